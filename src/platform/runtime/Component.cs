@@ -1,0 +1,187 @@
+using System.Collections;
+using TreasureField.Platform.Physics;
+
+namespace TreasureField.Platform.Runtime;
+
+/// <summary>
+/// A behaviour attached to a scene object. Every lifecycle call is optional; the engine calls only
+/// what a class overrides (see <see cref="Engine"/> for the order within a frame).
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; private set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>A disabled component gets no activation, frame or physics calls, and no first frame.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!IsCreated || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                RunActivate();
+            }
+            else
+            {
+                RunDeactivate();
+            }
+        }
+    }
+
+    public bool IsCreated { get; private set; }
+
+    /// <summary>True once the component has been destroyed (at the end of the frame that asked for it).</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True between a destroy request and the end of its frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsActivated { get; private set; }
+
+    internal ComponentCallbacks Callbacks { get; private set; }
+
+    public bool IsActiveAndEnabled => IsActivated && !IsDestroyed;
+
+    public LifecycleStage Stage => IsDestroyed ? LifecycleStage.Destroyed
+        : !IsCreated ? LifecycleStage.Built
+        : !IsActivated ? LifecycleStage.Created
+        : IsStarted ? LifecycleStage.Started
+        : LifecycleStage.Active;
+
+    public Engine Engine => SceneObject.Engine;
+
+    // ---- lifecycle calls ----
+
+    /// <summary>Once, when the object is first active in the hierarchy.</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Right after creation and on every later activation.</summary>
+    protected internal virtual void OnActivate() { }
+
+    /// <summary>Once, just before the first per-frame call.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    protected internal virtual void OnFrame() { }
+
+    protected internal virtual void OnPhysicsStep() { }
+
+    protected internal virtual void OnLateFrame() { }
+
+    /// <summary>On deactivation, and before destruction.</summary>
+    protected internal virtual void OnDeactivate() { }
+
+    protected internal virtual void OnDestroyed() { }
+
+    // ---- physics notifications, delivered in the physics step ----
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    protected internal virtual void OnContactEnter(Contact contact) { }
+
+    protected internal virtual void OnContactStay(Contact contact) { }
+
+    protected internal virtual void OnContactExit(Contact contact) { }
+
+    /// <summary>The pointer was pressed on one of this object's colliders.</summary>
+    protected internal virtual void OnMousePress() { }
+
+    // ---- helpers for game code ----
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Runs <paramref name="operation"/> after <paramref name="seconds"/> of scaled time, unless this component is destroyed first.</summary>
+    public void Invoke(Action operation, float seconds) => Engine.Scheduler.Invoke(this, operation, seconds);
+
+    /// <summary>Starts a timed sequence; its first step runs now.</summary>
+    public SequenceHandle StartSequence(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
+
+    public void StopSequence(SequenceHandle? handle) => handle?.Stop();
+
+    public void StopAllSequences() => Engine.Scheduler.StopAll(SceneObject);
+
+    public static void Destroy(Component component) => component.SceneObject.Engine.RequestDestroy(component);
+
+    public static void Destroy(SceneObject sceneObject) => sceneObject.Engine.RequestDestroy(sceneObject);
+
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+
+    // ---- engine side ----
+
+    internal void Attach(SceneObject owner)
+    {
+        SceneObject = owner;
+        Callbacks = CallbackTable.Of(GetType());
+    }
+
+    internal void RunCreate()
+    {
+        IsCreated = true;
+        OnCreate();
+        if (enabled && !IsDestroyed && SceneObject.ActiveInHierarchy)
+        {
+            RunActivate();
+        }
+    }
+
+    internal void RunActivate()
+    {
+        if (IsActivated)
+        {
+            return;
+        }
+
+        IsActivated = true;
+        OnActivate();
+    }
+
+    internal void RunDeactivate()
+    {
+        if (!IsActivated)
+        {
+            return;
+        }
+
+        IsActivated = false;
+        OnDeactivate();
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        IsDestroyPending = false;
+    }
+}

@@ -1,0 +1,602 @@
+namespace TreasureField.Platform.Runtime;
+
+/// <summary>
+/// The engine runtime: the loaded scene's objects and components, time, scheduling, random
+/// numbers, scene loading and the systems plugged into each frame.
+/// </summary>
+/// <remarks>
+/// One frame, in this order (<see cref="RunFrame"/>):
+/// <list type="number">
+/// <item>Input is polled; UI pointer events are dispatched (<see cref="FrameStage.Input"/>, <see cref="FrameStage.Pointer"/>).</item>
+/// <item>Zero or more physics steps of <see cref="EngineTime.FixedDeltaTime"/> catch up with scaled time, at most
+/// <see cref="EngineTime.MaximumStepsPerFrame"/>: each runs the components' physics-step calls, then the physics
+/// world and its trigger and contact notifications (<see cref="FrameStage.Physics"/>).</item>
+/// <item>First-frame calls, then per-frame calls.</item>
+/// <item>Delayed calls that are due, then timed sequences that are due.</item>
+/// <item>Late calls.</item>
+/// <item>Destructions and a requested scene change take effect; then drawing (<see cref="FrameStage.Draw"/>).</item>
+/// </list>
+/// Components are called in the order they were attached. A component created or activated during
+/// a frame gets its first frame in the next frame at the latest; physics-step calls go only to
+/// components whose first frame has run.
+/// </remarks>
+public sealed class Engine
+{
+    private static Engine? current;
+
+    private readonly List<SceneObject> objects = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingCreation = [];
+    private readonly List<object> destroyQueue = [];
+    private readonly Dictionary<Type, object> services = [];
+    private readonly List<IFrameStage>[] stages = [[], [], [], []];
+    private int buildDepth;
+    private bool anyDestroyed;
+    private int requestedScene = -1;
+    private SceneLoadOperation? backgroundLoad;
+    private int nextSceneSerial;
+
+    public Engine(SceneBuildList buildList, int seed = 0)
+    {
+        BuildList = buildList;
+        Time = new EngineTime();
+        Random = new RandomSource(seed);
+        Scheduler = new Scheduler(Time);
+        current = this;
+    }
+
+    /// <summary>The engine that game code talks to through the static facades (time, scenes, random).</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+
+    public static bool HasCurrent => current is not null;
+
+    public EngineTime Time { get; }
+
+    public RandomSource Random { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public SceneBuildList BuildList { get; }
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Rises by one with every scene loaded, so caches can tell scenes apart.</summary>
+    public int SceneSerial => nextSceneSerial;
+
+    /// <summary>When false (the windowed game), an exception in a component is reported once per class and the frame goes on.</summary>
+    public bool RethrowComponentErrors { get; set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    public void MakeCurrent() => current = this;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    // ---- services and stages ----
+
+    public void AddStage(FrameStage stage, IFrameStage system)
+    {
+        if (!stages[(int)stage].Contains(system))
+        {
+            stages[(int)stage].Add(system);
+        }
+    }
+
+    public void RemoveStage(FrameStage stage, IFrameStage system) => stages[(int)stage].Remove(system);
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T GetOrAddService<T>(Func<Engine, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first component of type T on an object active in the hierarchy, in attach order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Adds every component of type T on active objects to <paramref name="results"/>.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed && (includeInactive || component.SceneObject.ActiveInHierarchy))
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first object of that name that is active in the hierarchy.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.Name == name && !sceneObject.IsDestroyed && sceneObject.ActiveInHierarchy)
+            {
+                return sceneObject;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindObjectWithTag(string tag)
+    {
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.Tag == tag && !sceneObject.IsDestroyed && sceneObject.ActiveInHierarchy)
+            {
+                return sceneObject;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- building ----
+
+    /// <summary>Holds back creation calls until the matching <see cref="EndBuild"/>, so a whole tree is built first.</summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (buildDepth == 0)
+        {
+            throw new InvalidOperationException("EndBuild without BeginBuild.");
+        }
+
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        // Creation may attach or activate more components: they are created at once (depth is 0 now).
+        for (var i = 0; i < pendingCreation.Count; i++)
+        {
+            var component = pendingCreation[i];
+            if (!component.IsCreated && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
+            {
+                Call(component, Callback.Create);
+            }
+        }
+
+        pendingCreation.Clear();
+    }
+
+    internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
+
+    internal void RegisterComponent(Component component)
+    {
+        components.Add(component);
+        if (component.SceneObject.ActiveInHierarchy)
+        {
+            CreateWhenAllowed(component);
+        }
+    }
+
+    internal void CreateWhenAllowed(Component component)
+    {
+        if (buildDepth > 0)
+        {
+            pendingCreation.Add(component);
+        }
+        else
+        {
+            Call(component, Callback.Create);
+        }
+    }
+
+    // ---- destroying ----
+
+    internal void RequestDestroy(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed || sceneObject.IsDestroyPending)
+        {
+            return;
+        }
+
+        sceneObject.IsDestroyPending = true;
+        destroyQueue.Add(sceneObject);
+    }
+
+    internal void RequestDestroy(Component component)
+    {
+        if (component.IsDestroyed || component.IsDestroyPending)
+        {
+            return;
+        }
+
+        component.IsDestroyPending = true;
+        destroyQueue.Add(component);
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destruction calls may ask for more destructions: those happen in the same pass.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case SceneObject sceneObject:
+                    DestroyNow(sceneObject);
+                    break;
+                case Component component:
+                    DestroyNow(component);
+                    break;
+            }
+        }
+
+        destroyQueue.Clear();
+        Compact();
+    }
+
+    private void DestroyNow(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        sceneObject.Transform.Parent?.DetachChild(sceneObject.Transform);
+        DeactivateTree(sceneObject);
+        DestroyTree(sceneObject);
+    }
+
+    private void DeactivateTree(SceneObject sceneObject)
+    {
+        foreach (var component in sceneObject.Components)
+        {
+            if (!component.IsDestroyed)
+            {
+                Call(component, Callback.Deactivate);
+            }
+        }
+
+        Scheduler.StopAll(sceneObject);
+        foreach (var child in sceneObject.Transform.Children)
+        {
+            DeactivateTree(child.SceneObject);
+        }
+    }
+
+    private void DestroyTree(SceneObject sceneObject)
+    {
+        foreach (var component in sceneObject.Components)
+        {
+            if (!component.IsDestroyed)
+            {
+                if (component.IsCreated)
+                {
+                    Call(component, Callback.Destroy);
+                }
+
+                component.MarkDestroyed();
+            }
+        }
+
+        sceneObject.MarkDestroyed();
+        anyDestroyed = true;
+        foreach (var child in sceneObject.Transform.Children)
+        {
+            DestroyTree(child.SceneObject);
+        }
+    }
+
+    private void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        Call(component, Callback.Deactivate);
+        if (component.IsCreated)
+        {
+            Call(component, Callback.Destroy);
+        }
+
+        component.MarkDestroyed();
+        component.SceneObject.RemoveComponent(component);
+        anyDestroyed = true;
+    }
+
+    private void Compact()
+    {
+        if (!anyDestroyed)
+        {
+            return;
+        }
+
+        anyDestroyed = false;
+        components.RemoveAll(static c => c.IsDestroyed);
+        objects.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    // ---- scenes ----
+
+    public int IndexOfScene(string name)
+    {
+        var index = BuildList.IndexOf(name);
+        return index >= 0
+            ? index
+            : throw new ArgumentException($"There is no scene named '{name}'. Scenes: {string.Join(", ", BuildList.Names)}.", nameof(name));
+    }
+
+    /// <summary>Loads a scene right now; hosts use it for the first scene, before the first frame.</summary>
+    public void LoadSceneNow(int buildIndex, object? prepared = null)
+    {
+        CheckIndex(buildIndex);
+        UnloadScene();
+        var definition = BuildList[buildIndex];
+        if (prepared is null && definition.Prepare is not null)
+        {
+            prepared = definition.Prepare(new Progress<float>());
+        }
+
+        nextSceneSerial++;
+        ActiveScene = new Scene(buildIndex, definition.Name, prepared);
+        BeginBuild();
+        try
+        {
+            definition.Build(ActiveScene);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    public void LoadSceneNow(string name) => LoadSceneNow(IndexOfScene(name));
+
+    internal void RequestScene(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        requestedScene = buildIndex;
+    }
+
+    internal SceneLoadOperation LoadInBackground(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        var operation = new SceneLoadOperation(buildIndex);
+        backgroundLoad = operation;
+        var prepare = BuildList[buildIndex].Prepare;
+        if (prepare is null)
+        {
+            operation.FinishPreparation(null, null);
+        }
+        else
+        {
+            Task.Run(() =>
+            {
+                try
+                {
+                    operation.FinishPreparation(prepare(new ProgressSink(operation)), null);
+                }
+                catch (Exception e)
+                {
+                    operation.FinishPreparation(null, e);
+                }
+            });
+        }
+
+        return operation;
+    }
+
+    private void CheckIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"Scene index must be 0 to {BuildList.Count - 1}.");
+        }
+    }
+
+    private void ProcessSceneChange()
+    {
+        if (requestedScene >= 0)
+        {
+            var index = requestedScene;
+            requestedScene = -1;
+            backgroundLoad = null;
+            LoadSceneNow(index);
+            return;
+        }
+
+        if (backgroundLoad is { IsPrepared: true, AllowActivation: true } operation)
+        {
+            backgroundLoad = null;
+            if (operation.Failure is not null)
+            {
+                throw new InvalidOperationException($"Preparing scene '{BuildList[operation.BuildIndex].Name}' failed.", operation.Failure);
+            }
+
+            LoadSceneNow(operation.BuildIndex, operation.PreparedData ?? NoPreparation);
+            operation.Complete();
+        }
+    }
+
+    private static readonly object NoPreparation = new();
+
+    /// <summary>Destroys every object of the loaded scene and resets scene-scoped services.</summary>
+    public void UnloadScene()
+    {
+        if (ActiveScene is null && objects.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.Transform.Parent is null && !sceneObject.IsDestroyed)
+            {
+                DeactivateTree(sceneObject);
+            }
+        }
+
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.Transform.Parent is null && !sceneObject.IsDestroyed)
+            {
+                DestroyTree(sceneObject);
+            }
+        }
+
+        destroyQueue.Clear();
+        pendingCreation.Clear();
+        Compact();
+        Scheduler.Clear();
+        foreach (var service in services.Values)
+        {
+            (service as ISceneScoped)?.OnSceneUnloaded();
+        }
+
+        ActiveScene = null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        current = this;
+        Time.BeginFrame(unscaledDelta);
+
+        // 1. Input, then UI pointer events.
+        RunStage(FrameStage.Input);
+        RunStage(FrameStage.Pointer);
+
+        // 2. Physics steps.
+        var steps = Time.TakePhysicsSteps();
+        for (var step = 0; step < steps; step++)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                CallAll(ComponentCallbacks.PhysicsStep, Callback.PhysicsStep, startedOnly: true);
+                RunStage(FrameStage.Physics);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+
+            Time.AdvanceFixedTime();
+        }
+
+        // 3. First frames, then per-frame calls.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsActiveAndEnabled && !component.IsStarted)
+            {
+                component.IsStarted = true;
+                if ((component.Callbacks & ComponentCallbacks.FirstFrame) != 0)
+                {
+                    Call(component, Callback.FirstFrame);
+                }
+            }
+        }
+
+        CallAll(ComponentCallbacks.Frame, Callback.Frame, startedOnly: true);
+
+        // 4. Delayed calls, then timed sequences.
+        Scheduler.RunDueCalls();
+        Scheduler.RunDueSequences();
+
+        // 5. Late calls.
+        CallAll(ComponentCallbacks.LateFrame, Callback.LateFrame, startedOnly: true);
+
+        // 6. Destructions and scene change, then drawing.
+        ProcessDestroys();
+        ProcessSceneChange();
+        RunStage(FrameStage.Draw);
+    }
+
+    private void RunStage(FrameStage stage)
+    {
+        var list = stages[(int)stage];
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].Run(this);
+        }
+    }
+
+    private void CallAll(ComponentCallbacks mask, Callback callback, bool startedOnly)
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if ((component.Callbacks & mask) != 0 && component.IsActiveAndEnabled && (!startedOnly || component.IsStarted))
+            {
+                Call(component, callback);
+            }
+        }
+    }
+
+    private readonly HashSet<(Type, Callback)> reportedErrors = [];
+
+    private void Call(Component component, Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Create: component.RunCreate(); break;
+                case Callback.Deactivate: component.RunDeactivate(); break;
+                case Callback.Destroy: component.OnDestroyed(); break;
+                case Callback.FirstFrame: component.OnFirstFrame(); break;
+                case Callback.Frame: component.OnFrame(); break;
+                case Callback.PhysicsStep: component.OnPhysicsStep(); break;
+                case Callback.LateFrame: component.OnLateFrame(); break;
+            }
+        }
+        catch (Exception e) when (!RethrowComponentErrors)
+        {
+            if (reportedErrors.Add((component.GetType(), callback)))
+            {
+                Console.Error.WriteLine($"{component} failed in {callback}: {e}");
+            }
+        }
+    }
+
+    private enum Callback
+    {
+        Create,
+        Deactivate,
+        Destroy,
+        FirstFrame,
+        Frame,
+        PhysicsStep,
+        LateFrame,
+    }
+
+    private sealed class ProgressSink(SceneLoadOperation operation) : IProgress<float>
+    {
+        public void Report(float value) => operation.Report(value);
+    }
+}

@@ -1,0 +1,76 @@
+namespace TreasureField.Platform.Runtime;
+
+/// <summary>The engine's clock state for one frame; read through <see cref="Time"/>.</summary>
+public sealed class EngineTime
+{
+    /// <summary>Longest frame the simulation accepts; a longer one (a breakpoint, a stall) is cut to this.</summary>
+    public const float MaximumFrameTime = 0.1f;
+
+    /// <summary>Most physics steps one frame may run to catch up, so one long frame cannot snowball.</summary>
+    public const int MaximumStepsPerFrame = 5;
+
+    private float timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Length of one physics step in scaled seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public double ScaledTime { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Scaled time at which the physics simulation stands.</summary>
+    public double FixedTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while the components' physics-step calls and the physics world run.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    private double accumulator;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaximumFrameTime);
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = unscaledDelta * timeScale;
+        UnscaledTime += unscaledDelta;
+        ScaledTime += DeltaTime;
+        accumulator += DeltaTime;
+    }
+
+    /// <summary>How many physics steps this frame runs; the remainder past the cap is dropped.</summary>
+    internal int TakePhysicsSteps()
+    {
+        var step = (double)FixedDeltaTime;
+        var steps = (int)Math.Floor((accumulator + 1e-9) / step);
+        if (steps > MaximumStepsPerFrame)
+        {
+            accumulator = 0;
+            steps = MaximumStepsPerFrame;
+        }
+        else
+        {
+            accumulator -= steps * step;
+            if (accumulator < 0)
+            {
+                accumulator = 0;
+            }
+        }
+
+        return steps;
+    }
+
+    internal void AdvanceFixedTime() => FixedTime += FixedDeltaTime;
+}

@@ -1,0 +1,35 @@
+namespace TreasureField.Platform.Runtime;
+
+/// <summary>The one seedable random source of the engine, so a run with a seed is repeatable.</summary>
+public sealed class RandomSource
+{
+    private const int FloatSteps = 1 << 24;
+    private Random random;
+
+    public RandomSource(int seed) => random = new Random(seed);
+
+    public void Reseed(int seed) => random = new Random(seed);
+
+    /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        var fraction = random.Next(FloatSteps + 1) / (float)FloatSteps;
+        return min + ((max - min) * fraction);
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+}
+
+/// <summary>Random numbers from the running engine's seeded source.</summary>
+public static class Rng
+{
+    public static int Range(int min, int max) => Engine.Current.Random.Range(min, max);
+
+    public static float Range(float min, float max) => Engine.Current.Random.Range(min, max);
+
+    public static float Value => Engine.Current.Random.Value;
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+
+namespace TreasureField.Platform.Runtime;
+
+/// <summary>Delayed calls and timed sequences, both on scaled time.</summary>
+public sealed class Scheduler
+{
+    private readonly EngineTime time;
+    private readonly List<DelayedCall> delayed = [];
+    private readonly List<SequenceHandle> sequences = [];
+    private long nextCallNumber;
+
+    internal Scheduler(EngineTime time) => this.time = time;
+
+    public int PendingCallCount => delayed.Count;
+
+    public int RunningSequenceCount => sequences.Count;
+
+    internal void Invoke(Component owner, Action operation, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        var call = new DelayedCall(time.ScaledTime + Math.Max(0f, seconds), nextCallNumber++, owner, operation);
+        // Keep the list ordered by due time; calls due together run in the order they were asked for.
+        var index = delayed.Count;
+        while (index > 0 && delayed[index - 1].Due > call.Due)
+        {
+            index--;
+        }
+
+        delayed.Insert(index, call);
+    }
+
+    internal SequenceHandle Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var handle = new SequenceHandle(owner, routine);
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            handle.Stop();
+            return handle;
+        }
+
+        sequences.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    internal void StopAll(SceneObject sceneObject)
+    {
+        foreach (var handle in sequences)
+        {
+            if (handle.Owner.SceneObject == sceneObject)
+            {
+                handle.Stop();
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        delayed.Clear();
+        foreach (var handle in sequences)
+        {
+            handle.Stop();
+        }
+
+        sequences.Clear();
+    }
+
+    /// <summary>Frame step 4a: delayed calls that are due, those asked for during this step wait for the next frame.</summary>
+    internal void RunDueCalls()
+    {
+        var lastNumber = nextCallNumber;
+        var index = 0;
+        while (index < delayed.Count)
+        {
+            var call = delayed[index];
+            if (call.Due > time.ScaledTime)
+            {
+                break;
+            }
+
+            if (call.Number >= lastNumber)
+            {
+                index++;
+                continue;
+            }
+
+            delayed.RemoveAt(index);
+            if (!call.Owner.IsDestroyed)
+            {
+                call.Operation();
+            }
+        }
+    }
+
+    /// <summary>Frame step 4b: timed sequences whose wait is over.</summary>
+    internal void RunDueSequences()
+    {
+        var count = sequences.Count;
+        for (var i = 0; i < count && i < sequences.Count; i++)
+        {
+            var handle = sequences[i];
+            if (handle.IsRunning && !handle.Owner.IsDestroyed && IsDue(handle))
+            {
+                Advance(handle);
+            }
+        }
+
+        sequences.RemoveAll(static h => !h.IsRunning || h.Owner.IsDestroyed);
+    }
+
+    private bool IsDue(SequenceHandle handle) =>
+        time.FrameCount >= handle.ResumeFrame
+        && time.ScaledTime >= handle.ResumeTime
+        && (handle.ResumeCondition is null || handle.ResumeCondition());
+
+    private void Advance(SequenceHandle handle)
+    {
+        if (!handle.Routine.MoveNext())
+        {
+            handle.Stop();
+            return;
+        }
+
+        handle.ResumeFrame = time.FrameCount + 1;
+        handle.ResumeTime = 0;
+        handle.ResumeCondition = null;
+        switch (handle.Routine.Current)
+        {
+            case null:
+            case Wait.NextFrameWait:
+                break;
+            case Wait.SecondsWait wait:
+                handle.ResumeTime = time.ScaledTime + wait.Duration;
+                break;
+            case Wait.UntilWait wait:
+                // A condition already true resumes in the next frame, never within this one.
+                handle.ResumeCondition = wait.Condition;
+                break;
+            case IBackgroundOperation operation:
+                handle.ResumeCondition = () => operation.IsDone;
+                break;
+            case IEnumerator nested:
+                throw new NotSupportedException($"{handle.Owner}: yield a Wait, not a nested sequence ({nested.GetType().Name}).");
+            default:
+                break;
+        }
+    }
+
+    private readonly record struct DelayedCall(double Due, long Number, Component Owner, Action Operation);
+}
