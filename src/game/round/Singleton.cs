@@ -14,7 +14,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            if (instance is null || instance.IsDestroyed || !Engine.HasCurrent || instance.Engine != Engine.Current)
             {
                 instance = Engine.HasCurrent ? Engine.Current.FindFirst<T>() : null;
             }

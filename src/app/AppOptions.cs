@@ -1,0 +1,29 @@
+namespace TreasureField.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>The scene to start at; null for the first scene of the build list.</summary>
+    public string? Scene { get; init; }
+
+    public double Seconds { get; init; } = 10;
+
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public int Seed { get; init; }
+
+    /// <summary>Windowed: render this many frames, write <see cref="Screenshot"/> and exit.</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? ConfigDirectory { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool Autostart { get; init; }
+
+    public bool Autopilot { get; init; }
+}

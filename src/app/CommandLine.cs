@@ -1,0 +1,96 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace TreasureField.App;
+
+/// <summary>Parses the command line into <see cref="AppOptions"/>; a bad value gives a one-line message.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(IReadOnlyList<string> sceneNames, Func<AppOptions, int> run)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or input, on a manual clock." };
+        var scene = new Option<string?>("--scene") { Description = "Start at this scene: " + string.Join(", ", sceneNames) + "." };
+        scene.Validators.Add(result =>
+        {
+            var name = result.GetValueOrDefault<string?>();
+            if (name is not null && !sceneNames.Contains(name))
+            {
+                result.AddError($"Unknown scene '{name}'. Valid scenes: {string.Join(", ", sceneNames)}.");
+            }
+        });
+        var seconds = new Option<double>("--seconds")
+        {
+            Description = "Headless: simulated seconds to run.",
+            DefaultValueFactory = _ => 10,
+            CustomParser = r => ParseNumber(r, "--seconds", "a number of seconds greater than 0", v => v > 0 && v <= 86_400),
+        };
+        var frameTime = new Option<double>("--frame-time")
+        {
+            Description = "Headless: seconds per frame.",
+            DefaultValueFactory = _ => 1.0 / 60.0,
+            CustomParser = r => ParseNumber(r, "--frame-time", "a number greater than 0 and at most 0.1", v => v > 0 && v <= 0.1),
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed of the random source, so a run repeats.",
+            CustomParser = r => (int)ParseNumber(r, "--seed", "a whole number", v => v == Math.Floor(v) && v >= int.MinValue && v <= int.MaxValue),
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Windowed: render this many frames, then exit (with --screenshot, write it first).",
+            CustomParser = r => (int)ParseNumber(r, "--frames", "a whole number from 1 to 1000000", v => v == Math.Floor(v) && v >= 1 && v <= 1_000_000),
+        };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Windowed: PNG file to write after the last frame." };
+        var configDir = new Option<string?>("--config-dir") { Description = "Folder of the settings file (default: the user's configuration folder)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the analytics reports (default: the user's data folder)." };
+        var autostart = new Option<bool>("--autostart") { Description = "Press the round's start control at once." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let a demo player steer the player's character." };
+
+        var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
+        {
+            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot,
+        };
+        root.SetAction(result => run(new AppOptions
+        {
+            Headless = result.GetValue(headless),
+            Scene = result.GetValue(scene),
+            Seconds = result.GetValue(seconds),
+            FrameTime = (float)result.GetValue(frameTime),
+            Seed = result.GetValue(seed),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            ConfigDirectory = result.GetValue(configDir),
+            DataDirectory = result.GetValue(dataDir),
+            Autostart = result.GetValue(autostart),
+            Autopilot = result.GetValue(autopilot),
+        }));
+        return root;
+    }
+
+    /// <summary>Runs the command line; parse errors print one line on standard error and exit 2.</summary>
+    public static int Run(string[] args, IReadOnlyList<string> sceneNames, Func<AppOptions, int> run)
+    {
+        var root = Build(sceneNames, run);
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine(parsed.Errors[0].Message);
+            return 2;
+        }
+
+        return parsed.Invoke();
+    }
+
+    private static double ParseNumber(ArgumentResult result, string name, string expected, Func<double, bool> valid)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && valid(value))
+        {
+            return value;
+        }
+
+        result.AddError($"Invalid value '{text}' for {name}: expected {expected}.");
+        return 0;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using TreasureField.Platform.Hosting;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.App;
+
+/// <summary>Runs a scene for a number of simulated seconds and prints a one-line JSON summary last.</summary>
+public static class HeadlessRun
+{
+    public static int Run(SceneBuildList buildList, AppOptions options)
+    {
+        var host = new HeadlessHost(buildList, options.Seed, options.FrameTime);
+        var scene = options.Scene ?? buildList[0].Name;
+        host.Load(scene);
+        host.StepSeconds(options.Seconds);
+        Console.Out.WriteLine(Summary(host, scene));
+        host.Engine.UnloadScene();
+        return 0;
+    }
+
+    public static string Summary(HeadlessHost host, string scene)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("scene", scene);
+            writer.WriteNumber("frames", host.Frames);
+            writer.WriteNumber("simulated_seconds", Math.Round(host.SimulatedSeconds, 6));
+            writer.WriteNumber("wall_seconds", Math.Round(host.WallSeconds, 6));
+            var sources = new List<IRunSummarySource>();
+            host.Engine.FindAll(sources);
+            foreach (var source in sources)
+            {
+                source.WriteSummary(writer);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
