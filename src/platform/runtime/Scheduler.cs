@@ -5,6 +5,12 @@ namespace TreasureField.Platform.Runtime;
 /// <summary>Delayed calls and timed sequences, both on scaled time.</summary>
 public sealed class Scheduler
 {
+    /// <summary>
+    /// Slack when comparing due times: frame times are floats, so fifty frames of 0.02 s add up to a
+    /// hair under one second, and a call due after one second must still run on the fiftieth frame.
+    /// </summary>
+    private const double DueSlack = 1e-5;
+
     private readonly EngineTime time;
     private readonly List<DelayedCall> delayed = [];
     private readonly List<SequenceHandle> sequences = [];
@@ -75,7 +81,7 @@ public sealed class Scheduler
         while (index < delayed.Count)
         {
             var call = delayed[index];
-            if (call.Due > time.ScaledTime)
+            if (call.Due > time.ScaledTime + DueSlack)
             {
                 break;
             }
@@ -112,7 +118,7 @@ public sealed class Scheduler
 
     private bool IsDue(SequenceHandle handle) =>
         time.FrameCount >= handle.ResumeFrame
-        && time.ScaledTime >= handle.ResumeTime
+        && time.ScaledTime + DueSlack >= handle.ResumeTime
         && (handle.ResumeCondition is null || handle.ResumeCondition());
 
     private void Advance(SequenceHandle handle)

@@ -1,0 +1,74 @@
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.Tests.Runtime;
+
+public sealed class EventTests
+{
+    private sealed class Listener : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        public void Hear(int value) => Heard.Add($"{Name}:{value}");
+    }
+
+    [Fact]
+    public void Listeners_run_in_order_twice_when_added_twice_and_removal_takes_every_registration()
+    {
+        var heard = new List<string>();
+        var e = new Event<int>();
+        void A(int v) => heard.Add($"a{v}");
+        void B(int v) => heard.Add($"b{v}");
+        e.AddListener(A);
+        e.AddListener(B);
+        e.AddListener(A);
+        e.Invoke(1);
+        e.RemoveListener(A);
+        e.Invoke(2);
+
+        Assert.Equal(["a1", "b1", "a1", "b2"], heard);
+    }
+
+    [Fact]
+    public void A_destroyed_components_listener_is_skipped_and_pruned()
+    {
+        Listener? first = null;
+        Listener? second = null;
+        var engine = TestWorld.Load(_ =>
+        {
+            first = new SceneObject("first").AddComponent<Listener>();
+            second = new SceneObject("second").AddComponent<Listener>();
+        });
+        var e = new Event<int>();
+        e.AddListener(first!.Hear);
+        e.AddListener(second!.Hear);
+
+        Component.Destroy(first.SceneObject);
+        e.Invoke(1); // destruction is pending until the end of the frame
+        engine.Frames(1);
+        e.Invoke(2);
+        e.AddListener(second.Hear);
+
+        Assert.Equal(["first:1"], first.Heard);
+        Assert.Equal(["second:1", "second:2"], second.Heard);
+        Assert.Equal(2, e.ListenerCount);
+    }
+
+    [Fact]
+    public void A_listener_added_while_the_event_runs_is_heard_from_the_next_invocation()
+    {
+        var e = new Event();
+        var count = 0;
+        void Late() => count += 10;
+        void Adder()
+        {
+            count++;
+            e.AddListener(Late);
+        }
+
+        e.AddListener(Adder);
+        e.Invoke();
+        Assert.Equal(1, count);
+        e.Invoke();
+        Assert.Equal(12, count);
+    }
+}

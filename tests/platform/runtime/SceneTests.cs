@@ -1,0 +1,106 @@
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.Tests.Runtime;
+
+public sealed class SceneTests
+{
+    private static SceneBuildList TwoScenes(List<string> log, Func<IProgress<float>, object?>? prepareSecond = null) => new(
+        new SceneDefinition("First", _ => new SceneObject("InFirst").AddComponent(new Probe { Log = log, Label = "first" })),
+        new SceneDefinition("Second", scene =>
+        {
+            log.Add($"build:{scene.Prepared}");
+            new SceneObject("InSecond").AddComponent(new Probe { Log = log, Label = "second" });
+        })
+        { Prepare = prepareSecond });
+
+    [Fact]
+    public void A_scene_change_happens_at_the_end_of_the_frame_after_the_frames_calls()
+    {
+        var log = new List<string>();
+        var engine = new Engine(TwoScenes(log));
+        engine.LoadSceneNow(0);
+        engine.Frames(1);
+        log.Clear();
+
+        SceneManager.LoadScene("Second");
+        Assert.Equal("First", SceneManager.ActiveSceneName);
+        engine.Frames(1);
+
+        Assert.Equal(["first:physics", "first:frame", "first:late", "first:deactivate", "first:destroyed", "build:", "second:create", "second:activate"], log);
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.Null(engine.FindObject("InFirst"));
+        Assert.NotNull(engine.FindObject("InSecond"));
+    }
+
+    [Fact]
+    public void A_background_load_reports_progress_up_to_0_9_and_waits_for_activation()
+    {
+        var log = new List<string>();
+        using var gate = new ManualResetEventSlim();
+        var engine = new Engine(TwoScenes(log, progress =>
+        {
+            progress.Report(0.5f);
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return "assets";
+        }));
+        engine.LoadSceneNow(0);
+
+        var load = SceneManager.LoadSceneInBackground("Second");
+        load.AllowActivation = false;
+        Assert.True(SpinUntil(() => load.Progress >= 0.45f));
+        Assert.Equal(0.45f, load.Progress, 3);
+        engine.Frames(3);
+        Assert.Equal("First", SceneManager.ActiveSceneName);
+
+        gate.Set();
+        Assert.True(SpinUntil(() => load.Progress >= 0.9f));
+        engine.Frames(3);
+        Assert.Equal("First", SceneManager.ActiveSceneName);
+        Assert.False(load.IsDone);
+        Assert.Equal(0.9f, load.Progress);
+
+        load.AllowActivation = true;
+        engine.Frames(1);
+        Assert.Equal("Second", SceneManager.ActiveSceneName);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Contains("build:assets", log);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_run()
+    {
+        static List<float> Run(int seed)
+        {
+            var values = new List<float>();
+            var engine = new Engine(new SceneBuildList(new SceneDefinition("R", _ =>
+                new SceneObject("Roller").AddComponent(new Probe { OnFrameAction = _ => values.Add(Rng.Range(0, 100) + Rng.Range(0f, 1f)) }))), seed);
+            engine.LoadSceneNow(0);
+            engine.Frames(50);
+            return values;
+        }
+
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 7)]
+    public void Random_integers_stay_in_the_half_open_range_and_floats_in_the_closed_one(int min, int max)
+    {
+        var random = new RandomSource(1);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            var n = random.Range(min, max);
+            Assert.InRange(n, min, max - 1);
+            seen.Add(n);
+            Assert.InRange(random.Range(-1f, 1f), -1f, 1f);
+        }
+
+        Assert.Equal(max - min, seen.Count);
+    }
+
+    private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10));
+}
