@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace TreasureField.Platform.Storage;
+
+/// <summary>
+/// The settings file: one UTF-8 JSON object, readable and editable by hand.
+/// <code>
+/// {
+///   "format": "treasure-field-settings",
+///   "version": 1,
+///   "entries": {
+///     "Language": { "int": 2 },
+///     "Sound_music": { "float": 0.5 },
+///     "Load_scene_name": { "string": "Menu" }
+///   }
+/// }
+/// </code>
+/// Each entry is an object with exactly one member naming its type ("int", "float" or "string").
+/// Floats that JSON cannot hold are written as the strings "NaN", "Infinity" and "-Infinity".
+/// Anything else (bad JSON, another format or version, an entry of unknown shape) makes the whole
+/// file unreadable: trusting part of it would later overwrite the rest.
+/// </summary>
+internal static class SettingsFileFormat
+{
+    public const string FormatName = "treasure-field-settings";
+    public const int Version = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keep non-ASCII text readable in the file; control characters and quotes are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static byte[] Write(IReadOnlyDictionary<string, SettingsEntry> entries)
+    {
+        var keys = new List<string>(entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("format", FormatName);
+            writer.WriteNumber("version", Version);
+            writer.WriteStartObject("entries");
+            foreach (var key in keys)
+            {
+                WriteEntry(writer, key, entries[key]);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>Parses a settings file; throws <see cref="FormatException"/> naming the problem.</summary>
+    public static Dictionary<string, SettingsEntry> Read(byte[] content)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(content, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 8 });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"not valid JSON ({e.Message})", e);
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("the top level is not a JSON object");
+            }
+
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                || format.GetString() != FormatName)
+            {
+                throw new FormatException($"\"format\" is not \"{FormatName}\"");
+            }
+
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number != Version)
+            {
+                throw new FormatException($"\"version\" is not {Version}");
+            }
+
+            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("\"entries\" is missing or not an object");
+            }
+
+            var entries = new Dictionary<string, SettingsEntry>(StringComparer.Ordinal);
+            foreach (var property in list.EnumerateObject())
+            {
+                entries[property.Name] = ReadEntry(property.Name, property.Value);
+            }
+
+            return entries;
+        }
+    }
+
+    private static void WriteEntry(Utf8JsonWriter writer, string key, SettingsEntry entry)
+    {
+        writer.WriteStartObject(key);
+        switch (entry.Kind)
+        {
+            case SettingsValueKind.Int:
+                writer.WriteNumber("int", entry.IntValue);
+                break;
+            case SettingsValueKind.Float when float.IsFinite(entry.FloatValue):
+                writer.WriteNumber("float", entry.FloatValue);
+                break;
+            case SettingsValueKind.Float:
+                writer.WriteString("float", entry.FloatValue.ToString(CultureInfo.InvariantCulture));
+                break;
+            default:
+                writer.WriteString("string", entry.StringValue);
+                break;
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static SettingsEntry ReadEntry(string key, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"entry \"{key}\" is not an object");
+        }
+
+        SettingsEntry? result = null;
+        foreach (var member in value.EnumerateObject())
+        {
+            if (result is not null)
+            {
+                throw new FormatException($"entry \"{key}\" has more than one value");
+            }
+
+            result = member.Name switch
+            {
+                "int" when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i) => SettingsEntry.OfInt(i),
+                "float" => SettingsEntry.OfFloat(ReadFloat(key, member.Value)),
+                "string" when member.Value.ValueKind == JsonValueKind.String => SettingsEntry.OfString(member.Value.GetString()!),
+                _ => throw new FormatException($"entry \"{key}\" has an unknown or mistyped value \"{member.Name}\""),
+            };
+        }
+
+        return result ?? throw new FormatException($"entry \"{key}\" has no value");
+    }
+
+    private static float ReadFloat(string key, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number))
+        {
+            return number;
+        }
+
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            switch (value.GetString())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+            }
+        }
+
+        throw new FormatException($"entry \"{key}\" does not hold a 32-bit float");
+    }
+}

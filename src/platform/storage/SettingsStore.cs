@@ -1,0 +1,216 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace TreasureField.Platform.Storage;
+
+/// <summary>
+/// The persistent key-value store of ints, floats and strings. A key holds one value of one type;
+/// writing another type replaces it, and a getter of another type reads the default. Writes are
+/// visible at once and reach the disk on <see cref="Flush"/> (see <see cref="SettingsFileFormat"/>
+/// for the file and <see cref="AtomicFile"/> for how a flush survives a crash). Main thread only.
+/// </summary>
+public sealed class SettingsStore : IDisposable
+{
+    public const string FileName = "settings.json";
+
+    private static SettingsStore? current;
+
+    private readonly Dictionary<string, SettingsEntry> entries;
+    private bool dirty;
+    private bool flushFailureReported;
+
+    private SettingsStore(string? filePath, Dictionary<string, SettingsEntry> entries, bool detached)
+    {
+        FilePath = filePath;
+        this.entries = entries;
+        IsDetached = detached;
+    }
+
+    /// <summary>The store the game uses; the host sets it before the first scene loads.</summary>
+    [AllowNull]
+    public static SettingsStore Current
+    {
+        get => current ?? throw new InvalidOperationException(
+            "No settings store is open: the host must set SettingsStore.Current before the game runs.");
+        set => current = value;
+    }
+
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>The file behind the store, or null for a store kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>
+    /// True when the file could not be read or kept aside: the store then works in memory only, so
+    /// that the unreadable file is never overwritten.
+    /// </summary>
+    public bool IsDetached { get; }
+
+    public int Count => entries.Count;
+
+    public IEnumerable<string> Keys => entries.Keys;
+
+    /// <summary>A store that never touches the disk (tests, tools).</summary>
+    public static SettingsStore CreateInMemory() => new(null, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="directory"/>, creating the folder if needed. A file that
+    /// cannot be read is moved aside under a dated name and reported on standard error; the store then
+    /// opens empty. This never throws for a bad file or folder.
+    /// </summary>
+    public static SettingsStore Open(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        var path = Path.Combine(Path.GetFullPath(directory), FileName);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Detached(path, $"cannot create the settings folder ({e.Message})");
+        }
+
+        AtomicFile.DeleteLeftovers(path);
+        if (!File.Exists(path))
+        {
+            return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
+        }
+
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Detached(path, $"cannot read it ({e.Message})");
+        }
+
+        try
+        {
+            return new SettingsStore(path, SettingsFileFormat.Read(content), false);
+        }
+        catch (FormatException e)
+        {
+            return KeepAside(path, e.Message);
+        }
+    }
+
+    public bool HasKey(string key) => entries.ContainsKey(key ?? throw new ArgumentNullException(nameof(key)));
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, SettingsValueKind.Int, out var entry) ? entry.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, SettingsValueKind.Float, out var entry) ? entry.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, SettingsValueKind.String, out var entry) ? entry.StringValue! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, SettingsEntry.OfInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, SettingsEntry.OfFloat(value));
+
+    public void SetString(string key, string value) =>
+        Set(key, SettingsEntry.OfString(value ?? throw new ArgumentNullException(nameof(value))));
+
+    public void DeleteKey(string key)
+    {
+        if (entries.Remove(key ?? throw new ArgumentNullException(nameof(key))))
+        {
+            dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count > 0)
+        {
+            entries.Clear();
+            dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the entries to disk if anything changed. Returns false when they could not be written;
+    /// the failure is reported once on standard error, the values stay in memory and the next flush
+    /// tries again. Never throws.
+    /// </summary>
+    public bool Flush()
+    {
+        if (!dirty || FilePath is null)
+        {
+            return true;
+        }
+
+        if (IsDetached)
+        {
+            return false;
+        }
+
+        try
+        {
+            AtomicFile.Replace(FilePath, SettingsFileFormat.Write(entries));
+            dirty = false;
+            flushFailureReported = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!flushFailureReported)
+            {
+                flushFailureReported = true;
+                Console.Error.WriteLine($"Settings: cannot save {FilePath} ({e.Message}); changes are kept in memory and saving is retried.");
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Flushes; the host calls it on an orderly exit.</summary>
+    public void Dispose() => Flush();
+
+    private bool TryGet(string key, SettingsValueKind kind, out SettingsEntry entry) =>
+        entries.TryGetValue(key ?? throw new ArgumentNullException(nameof(key)), out entry) && entry.Kind == kind;
+
+    private void Set(string key, SettingsEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!entries.TryGetValue(key, out var old) || !old.Equals(entry))
+        {
+            entries[key] = entry;
+            dirty = true;
+        }
+    }
+
+    private static SettingsStore KeepAside(string path, string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = path + ".broken-" + stamp;
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Detached(path, $"it is damaged ({problem}) and cannot be moved aside ({e.Message})");
+        }
+
+        Console.Error.WriteLine(
+            $"Settings: {path} is damaged ({problem}); it was kept as {aside} and the settings start empty.");
+        return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
+    }
+
+    private static SettingsStore Detached(string path, string problem)
+    {
+        Console.Error.WriteLine(
+            $"Settings: {path}: {problem}; the settings start empty and are not saved in this run.");
+        return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), true);
+    }
+}
