@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace TreasureField.Platform.Input;
+
+/// <summary>
+/// What the devices reported for one frame, as a backend writes it. Tables are indexed by the key
+/// code's number, so looking a key up costs one array access.
+/// </summary>
+public sealed class InputSample
+{
+    /// <summary>At most this many fingers are followed at once.</summary>
+    public const int MaxTouches = 10;
+
+    private readonly bool[] held = new bool[KeyCodes.TableSize];
+    private readonly bool[] down = new bool[KeyCodes.TableSize];
+    private readonly bool[] up = new bool[KeyCodes.TableSize];
+    private readonly int[] touchIds = new int[MaxTouches];
+    private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
+
+    /// <summary>Pointer position in pixels, origin at the bottom-left corner, y up.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>How far the pointer moved this frame, in pixels, y up (also while the cursor is locked).</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    /// <summary>Wheel movement this frame (y: away from the user is positive).</summary>
+    public Vector2 ScrollDelta { get; set; }
+
+    /// <summary>False when there is no mouse (a touch-only device or a script that never set one).</summary>
+    public bool PointerPresent { get; set; }
+
+    public int TouchCount { get; private set; }
+
+    /// <summary>Some key or mouse button went down this frame.</summary>
+    public bool AnyWentDown { get; private set; }
+
+    /// <summary>Sets a key's state for this frame; an unknown code is ignored.</summary>
+    public void SetKey(KeyCode code, bool isHeld, bool wentDown, bool wentUp)
+    {
+        var index = (int)code;
+        if (index <= 0 || index >= held.Length)
+        {
+            return;
+        }
+
+        held[index] = isHeld;
+        down[index] |= wentDown;
+        AnyWentDown |= wentDown;
+        up[index] |= wentUp;
+    }
+
+    /// <summary>Adds a finger that is on the screen now; beyond <see cref="MaxTouches"/> fingers are dropped.</summary>
+    public void AddTouch(int fingerId, Vector2 position)
+    {
+        if (TouchCount < MaxTouches)
+        {
+            touchIds[TouchCount] = fingerId;
+            touchPositions[TouchCount] = position;
+            TouchCount++;
+        }
+    }
+
+    public bool IsHeld(KeyCode code) => InRange(code) && held[(int)code];
+
+    public bool WentDown(KeyCode code) => InRange(code) && down[(int)code];
+
+    public bool WentUp(KeyCode code) => InRange(code) && up[(int)code];
+
+    public int TouchId(int index) => touchIds[index];
+
+    public Vector2 TouchPosition(int index) => touchPositions[index];
+
+    /// <summary>Forgets this frame's edges, touches and motion; held keys and the position stay.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(down);
+        Array.Clear(up);
+        AnyWentDown = false;
+        TouchCount = 0;
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = Vector2.Zero;
+    }
+
+    internal void Clear()
+    {
+        BeginFrame();
+        Array.Clear(held);
+        PointerPosition = Vector2.Zero;
+        PointerPresent = false;
+    }
+
+    private static bool InRange(KeyCode code) => (int)code > 0 && (int)code < KeyCodes.TableSize;
+}

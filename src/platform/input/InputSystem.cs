@@ -1,0 +1,120 @@
+using System.Numerics;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.Input;
+
+/// <summary>
+/// Polls the input backend once per frame at <see cref="FrameStage.Input"/> and keeps what
+/// <see cref="Input"/> answers for the rest of the frame. Without a backend nothing is ever pressed.
+/// </summary>
+public sealed class InputSystem : IFrameStage
+{
+    private readonly InputSample sample = new();
+    private readonly Touch[] touches = new Touch[InputSample.MaxTouches * 2];
+    private readonly int[] previousIds = new int[InputSample.MaxTouches];
+    private readonly Vector2[] previousPositions = new Vector2[InputSample.MaxTouches];
+    private int previousCount;
+    private bool cursorLocked;
+
+    public IInputBackend? Backend { get; private set; }
+
+    public InputSample Sample => sample;
+
+    public int TouchCount { get; private set; }
+
+    public bool CursorLocked
+    {
+        get => cursorLocked;
+        set
+        {
+            cursorLocked = value;
+            Backend?.SetCursorLocked(value);
+        }
+    }
+
+    /// <summary>The engine's input system, made on first use.</summary>
+    public static InputSystem Of(Engine engine) => engine.GetOrAddService(static _ => new InputSystem());
+
+    /// <summary>Plugs a backend into the engine's frame; a later call replaces the backend.</summary>
+    public static InputSystem Install(Engine engine, IInputBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(backend);
+        var system = Of(engine);
+        system.Backend = backend;
+        system.sample.Clear();
+        system.previousCount = 0;
+        system.TouchCount = 0;
+        backend.SetCursorLocked(system.cursorLocked);
+        engine.AddStage(FrameStage.Input, system);
+        return system;
+    }
+
+    public Touch GetTouch(int index) => index >= 0 && index < TouchCount
+        ? touches[index]
+        : throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches this frame.");
+
+    public void Run(Engine engine)
+    {
+        sample.BeginFrame();
+        Backend?.Poll(sample);
+        UpdateTouches();
+    }
+
+    /// <summary>Gives each finger its phase by comparing with last frame's fingers.</summary>
+    private void UpdateTouches()
+    {
+        var count = 0;
+        for (var i = 0; i < sample.TouchCount; i++)
+        {
+            var id = sample.TouchId(i);
+            var position = sample.TouchPosition(i);
+            var before = IndexOf(id);
+            touches[count++] = before < 0
+                ? new Touch(id, position, Vector2.Zero, TouchPhase.Began)
+                : new Touch(id, position, position - previousPositions[before], position == previousPositions[before] ? TouchPhase.Stationary : TouchPhase.Moved);
+        }
+
+        for (var i = 0; i < previousCount; i++)
+        {
+            if (!IsTouching(previousIds[i]))
+            {
+                touches[count++] = new Touch(previousIds[i], previousPositions[i], Vector2.Zero, TouchPhase.Ended);
+            }
+        }
+
+        TouchCount = count;
+        previousCount = sample.TouchCount;
+        for (var i = 0; i < previousCount; i++)
+        {
+            previousIds[i] = sample.TouchId(i);
+            previousPositions[i] = sample.TouchPosition(i);
+        }
+    }
+
+    private int IndexOf(int id)
+    {
+        for (var i = 0; i < previousCount; i++)
+        {
+            if (previousIds[i] == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private bool IsTouching(int id)
+    {
+        for (var i = 0; i < sample.TouchCount; i++)
+        {
+            if (sample.TouchId(i) == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TreasureField.Platform.Input;
+
+/// <summary>
+/// Keyboard, mouse and touch screen of the Raylib window. Raylib's mouse position has its origin
+/// at the top-left corner with y down; it is turned to the bottom-left origin here.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private static readonly (KeyCode Code, KeyboardKey Key)[] KeyMap =
+    [
+        (KeyCode.A, KeyboardKey.A), (KeyCode.B, KeyboardKey.B), (KeyCode.C, KeyboardKey.C), (KeyCode.D, KeyboardKey.D),
+        (KeyCode.E, KeyboardKey.E), (KeyCode.F, KeyboardKey.F), (KeyCode.G, KeyboardKey.G), (KeyCode.H, KeyboardKey.H),
+        (KeyCode.I, KeyboardKey.I), (KeyCode.J, KeyboardKey.J), (KeyCode.K, KeyboardKey.K), (KeyCode.L, KeyboardKey.L),
+        (KeyCode.M, KeyboardKey.M), (KeyCode.N, KeyboardKey.N), (KeyCode.O, KeyboardKey.O), (KeyCode.P, KeyboardKey.P),
+        (KeyCode.Q, KeyboardKey.Q), (KeyCode.R, KeyboardKey.R), (KeyCode.S, KeyboardKey.S), (KeyCode.T, KeyboardKey.T),
+        (KeyCode.U, KeyboardKey.U), (KeyCode.V, KeyboardKey.V), (KeyCode.W, KeyboardKey.W), (KeyCode.X, KeyboardKey.X),
+        (KeyCode.Y, KeyboardKey.Y), (KeyCode.Z, KeyboardKey.Z),
+        (KeyCode.Alpha0, KeyboardKey.Zero), (KeyCode.Alpha1, KeyboardKey.One), (KeyCode.Alpha2, KeyboardKey.Two),
+        (KeyCode.Alpha3, KeyboardKey.Three), (KeyCode.Alpha4, KeyboardKey.Four), (KeyCode.Alpha5, KeyboardKey.Five),
+        (KeyCode.Alpha6, KeyboardKey.Six), (KeyCode.Alpha7, KeyboardKey.Seven), (KeyCode.Alpha8, KeyboardKey.Eight),
+        (KeyCode.Alpha9, KeyboardKey.Nine),
+        (KeyCode.Keypad0, KeyboardKey.Kp0), (KeyCode.Keypad1, KeyboardKey.Kp1), (KeyCode.Keypad2, KeyboardKey.Kp2),
+        (KeyCode.Keypad3, KeyboardKey.Kp3), (KeyCode.Keypad4, KeyboardKey.Kp4), (KeyCode.Keypad5, KeyboardKey.Kp5),
+        (KeyCode.Keypad6, KeyboardKey.Kp6), (KeyCode.Keypad7, KeyboardKey.Kp7), (KeyCode.Keypad8, KeyboardKey.Kp8),
+        (KeyCode.Keypad9, KeyboardKey.Kp9),
+        (KeyCode.F1, KeyboardKey.F1), (KeyCode.F2, KeyboardKey.F2), (KeyCode.F3, KeyboardKey.F3), (KeyCode.F4, KeyboardKey.F4),
+        (KeyCode.F5, KeyboardKey.F5), (KeyCode.F6, KeyboardKey.F6), (KeyCode.F7, KeyboardKey.F7), (KeyCode.F8, KeyboardKey.F8),
+        (KeyCode.F9, KeyboardKey.F9), (KeyCode.F10, KeyboardKey.F10), (KeyCode.F11, KeyboardKey.F11), (KeyCode.F12, KeyboardKey.F12),
+        (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+        (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+        (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Return, KeyboardKey.Enter),
+        (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+        (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+        (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+        (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.Home, KeyboardKey.Home),
+        (KeyCode.End, KeyboardKey.End), (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+        (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma),
+        (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Semicolon, KeyboardKey.Semicolon),
+        (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+        (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Backslash, KeyboardKey.Backslash),
+        (KeyCode.BackQuote, KeyboardKey.Grave),
+    ];
+
+    /// <summary>
+    /// Read the touch screen. Off by default: the desktop builds of Raylib report the mouse as
+    /// touch 0, which would make every click a second pointer.
+    /// </summary>
+    public bool ReadTouches { get; set; }
+
+    private bool wantLocked;
+    private bool appliedLocked;
+
+    public void Poll(InputSample sample)
+    {
+        ArgumentNullException.ThrowIfNull(sample);
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        ApplyCursor();
+        foreach (var (code, key) in KeyMap)
+        {
+            sample.SetKey(code, Raylib.IsKeyDown(key), Raylib.IsKeyPressed(key), Raylib.IsKeyReleased(key));
+        }
+
+        for (var button = 0; button < KeyCodes.MouseButtonCount; button++)
+        {
+            var mouse = (MouseButton)button;
+            sample.SetKey(KeyCode.Mouse0 + button, Raylib.IsMouseButtonDown(mouse), Raylib.IsMouseButtonPressed(mouse), Raylib.IsMouseButtonReleased(mouse));
+        }
+
+        var height = Raylib.GetScreenHeight();
+        var position = Raylib.GetMousePosition();
+        var delta = Raylib.GetMouseDelta();
+        sample.PointerPresent = true;
+        sample.PointerPosition = new Vector2(position.X, height - position.Y);
+        sample.PointerDelta = new Vector2(delta.X, -delta.Y);
+        sample.ScrollDelta = Raylib.GetMouseWheelMoveV();
+
+        if (ReadTouches)
+        {
+            var count = Raylib.GetTouchPointCount();
+            for (var i = 0; i < count; i++)
+            {
+                var touch = Raylib.GetTouchPosition(i);
+                sample.AddTouch(Raylib.GetTouchPointId(i), new Vector2(touch.X, height - touch.Y));
+            }
+        }
+    }
+
+    public void SetCursorLocked(bool locked)
+    {
+        wantLocked = locked;
+        ApplyCursor();
+    }
+
+    // A lock asked for before the window opened is applied at the first poll with a window.
+    private void ApplyCursor()
+    {
+        if (wantLocked == appliedLocked || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        appliedLocked = wantLocked;
+        if (wantLocked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+}
