@@ -1,0 +1,63 @@
+using TreasureField.App;
+
+namespace TreasureField.App.Tests;
+
+public sealed class CommandLineTests
+{
+    private static readonly string[] Scenes = ["Sandbox", "Level_1"];
+
+    private static (int Code, AppOptions? Options, string Error) Run(params string[] args)
+    {
+        AppOptions? seen = null;
+        var error = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var code = CommandLine.Run(args, Scenes, o =>
+            {
+                seen = o;
+                return 0;
+            });
+            return (code, seen, error.ToString());
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+    }
+
+    [Fact]
+    public void Options_reach_the_run_with_their_values_and_defaults()
+    {
+        var (code, options, _) = Run("--headless", "--scene", "Level_1", "--seconds", "2.5", "--frame-time", "0.02", "--seed", "7", "--autostart");
+
+        Assert.Equal(0, code);
+        Assert.Equal(new AppOptions { Headless = true, Scene = "Level_1", Seconds = 2.5, FrameTime = 0.02f, Seed = 7, Autostart = true }, options);
+        Assert.Equal(new AppOptions(), Run().Options);
+    }
+
+    [Theory]
+    [InlineData("Unknown scene 'Nope'. Valid scenes: Sandbox, Level_1.", "--scene", "Nope")]
+    [InlineData("Invalid value 'abc' for --seconds: expected a number of seconds greater than 0.", "--seconds", "abc")]
+    [InlineData("Invalid value '-1' for --seconds: expected a number of seconds greater than 0.", "--seconds", "-1")]
+    [InlineData("Invalid value '0.5' for --frame-time: expected a number greater than 0 and at most 0.1.", "--frame-time", "0.5")]
+    [InlineData("Invalid value '1.5' for --seed: expected a whole number.", "--seed", "1.5")]
+    [InlineData("Invalid value '0' for --frames: expected a whole number from 1 to 1000000.", "--frames", "0")]
+    public void Bad_values_exit_non_zero_with_one_line_naming_the_valid_choices(string message, params string[] args)
+    {
+        var (code, options, error) = Run(args);
+
+        Assert.NotEqual(0, code);
+        Assert.Null(options);
+        Assert.Equal(message, error.Trim());
+    }
+
+    [Fact]
+    public void An_unknown_option_is_refused_in_one_line()
+    {
+        var (code, _, error) = Run("--bogus");
+        Assert.NotEqual(0, code);
+        Assert.Single(error.Trim().Split('\n'));
+    }
+}

@@ -1,0 +1,23 @@
+using System.Text.Json;
+using TreasureField.App;
+using TreasureField.Platform.Hosting;
+
+namespace TreasureField.App.Tests;
+
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void A_headless_run_prints_a_summary_line_of_the_simulated_run()
+    {
+        var host = new HeadlessHost(GameBuildList.Create(), seed: 3, frameTime: 0.02f);
+        host.Load("Sandbox");
+        host.StepSeconds(2);
+
+        using var summary = JsonDocument.Parse(HeadlessRun.Summary(host, "Sandbox"));
+        var root = summary.RootElement;
+        Assert.Equal("Sandbox", root.GetProperty("scene").GetString());
+        Assert.Equal(100, root.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, root.GetProperty("simulated_seconds").GetDouble(), 6);
+        Assert.True(root.GetProperty("wall_seconds").GetDouble() >= 0);
+    }
+}
