@@ -1,0 +1,121 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text.Json;
+using TreasureField.Platform.Storage;
+
+namespace TreasureField.Platform.Analytics;
+
+/// <summary>
+/// The publisher's round reports, kept locally as JSON lines in analytics.jsonl in the user's data
+/// folder, one object per report:
+/// <code>
+/// {"timestamp":"2026-12-22T20:15:00.123Z","event":"game_started","level":"Start Lvl 3"}
+/// {"timestamp":"2026-12-22T20:16:40.456Z","event":"game_finished","completed":true,"score":12,"level":"End Lvl 3"}
+/// </code>
+/// A report never throws into the game: a failure to write is said once on standard error.
+/// </summary>
+public sealed class AnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly AnalyticsService Disabled = new(null);
+
+    private static AnalyticsService? current;
+
+    private readonly Func<DateTime> utcNow;
+    private bool failureReported;
+
+    /// <summary>Reports to <paramref name="directory"/>/analytics.jsonl; null reports nowhere.</summary>
+    public AnalyticsService(string? directory)
+        : this(directory, () => DateTime.UtcNow)
+    {
+    }
+
+    internal AnalyticsService(string? directory, Func<DateTime> utcNow)
+    {
+        FilePath = directory is null ? null : Path.Combine(Path.GetFullPath(directory), FileName);
+        this.utcNow = utcNow;
+    }
+
+    /// <summary>The service the game reports to; while the host has set none, reports go nowhere.</summary>
+    [AllowNull]
+    public static AnalyticsService Current
+    {
+        get => current ?? Disabled;
+        set => current = value;
+    }
+
+    /// <summary>The file the reports go to, or null when they go nowhere.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Reports written by this service since it was made (for the run summary).</summary>
+    public int ReportsWritten { get; private set; }
+
+    /// <summary>A service writing to the user's data folder (see <see cref="UserFolders"/>).</summary>
+    public static AnalyticsService ForUser(string? dataDirectoryOverride) =>
+        new(UserFolders.DataDirectory(dataDirectoryOverride));
+
+    public void ReportGameStarted(string levelText) =>
+        Write("game_started", writer => writer.WriteString("level", levelText));
+
+    public void ReportGameFinished(bool completed, float score, string levelText) =>
+        Write("game_finished", writer =>
+        {
+            writer.WriteBoolean("completed", completed);
+            if (float.IsFinite(score))
+            {
+                writer.WriteNumber("score", score);
+            }
+            else
+            {
+                // JSON has no infinities; a score that overflowed is still recorded as one.
+                writer.WriteNull("score");
+            }
+
+            writer.WriteString("level", levelText);
+        });
+
+    private void Write(string eventName, Action<Utf8JsonWriter> writeFields)
+    {
+        if (FilePath is null)
+        {
+            return;
+        }
+
+        byte[] line;
+        using (var buffer = new MemoryStream())
+        {
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                writer.WriteString("timestamp", utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                writer.WriteString("event", eventName);
+                writeFields(writer);
+                writer.WriteEndObject();
+            }
+
+            buffer.WriteByte((byte)'\n');
+            line = buffer.ToArray();
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+                // One write per line, so readers never see half a report.
+                stream.Write(line);
+            }
+
+            ReportsWritten++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!failureReported)
+            {
+                failureReported = true;
+                Console.Error.WriteLine($"Analytics: cannot write {FilePath} ({e.Message}); reports are not recorded.");
+            }
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.Json;
+using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Tests.Storage;
+
+namespace TreasureField.Platform.Tests.Analytics;
+
+public sealed class AnalyticsServiceTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        AnalyticsService.Current = null;
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Reports_are_appended_as_one_json_object_per_line()
+    {
+        var clock = new DateTime(2026, 12, 22, 20, 15, 0, 123, DateTimeKind.Utc);
+        var service = new AnalyticsService(Path.Combine(folder.Path, "new"), () => clock);
+
+        service.ReportGameStarted("Start Lvl 3");
+        service.ReportGameFinished(true, 12f, "End Lvl 3");
+        new AnalyticsService(Path.Combine(folder.Path, "new"), () => clock).ReportGameFinished(false, float.PositiveInfinity, "End Lvl \"4\"");
+
+        Assert.Equal(2, service.ReportsWritten);
+        var lines = File.ReadAllLines(service.FilePath!);
+        Assert.Equal(3, lines.Length);
+
+        using var started = JsonDocument.Parse(lines[0]);
+        Assert.Equal(
+            ["timestamp", "event", "level"],
+            started.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("2026-12-22T20:15:00.123Z", started.RootElement.GetProperty("timestamp").GetString());
+        Assert.Equal(clock, started.RootElement.GetProperty("timestamp").GetDateTime().ToUniversalTime());
+        Assert.Equal("game_started", started.RootElement.GetProperty("event").GetString());
+        Assert.Equal("Start Lvl 3", started.RootElement.GetProperty("level").GetString());
+
+        using var finished = JsonDocument.Parse(lines[1]);
+        Assert.Equal(
+            ["timestamp", "event", "completed", "score", "level"],
+            finished.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("game_finished", finished.RootElement.GetProperty("event").GetString());
+        Assert.True(finished.RootElement.GetProperty("completed").GetBoolean());
+        Assert.Equal(12f, finished.RootElement.GetProperty("score").GetSingle());
+        Assert.Equal("End Lvl 3", finished.RootElement.GetProperty("level").GetString());
+
+        using var other = JsonDocument.Parse(lines[2]);
+        Assert.False(other.RootElement.GetProperty("completed").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, other.RootElement.GetProperty("score").ValueKind);
+        Assert.Equal("End Lvl \"4\"", other.RootElement.GetProperty("level").GetString());
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_never_throws()
+    {
+        // A plain file where the folder should be: creating the folder fails, even for root.
+        var blocked = folder.File("blocked");
+        File.WriteAllText(blocked, "");
+        var service = new AnalyticsService(blocked);
+        using var errors = new StandardErrorCapture();
+
+        service.ReportGameStarted("Start Lvl 1");
+        service.ReportGameFinished(true, float.PositiveInfinity, "End Lvl 1");
+        service.ReportGameStarted("Start Lvl 2");
+
+        Assert.Equal(0, service.ReportsWritten);
+        Assert.Contains("Analytics", Assert.Single(errors.Lines));
+    }
+
+    [Fact]
+    public void Without_a_service_reports_go_nowhere_and_count_nothing()
+    {
+        using var errors = new StandardErrorCapture();
+
+        AnalyticsService.Current.ReportGameStarted("Start Lvl 1");
+        AnalyticsService.Current.ReportGameFinished(true, 1f, "End Lvl 1");
+
+        Assert.Null(AnalyticsService.Current.FilePath);
+        Assert.Equal(0, AnalyticsService.Current.ReportsWritten);
+        Assert.Empty(errors.Text);
+    }
+}
