@@ -1,0 +1,8 @@
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Settings;
+
+/// <summary>A marker component with no fields and no behaviour; scenes may carry it.</summary>
+public class Save : Component
+{
+}
