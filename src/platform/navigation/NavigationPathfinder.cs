@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace TreasureField.Platform.Navigation;
+
+/// <summary>
+/// A* over the walkable cells of one mesh (eight neighbours, no cutting past a blocked corner,
+/// octile distance as the estimate), then the cell chain pulled straight wherever the segment
+/// between two of its points is clear. Every buffer is sized to the grid once, so a query allocates
+/// nothing beyond growing the caller's corner list.
+/// </summary>
+internal sealed class NavigationPathfinder
+{
+    private const float Diagonal = 1.41421356f;
+
+    private readonly NavigationMesh mesh;
+    private readonly float[] cost;
+    private readonly int[] parent;
+    private readonly int[] seenIn;
+    private readonly int[] closedIn;
+    private readonly int[] chain;
+    private readonly CellHeap open;
+    private readonly List<Vector2> points = [];
+    private int search;
+
+    public NavigationPathfinder(NavigationMesh mesh)
+    {
+        this.mesh = mesh;
+        var cells = mesh.Columns * mesh.Rows;
+        cost = new float[cells];
+        parent = new int[cells];
+        seenIn = new int[cells];
+        closedIn = new int[cells];
+        chain = new int[cells];
+        open = new CellHeap(cells);
+    }
+
+    /// <summary>Start and goal are walkable grid points in one region, with their cells.</summary>
+    public bool FindPath(Vector2 start, int startCell, Vector2 goal, int goalCell, List<Vector3> corners)
+    {
+        corners.Add(mesh.ToWorld(start));
+        if (startCell == goalCell || mesh.IsSegmentClear(start, goal))
+        {
+            corners.Add(mesh.ToWorld(goal));
+            return true;
+        }
+
+        var length = Search(startCell, goalCell);
+        if (length == 0)
+        {
+            corners.Clear();
+            return false;
+        }
+
+        Straighten(start, goal, length, corners);
+        return true;
+    }
+
+    /// <summary>Fills <see cref="chain"/> with the cells from start to goal; returns their number, 0 if none.</summary>
+    private int Search(int startCell, int goalCell)
+    {
+        if (++search == int.MaxValue)
+        {
+            Array.Clear(seenIn);
+            Array.Clear(closedIn);
+            search = 1;
+        }
+
+        var columns = mesh.Columns;
+        var goalX = goalCell % columns;
+        var goalZ = goalCell / columns;
+        cost[startCell] = 0f;
+        parent[startCell] = -1;
+        seenIn[startCell] = search;
+        var estimate = Estimate(startCell % columns, startCell / columns, goalX, goalZ);
+        open.Push(startCell, estimate, estimate);
+        var found = false;
+        while (open.Count > 0)
+        {
+            var cell = open.Pop();
+            if (cell == goalCell)
+            {
+                found = true;
+                break;
+            }
+
+            closedIn[cell] = search;
+            var x = cell % columns;
+            var z = cell / columns;
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx | dz) == 0 || !mesh.IsWalkableCell(x + dx, z + dz))
+                    {
+                        continue;
+                    }
+
+                    var diagonal = dx != 0 && dz != 0;
+                    if (diagonal && (!mesh.IsWalkableCell(x + dx, z) || !mesh.IsWalkableCell(x, z + dz)))
+                    {
+                        continue;
+                    }
+
+                    var next = cell + (dz * columns) + dx;
+                    if (closedIn[next] == search)
+                    {
+                        continue;
+                    }
+
+                    var reached = cost[cell] + (diagonal ? Diagonal : 1f);
+                    if (seenIn[next] == search && reached >= cost[next])
+                    {
+                        continue;
+                    }
+
+                    seenIn[next] = search;
+                    cost[next] = reached;
+                    parent[next] = cell;
+                    var remaining = Estimate(x + dx, z + dz, goalX, goalZ);
+                    open.Push(next, reached + remaining, remaining);
+                }
+            }
+        }
+
+        open.Clear();
+        if (!found)
+        {
+            return 0;
+        }
+
+        var length = 0;
+        for (var cell = goalCell; cell >= 0; cell = parent[cell])
+        {
+            length++;
+        }
+
+        var at = length;
+        for (var cell = goalCell; cell >= 0; cell = parent[cell])
+        {
+            chain[--at] = cell;
+        }
+
+        return length;
+    }
+
+    private static float Estimate(int x, int z, int goalX, int goalZ)
+    {
+        var dx = Math.Abs(x - goalX);
+        var dz = Math.Abs(z - goalZ);
+        return dx + dz + ((Diagonal - 2f) * Math.Min(dx, dz));
+    }
+
+    /// <summary>
+    /// From each corner, goes as far along the chain as the straight way stays clear; the last point
+    /// reached becomes the next corner. Chain points are the exact start, the inner cell centres and
+    /// the exact goal. The corners are then pulled taut.
+    /// </summary>
+    private void Straighten(Vector2 start, Vector2 goal, int length, List<Vector3> corners)
+    {
+        points.Clear();
+        points.Add(start);
+        var last = length - 1;
+        var anchor = start;
+        var at = 0;
+        while (at < last)
+        {
+            var reach = at + 1;
+            while (reach < last && mesh.IsSegmentClear(anchor, PointAt(reach + 1, last, goal)))
+            {
+                reach++;
+            }
+
+            anchor = PointAt(reach, last, goal);
+            points.Add(anchor);
+            at = reach;
+        }
+
+        Tighten();
+        for (var i = 1; i < points.Count; i++)
+        {
+            corners.Add(mesh.ToWorld(points[i]));
+        }
+    }
+
+    /// <summary>
+    /// A shortest way bends only at corners of the walkable cells, so each inner corner slides from
+    /// its cell centre to the cell corner (kept a hair inside) that shortens the way most while both
+    /// its legs stay clear, and corners that are no longer needed are dropped.
+    /// </summary>
+    private void Tighten()
+    {
+        const float Inset = 1e-3f;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var changed = false;
+            for (var i = 1; i < points.Count - 1; i++)
+            {
+                var previous = points[i - 1];
+                var next = points[i + 1];
+                if (mesh.IsSegmentClear(previous, next))
+                {
+                    points.RemoveAt(i--);
+                    changed = true;
+                    continue;
+                }
+
+                var current = points[i];
+                var best = current;
+                var bestLength = Vector2.Distance(previous, current) + Vector2.Distance(current, next);
+                var cellX = MathF.Floor(current.X);
+                var cellZ = MathF.Floor(current.Y);
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var candidate = new Vector2(cellX + ((corner & 1) == 0 ? Inset : 1f - Inset), cellZ + ((corner & 2) == 0 ? Inset : 1f - Inset));
+                    var candidateLength = Vector2.Distance(previous, candidate) + Vector2.Distance(candidate, next);
+                    if (candidateLength < bestLength - 1e-4f && mesh.IsSegmentClear(previous, candidate) && mesh.IsSegmentClear(candidate, next))
+                    {
+                        best = candidate;
+                        bestLength = candidateLength;
+                    }
+                }
+
+                if (best != current)
+                {
+                    points[i] = best;
+                    changed = true;
+                }
+            }
+
+            if (!changed)
+            {
+                break;
+            }
+        }
+    }
+
+    private Vector2 PointAt(int index, int last, Vector2 goal)
+    {
+        if (index == last)
+        {
+            return goal;
+        }
+
+        var cell = chain[index];
+        return new Vector2((cell % mesh.Columns) + 0.5f, (cell / mesh.Columns) + 0.5f);
+    }
+}

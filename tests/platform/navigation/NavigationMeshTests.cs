@@ -1,0 +1,161 @@
+using System.Numerics;
+using TreasureField.Platform.Navigation;
+
+namespace TreasureField.Platform.Tests.Navigation;
+
+public sealed class NavigationMeshTests
+{
+    private const float Radius = 0.5f;
+
+    // A 20 x 20 ground centred on the origin with a wall across x = 0 from z = -6 to z = 6.
+    private static readonly NavigationFootprint Wall = NavigationFootprint.Box(Vector2.Zero, new Vector2(1f, 12f));
+
+    private static NavigationMesh Bake(params NavigationFootprint[] obstacles) =>
+        NavigationMesh.Bake(new Vector2(-10f), new Vector2(10f), 0f, 0.25f, Radius, obstacles);
+
+    [Fact]
+    public void A_straight_way_in_open_space_is_two_corners()
+    {
+        var mesh = Bake();
+        var corners = new List<Vector3>();
+
+        Assert.True(mesh.CalculatePath(new Vector3(-8f, 3f, -7f), new Vector3(7f, 3f, 6f), corners));
+
+        Assert.Equal([new Vector3(-8f, 0f, -7f), new Vector3(7f, 0f, 6f)], corners);
+    }
+
+    [Fact]
+    public void A_path_round_a_wall_is_clear_short_and_straightened()
+    {
+        var mesh = Bake(Wall);
+        var corners = new List<Vector3>();
+        var start = new Vector3(-5f, 0f, 0f);
+        var goal = new Vector3(5f, 0f, 0f);
+
+        Assert.True(mesh.CalculatePath(start, goal, corners));
+
+        Assert.Equal(start, corners[0]);
+        Assert.Equal(goal, corners[^1]);
+        var length = 0f;
+        for (var i = 1; i < corners.Count; i++)
+        {
+            Assert.True(mesh.IsSegmentWalkable(corners[i - 1], corners[i]), $"segment {i} crosses a blocked cell");
+            length += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+
+        // The shortest way keeps the radius from the wall's end at z = 6: over (±0.5, 6.5).
+        var shortest = 2f * Vector2.Distance(new Vector2(-5f, 0f), new Vector2(-0.5f, 6.5f)) + 1f;
+        Assert.InRange(length, shortest, shortest * 1.05f);
+        // Straightened: a handful of corners, not one per cell.
+        Assert.InRange(corners.Count, 3, 6);
+    }
+
+    [Fact]
+    public void Obstacles_are_eroded_by_the_agent_radius()
+    {
+        var circle = NavigationFootprint.Circle(new Vector2(5f, 5f), 1f);
+        var turned = NavigationFootprint.Box(new Vector2(-5f, -5f), new Vector2(4f, 1f), 45f);
+        var mesh = Bake(Wall, circle, turned);
+
+        Assert.False(mesh.IsWalkable(new Vector3(0.9f, 0f, 0f)));      // 0.4 from the wall
+        Assert.True(mesh.IsWalkable(new Vector3(1.5f, 0f, 0f)));       // 1.0 from the wall
+        Assert.False(mesh.IsWalkable(new Vector3(6.4f, 0f, 5f)));      // 0.4 from the circle
+        Assert.True(mesh.IsWalkable(new Vector3(7f, 0f, 5f)));
+        // The turned box runs along the (1, -1) diagonal: its ends lie there, not along X.
+        Assert.False(mesh.IsWalkable(new Vector3(-5f + 1.3f, 0f, -5f - 1.3f)));
+        Assert.True(mesh.IsWalkable(new Vector3(-5f + 1.8f, 0f, -5f + 1.8f)));
+        Assert.True(mesh.IsWalkable(new Vector3(-2.6f, 0f, -5f)));
+        // The ground's edge is eroded too.
+        Assert.False(mesh.IsWalkable(new Vector3(9.7f, 0f, 0f)));
+        Assert.Equal(1, mesh.RegionCount);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0f, 0f, 1f, 0f)]      // inside the wall: out to its nearer side
+    [InlineData(-30f, 0f, 2f, -9.5f, 2f)]   // beyond the ground: back to the eroded edge
+    [InlineData(-3f, 0f, 4f, -3f, 4f)]      // already walkable: unchanged
+    public void Points_off_the_area_go_to_the_nearest_walkable_point(float x, float y, float z, float expectedX, float expectedZ)
+    {
+        var mesh = Bake(Wall);
+
+        Assert.True(mesh.SamplePosition(new Vector3(x, y + 2f, z), float.PositiveInfinity, out var nearest));
+
+        Assert.Equal(expectedX, nearest.X, 0.01f);
+        Assert.Equal(0f, nearest.Y);
+        Assert.Equal(expectedZ, nearest.Z, 0.01f);
+        Assert.True(mesh.IsWalkable(nearest));
+    }
+
+    [Fact]
+    public void Sampling_fails_beyond_the_distance_limit()
+    {
+        var mesh = Bake(Wall);
+
+        Assert.False(mesh.SamplePosition(new Vector3(0.2f, 0f, 0f), 0.5f, out _));
+        Assert.True(mesh.SamplePosition(new Vector3(0.2f, 0f, 0f), 1.2f, out _));
+    }
+
+    [Fact]
+    public void A_destination_inside_an_enclosure_has_no_path_but_one_off_the_area_does()
+    {
+        // A closed pen of four walls round (5, 5); its inside stays walkable but apart.
+        var mesh = Bake(
+            NavigationFootprint.Box(new Vector2(5f, 2f), new Vector2(7f, 0.5f)),
+            NavigationFootprint.Box(new Vector2(5f, 8f), new Vector2(7f, 0.5f)),
+            NavigationFootprint.Box(new Vector2(2f, 5f), new Vector2(0.5f, 7f)),
+            NavigationFootprint.Box(new Vector2(8f, 5f), new Vector2(0.5f, 7f)));
+        var corners = new List<Vector3> { Vector3.One };
+
+        Assert.Equal(2, mesh.RegionCount);
+        Assert.False(mesh.CalculatePath(new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, 5f), corners));
+        Assert.Empty(corners);
+
+        Assert.True(mesh.CalculatePath(new Vector3(-5f, 0f, -5f), new Vector3(-40f, 0f, -5f), corners));
+        Assert.Equal(-9.5f, corners[^1].X, 0.01f);
+    }
+
+    [Fact]
+    public void A_diagonal_does_not_squeeze_between_two_touching_corners()
+    {
+        // Two boxes meeting corner to corner at the origin leave no gap for an agent of radius 0.
+        var mesh = NavigationMesh.Bake(new Vector2(-4f), new Vector2(4f), 0f, 0.5f, 0f,
+        [
+            NavigationFootprint.Box(new Vector2(-1.5f, 1.5f), new Vector2(3f, 3f)),
+            NavigationFootprint.Box(new Vector2(1.5f, -1.5f), new Vector2(3f, 3f)),
+        ]);
+        var corners = new List<Vector3>();
+
+        Assert.False(mesh.IsSegmentWalkable(new Vector3(-2f, 0f, -2f), new Vector3(2f, 0f, 2f)));
+        Assert.True(mesh.IsWalkable(new Vector3(-0.25f, 0f, -0.25f)));
+        Assert.True(mesh.IsWalkable(new Vector3(0.25f, 0f, 0.25f)));
+        // The two free quadrants join only round the outside of a box.
+        Assert.True(mesh.CalculatePath(new Vector3(-2f, 0f, -2f), new Vector3(2f, 0f, 2f), corners));
+        var length = 0f;
+        for (var i = 1; i < corners.Count; i++)
+        {
+            length += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+
+        Assert.True(length > 9f, $"length {length}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(-1f, 0.5f)]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(0.25f, -1f)]
+    public void Bad_bake_settings_are_refused_with_a_message(float cellSize, float agentRadius)
+    {
+        var error = Assert.ThrowsAny<ArgumentException>(() =>
+            NavigationMesh.Bake(Vector2.Zero, new Vector2(10f), 0f, cellSize, agentRadius, []));
+        Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+
+    [Fact]
+    public void A_grid_too_large_names_its_size()
+    {
+        var error = Assert.Throws<ArgumentException>(() =>
+            NavigationMesh.Bake(Vector2.Zero, new Vector2(10_000f), 0f, 0.25f, 0.5f, []));
+        Assert.Contains("Use larger cells", error.Message);
+    }
+}
