@@ -1,0 +1,224 @@
+using Raylib_cs;
+using TreasureField.Platform.Data;
+
+namespace TreasureField.Platform.Audio;
+
+/// <summary>
+/// A sound: interleaved samples in -1..1 with a channel count and rate, from a WAV or OGG file of
+/// the data folder or made in code. The sound device gets its copy the first time the clip is
+/// played with a device open.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] samples;
+    private readonly Stack<Sound> freeVoices = new();
+    private Sound sound;
+    private bool uploaded;
+
+    private AudioClip(string name, float[] samples, int channels, int sampleRate)
+    {
+        Name = name;
+        this.samples = samples;
+        Channels = channels;
+        SampleRate = sampleRate;
+        Frames = samples.Length / channels;
+    }
+
+    public string Name { get; }
+
+    public int Channels { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int Frames { get; }
+
+    /// <summary>Seconds.</summary>
+    public float Length => Frames / (float)SampleRate;
+
+    public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>A clip from interleaved samples (copied); values outside -1..1 are clipped when played.</summary>
+    public static AudioClip FromSamples(string name, float[] samples, int channels, int sampleRate)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is < 1 or > 8)
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 to 8 channels.");
+        }
+
+        if (sampleRate is < 1000 or > 384_000)
+        {
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A clip's rate is 1000 to 384000 Hz.");
+        }
+
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException($"{samples.Length} samples do not split into whole frames of {channels} channels.", nameof(samples));
+        }
+
+        foreach (var s in samples)
+        {
+            if (!float.IsFinite(s))
+            {
+                throw new ArgumentException($"Clip '{name}' has a sample that is not a finite number.", nameof(samples));
+            }
+        }
+
+        return new AudioClip(name, (float[])samples.Clone(), channels, sampleRate);
+    }
+
+    /// <summary>Loads "sounds/dig.wav" and the like from the data folder; the clip is named after the file.</summary>
+    /// <exception cref="GameDataException">The file is missing, unreadable, damaged or of a kind this game does not read.</exception>
+    public static AudioClip Load(string relativePath)
+    {
+        var bytes = GameData.ReadAllBytes(relativePath);
+        try
+        {
+            return FromFile(Path.GetFileNameWithoutExtension(relativePath), bytes, Path.GetExtension(relativePath));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new GameDataException($"Sound file '{relativePath}' cannot be used: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Like <see cref="Load"/>, but a bad file gives false and the reason instead of an exception.</summary>
+    public static bool TryLoad(string relativePath, out AudioClip? clip, out string error)
+    {
+        try
+        {
+            clip = Load(relativePath);
+            error = string.Empty;
+            return true;
+        }
+        catch (GameDataException e)
+        {
+            clip = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>A clip from the bytes of a ".wav" or ".ogg" file.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a sound of that kind.</exception>
+    public static AudioClip FromFile(string name, byte[] file, string extension)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        switch (extension.ToLowerInvariant())
+        {
+            case ".wav":
+                var (samples, channels, rate) = WavDecoder.Decode(file, name);
+                return new AudioClip(name, samples, channels, rate);
+            case ".ogg":
+                return DecodeOgg(name, file);
+            default:
+                throw new InvalidDataException($"'{name}{extension}': only .wav and .ogg sounds are read.");
+        }
+    }
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
+
+    // ---- the device side ----
+
+    /// <summary>A voice of its own for one playback: a copy that shares the uploaded samples. Null when silent.</summary>
+    internal Sound? TakeVoice()
+    {
+        if (!AudioSystem.EnsureDevice() || !Upload())
+        {
+            return null;
+        }
+
+        return freeVoices.Count > 0 ? freeVoices.Pop() : Raylib.LoadSoundAlias(sound);
+    }
+
+    internal void ReturnVoice(Sound voice)
+    {
+        Raylib.StopSound(voice);
+        if (uploaded)
+        {
+            freeVoices.Push(voice);
+        }
+    }
+
+    /// <summary>Drops the device copies (the device is closing).</summary>
+    internal void Unload()
+    {
+        if (!uploaded)
+        {
+            return;
+        }
+
+        while (freeVoices.Count > 0)
+        {
+            Raylib.UnloadSoundAlias(freeVoices.Pop());
+        }
+
+        Raylib.UnloadSound(sound);
+        uploaded = false;
+        sound = default;
+    }
+
+    private unsafe bool Upload()
+    {
+        if (uploaded)
+        {
+            return true;
+        }
+
+        if (Frames == 0)
+        {
+            return false;
+        }
+
+        var file = WavDecoder.Encode16(samples, Channels, SampleRate);
+        var wave = Raylib.LoadWaveFromMemory(".wav", file);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            return false;
+        }
+
+        var made = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        // A sound made without a working device is invalid, and an alias of it would crash.
+        if (!Raylib.IsSoundValid(made))
+        {
+            Raylib.UnloadSound(made);
+            return false;
+        }
+
+        sound = made;
+        uploaded = true;
+        AudioSystem.Track(this);
+        return true;
+    }
+
+    private static unsafe AudioClip DecodeOgg(string name, byte[] file)
+    {
+        var wave = Raylib.LoadWaveFromMemory(".ogg", file);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            throw new InvalidDataException($"'{name}' is not a readable Ogg Vorbis file.");
+        }
+
+        try
+        {
+            var count = checked((int)wave.SampleCount * (int)wave.Channels);
+            var decoded = Raylib.LoadWaveSamples(wave);
+            try
+            {
+                var samples = new ReadOnlySpan<float>(decoded, count).ToArray();
+                return new AudioClip(name, samples, (int)wave.Channels, (int)wave.SampleRate);
+            }
+            finally
+            {
+                Raylib.UnloadWaveSamples(decoded);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+}

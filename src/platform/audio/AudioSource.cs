@@ -1,0 +1,296 @@
+using Raylib_cs;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.Audio;
+
+/// <summary>
+/// Plays clips from its object: one main clip (<see cref="Play"/>, looping or not) and any number
+/// of overlapping one-shots. Playback time is tracked here in real (unscaled) seconds, with or
+/// without a sound device, so <see cref="IsPlaying"/> and <see cref="Time"/> behave the same in a
+/// silent run as with sound; the device only mirrors that state. Sounds keep playing at a time
+/// scale of 0, as a paused game's music does. Deactivating the object stops everything.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    /// <summary>One-shots a source plays at once; a further one replaces the oldest.</summary>
+    public const int MaximumOneShots = 8;
+
+    private readonly OneShotVoice[] oneShots = new OneShotVoice[MaximumOneShots];
+    private int oneShotCount;
+    private AudioClip? clip;
+    private AudioClip? voiceClip;
+    private Sound? voice;
+    private float volume = 1f;
+    private float time;
+    private long startFrame = -1;
+    private bool playing;
+
+    /// <summary>The main clip. Changing it stops the main clip's playback; one-shots go on.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (value == clip)
+            {
+                return;
+            }
+
+            StopMain();
+            clip = value;
+        }
+    }
+
+    /// <summary>0..1; applies at once to the main clip and to the one-shots (times their own factor).</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyVolumes();
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    /// <summary>Plays the main clip whenever the object becomes active.</summary>
+    public bool PlayOnActivate { get; set; }
+
+    /// <summary>The main clip plays (started, not yet ended or stopped; a paused clip counts as playing).</summary>
+    public bool IsPlaying => playing;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Seconds into the main clip (within the current pass of a loop).</summary>
+    public float Time => time;
+
+    /// <summary>One-shots still sounding.</summary>
+    public int OneShotCount => oneShotCount;
+
+    /// <summary>Starts the main clip from its beginning (again, if it plays). Without a clip, or while inactive, nothing happens.</summary>
+    public void Play()
+    {
+        if (clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (voice is null || voiceClip != clip)
+        {
+            ReleaseVoice();
+            voice = clip.TakeVoice();
+            voiceClip = voice is null ? null : clip;
+        }
+
+        time = 0f;
+        startFrame = CurrentFrame();
+        playing = clip.Length > 0f;
+        IsPaused = false;
+        if (voice is { } v && playing)
+        {
+            Raylib.SetSoundVolume(v, volume);
+            Raylib.PlaySound(v);
+        }
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop()
+    {
+        StopMain();
+        while (oneShotCount > 0)
+        {
+            EndOneShot(0);
+        }
+
+        IsPaused = false;
+    }
+
+    public void Pause()
+    {
+        if (IsPaused || (!playing && oneShotCount == 0))
+        {
+            return;
+        }
+
+        IsPaused = true;
+        if (voice is { } v && playing)
+        {
+            Raylib.PauseSound(v);
+        }
+
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            if (oneShots[i].Voice is { } shot)
+            {
+                Raylib.PauseSound(shot);
+            }
+        }
+    }
+
+    public void UnPause()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        if (voice is { } v && playing)
+        {
+            Raylib.ResumeSound(v);
+        }
+
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            if (oneShots[i].Voice is { } shot)
+            {
+                Raylib.ResumeSound(shot);
+            }
+        }
+    }
+
+    /// <summary>Plays <paramref name="shot"/> once at <see cref="Volume"/> × <paramref name="volumeScale"/>, over whatever plays; the main clip is not touched.</summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    {
+        if (shot is null || !IsActiveAndEnabled || !(shot.Length > 0f))
+        {
+            return;
+        }
+
+        if (oneShotCount == MaximumOneShots)
+        {
+            EndOneShot(0);
+        }
+
+        var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        var deviceVoice = shot.TakeVoice();
+        oneShots[oneShotCount++] = new OneShotVoice { Clip = shot, VolumeScale = scale, Time = 0f, StartFrame = CurrentFrame(), Voice = deviceVoice };
+        if (deviceVoice is { } v)
+        {
+            Raylib.SetSoundVolume(v, volume * scale);
+            Raylib.PlaySound(v);
+        }
+    }
+
+    protected internal override void OnActivate()
+    {
+        if (PlayOnActivate)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDeactivate() => Stop();
+
+    protected internal override void OnDestroyed()
+    {
+        Stop();
+        ReleaseVoice();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
+
+        var delta = Runtime.Time.UnscaledDeltaTime;
+        var frame = CurrentFrame();
+        if (playing && startFrame != frame)
+        {
+            AdvanceMain(delta);
+        }
+
+        for (var i = oneShotCount - 1; i >= 0; i--)
+        {
+            ref var shot = ref oneShots[i];
+            if (shot.StartFrame == frame)
+            {
+                continue;
+            }
+
+            shot.Time += delta;
+            if (shot.Time >= shot.Clip.Length)
+            {
+                EndOneShot(i);
+            }
+        }
+    }
+
+    private void AdvanceMain(float delta)
+    {
+        var length = clip!.Length;
+        time += delta;
+        if (time < length)
+        {
+            return;
+        }
+
+        if (!Loop)
+        {
+            StopMain();
+            return;
+        }
+
+        time %= length;
+        if (voice is { } v)
+        {
+            // The device copy is restarted at the wrap, so it never drifts from the tracked time by more than a frame.
+            Raylib.PlaySound(v);
+        }
+    }
+
+    private void StopMain()
+    {
+        if (voice is { } v && playing)
+        {
+            Raylib.StopSound(v);
+        }
+
+        playing = false;
+        time = 0f;
+    }
+
+    private void EndOneShot(int index)
+    {
+        if (oneShots[index].Voice is { } v)
+        {
+            oneShots[index].Clip.ReturnVoice(v);
+        }
+
+        // Keep the order (oldest first) so a full list drops the oldest.
+        Array.Copy(oneShots, index + 1, oneShots, index, oneShotCount - index - 1);
+        oneShots[--oneShotCount] = default;
+    }
+
+    private void ReleaseVoice()
+    {
+        if (voice is { } v && voiceClip is not null)
+        {
+            voiceClip.ReturnVoice(v);
+        }
+
+        voice = null;
+        voiceClip = null;
+    }
+
+    private void ApplyVolumes()
+    {
+        if (voice is { } v)
+        {
+            Raylib.SetSoundVolume(v, volume);
+        }
+
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            if (oneShots[i].Voice is { } shot)
+            {
+                Raylib.SetSoundVolume(shot, volume * oneShots[i].VolumeScale);
+            }
+        }
+    }
+
+    private long CurrentFrame() => Engine.Time.FrameCount;
+}

@@ -1,0 +1,95 @@
+using Raylib_cs;
+
+namespace TreasureField.Platform.Audio;
+
+/// <summary>
+/// Owns the sound device for the process. The device opens on the first sound played, unless the
+/// host runs <see cref="Headless"/>. Without a device the game runs silent: audio sources keep
+/// their playing state and timing all the same, so behaviour does not depend on the machine.
+/// </summary>
+public static class AudioSystem
+{
+    public const string SilentMessage = "Audio: no sound device, the game runs silent.";
+
+    private static readonly List<AudioClip> Uploaded = [];
+    private static bool tried;
+    private static float masterVolume = 1f;
+
+    /// <summary>True (the default, for tests and headless runs): the device is never opened. The windowed host sets false.</summary>
+    public static bool Headless { get; set; } = true;
+
+    public static bool IsDeviceOpen { get; private set; }
+
+    /// <summary>Volume of everything, 0..1.</summary>
+    public static float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (IsDeviceOpen)
+            {
+                Raylib.SetMasterVolume(masterVolume);
+            }
+        }
+    }
+
+    /// <summary>Opens the device; a seam so tests can stand in for a machine without one.</summary>
+    internal static Func<bool> OpenDevice { get; set; } = OpenRaylibDevice;
+
+    /// <summary>Closes the device and drops every clip's device copy; the next sound may open it again.</summary>
+    public static void Shutdown()
+    {
+        foreach (var clip in Uploaded)
+        {
+            clip.Unload();
+        }
+
+        Uploaded.Clear();
+        if (IsDeviceOpen && OpenDevice == OpenRaylibDevice)
+        {
+            Raylib.CloseAudioDevice();
+        }
+
+        IsDeviceOpen = false;
+        tried = false;
+    }
+
+    /// <summary>True when a device is open, opening it on first use; says once when there is none.</summary>
+    internal static bool EnsureDevice()
+    {
+        if (IsDeviceOpen)
+        {
+            return true;
+        }
+
+        if (Headless || tried)
+        {
+            return false;
+        }
+
+        tried = true;
+        if (OpenDevice())
+        {
+            IsDeviceOpen = true;
+            if (OpenDevice == OpenRaylibDevice)
+            {
+                Raylib.SetMasterVolume(masterVolume);
+            }
+
+            return true;
+        }
+
+        Console.Error.WriteLine(SilentMessage);
+        return false;
+    }
+
+    internal static void Track(AudioClip clip) => Uploaded.Add(clip);
+
+    private static bool OpenRaylibDevice()
+    {
+        // With no sound card raylib logs the backend's errors and reports the device as not ready; it does not crash.
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+}

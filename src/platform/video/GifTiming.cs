@@ -1,0 +1,78 @@
+namespace TreasureField.Platform.Video;
+
+/// <summary>
+/// Reads the frame delays of a GIF (its graphic control blocks), which the image decoder does not
+/// report. Delays under 0.02 s are taken as 0.1 s, as browsers do, since such files mean "default".
+/// </summary>
+internal static class GifTiming
+{
+    public const float DefaultDelay = 0.1f;
+
+    /// <summary>One delay in seconds per frame, in order; throws on a file that is not a well-formed GIF.</summary>
+    public static float[] ReadDelays(ReadOnlySpan<byte> gif, string name)
+    {
+        if (gif.Length < 13 || !(gif[..6].SequenceEqual("GIF87a"u8) || gif[..6].SequenceEqual("GIF89a"u8)))
+        {
+            throw new InvalidDataException($"'{name}' is not a GIF file.");
+        }
+
+        var delays = new List<float>();
+        var position = 13 + ColorTableSize(gif[10]);
+        var pendingDelay = DefaultDelay;
+        while (position < gif.Length)
+        {
+            switch (gif[position])
+            {
+                case 0x3B:
+                    return [.. delays];
+                case 0x21:
+                    Need(gif, position + 2, name);
+                    if (gif[position + 1] == 0xF9)
+                    {
+                        Need(gif, position + 8, name);
+                        var centiseconds = gif[position + 4] | (gif[position + 5] << 8);
+                        pendingDelay = centiseconds < 2 ? DefaultDelay : centiseconds / 100f;
+                    }
+
+                    position = SkipSubBlocks(gif, position + 2, name);
+                    break;
+                case 0x2C:
+                    Need(gif, position + 10, name);
+                    position += 10 + ColorTableSize(gif[position + 9]);
+                    position = SkipSubBlocks(gif, position + 1, name);
+                    delays.Add(pendingDelay);
+                    pendingDelay = DefaultDelay;
+                    break;
+                default:
+                    throw new InvalidDataException($"'{name}': unexpected block 0x{gif[position]:X2} at byte {position}.");
+            }
+        }
+
+        // A missing trailer is common and harmless once the images are complete.
+        return [.. delays];
+    }
+
+    private static int ColorTableSize(byte packed) => (packed & 0x80) != 0 ? 3 * (1 << ((packed & 7) + 1)) : 0;
+
+    private static int SkipSubBlocks(ReadOnlySpan<byte> gif, int position, string name)
+    {
+        while (true)
+        {
+            Need(gif, position + 1, name);
+            var size = gif[position];
+            position += 1 + size;
+            if (size == 0)
+            {
+                return position;
+            }
+        }
+    }
+
+    private static void Need(ReadOnlySpan<byte> gif, int end, string name)
+    {
+        if (end > gif.Length)
+        {
+            throw new InvalidDataException($"'{name}' ends in the middle of a block.");
+        }
+    }
+}
