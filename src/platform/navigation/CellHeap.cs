@@ -1,23 +1,20 @@
 namespace TreasureField.Platform.Navigation;
 
 /// <summary>
-/// The open set of a grid search: a binary min-heap of cell indices keyed by a score, with a
-/// position table so a cell's score can be lowered in place. Sized once to the grid.
+/// The open set of a grid search: a binary min-heap of cells keyed by a score, with a position
+/// table so a cell's score can be lowered in place. Keys live in the heap entries themselves, so
+/// sifting touches one array. Sized once to the grid.
 /// </summary>
 internal sealed class CellHeap
 {
-    private readonly int[] heap;
+    private readonly Entry[] heap;
     private readonly int[] position;
-    private readonly float[] key;
-    private readonly float[] tieBreak;
     private int count;
 
     public CellHeap(int capacity)
     {
-        heap = new int[capacity];
+        heap = new Entry[capacity];
         position = new int[capacity];
-        key = new float[capacity];
-        tieBreak = new float[capacity];
         Array.Fill(position, -1);
     }
 
@@ -27,95 +24,95 @@ internal sealed class CellHeap
     {
         for (var i = 0; i < count; i++)
         {
-            position[heap[i]] = -1;
+            position[heap[i].Cell] = -1;
         }
 
         count = 0;
     }
 
-    public bool Contains(int cell) => position[cell] >= 0;
-
-    /// <summary>Adds a cell, or lowers its score if it is already in the heap.</summary>
+    /// <summary>Adds a cell, or lowers its score if it is already in the heap with a higher one.</summary>
     public void Push(int cell, float score, float secondary)
     {
+        var entry = new Entry(score, secondary, cell);
         var at = position[cell];
         if (at < 0)
         {
             at = count++;
-            heap[at] = cell;
-            position[cell] = at;
         }
-        else if (!Less(score, secondary, key[cell], tieBreak[cell]))
+        else if (!entry.Before(heap[at]))
         {
             return;
         }
 
-        key[cell] = score;
-        tieBreak[cell] = secondary;
-        SiftUp(at);
+        SiftUp(at, entry);
     }
 
     public int Pop()
     {
-        var top = heap[0];
+        var top = heap[0].Cell;
         position[top] = -1;
         count--;
         if (count > 0)
         {
-            heap[0] = heap[count];
-            position[heap[0]] = 0;
-            SiftDown(0);
+            SiftDown(0, heap[count]);
         }
 
         return top;
     }
 
-    // Equal scores go to the cell nearer the goal (smaller secondary), which keeps the search narrow.
-    private static bool Less(float a, float aSecondary, float b, float bSecondary) =>
-        a < b || (a == b && aSecondary < bSecondary);
-
-    private bool Less(int i, int j) => Less(key[heap[i]], tieBreak[heap[i]], key[heap[j]], tieBreak[heap[j]]);
-
-    private void SiftUp(int i)
+    private void SiftUp(int at, Entry entry)
     {
-        while (i > 0)
+        while (at > 0)
         {
-            var parent = (i - 1) >> 1;
-            if (!Less(i, parent))
+            var parent = (at - 1) >> 1;
+            if (!entry.Before(heap[parent]))
             {
                 break;
             }
 
-            Swap(i, parent);
-            i = parent;
+            Place(at, heap[parent]);
+            at = parent;
         }
+
+        Place(at, entry);
     }
 
-    private void SiftDown(int i)
+    private void SiftDown(int at, Entry entry)
     {
         while (true)
         {
-            var left = (2 * i) + 1;
-            if (left >= count)
+            var child = (2 * at) + 1;
+            if (child >= count)
             {
                 break;
             }
 
-            var smallest = left + 1 < count && Less(left + 1, left) ? left + 1 : left;
-            if (!Less(smallest, i))
+            if (child + 1 < count && heap[child + 1].Before(heap[child]))
+            {
+                child++;
+            }
+
+            if (!heap[child].Before(entry))
             {
                 break;
             }
 
-            Swap(i, smallest);
-            i = smallest;
+            Place(at, heap[child]);
+            at = child;
         }
+
+        Place(at, entry);
     }
 
-    private void Swap(int i, int j)
+    private void Place(int at, Entry entry)
     {
-        (heap[i], heap[j]) = (heap[j], heap[i]);
-        position[heap[i]] = i;
-        position[heap[j]] = j;
+        heap[at] = entry;
+        position[entry.Cell] = at;
+    }
+
+    private readonly record struct Entry(float Score, float Secondary, int Cell)
+    {
+        // Equal scores go to the cell nearer the goal (smaller secondary), which keeps the search narrow.
+        public bool Before(Entry other) => Score < other.Score || (Score == other.Score && Secondary < other.Secondary);
     }
 }

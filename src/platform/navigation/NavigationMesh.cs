@@ -14,6 +14,7 @@ public sealed class NavigationMesh
 
     private readonly bool[] walkable;
     private readonly int[] region;
+    private readonly byte[] moves;
     private NavigationPathfinder? pathfinder;
 
     private NavigationMesh(Vector2 min, int columns, int rows, float cellSize, float height, float agentRadius)
@@ -26,6 +27,7 @@ public sealed class NavigationMesh
         AgentRadius = agentRadius;
         walkable = new bool[columns * rows];
         region = new int[columns * rows];
+        moves = new byte[columns * rows];
     }
 
     /// <summary>The ground rectangle's corner of smallest X and Z (vector Y is world Z).</summary>
@@ -87,6 +89,7 @@ public sealed class NavigationMesh
         }
 
         mesh.LabelRegions();
+        mesh.FindMoves();
         return mesh;
     }
 
@@ -152,7 +155,8 @@ public sealed class NavigationMesh
 
     internal Vector3 ToWorld(Vector2 grid) => new(Min.X + (grid.X * CellSize), Height, Min.Y + (grid.Y * CellSize));
 
-    internal bool IsWalkableIndex(int cell) => walkable[cell];
+    /// <summary>The steps allowed from a cell, one bit per direction of <see cref="NavigationMoves"/>.</summary>
+    internal int MovesFrom(int cell) => moves[cell];
 
     private int CellOf(Vector2 grid)
     {
@@ -316,6 +320,35 @@ public sealed class NavigationMesh
                 {
                     walkable[(z * Columns) + x] = false;
                 }
+            }
+        }
+    }
+
+    /// <summary>Which of the eight steps each walkable cell allows: onto a walkable cell, and diagonally only with both side cells walkable.</summary>
+    private void FindMoves()
+    {
+        for (var z = 0; z < Rows; z++)
+        {
+            for (var x = 0; x < Columns; x++)
+            {
+                var cell = (z * Columns) + x;
+                if (!walkable[cell])
+                {
+                    continue;
+                }
+
+                var allowed = 0;
+                for (var k = 0; k < NavigationMoves.Count; k++)
+                {
+                    var dx = NavigationMoves.X[k];
+                    var dz = NavigationMoves.Z[k];
+                    if (IsWalkableCell(x + dx, z + dz) && (dx == 0 || dz == 0 || (IsWalkableCell(x + dx, z) && IsWalkableCell(x, z + dz))))
+                    {
+                        allowed |= 1 << k;
+                    }
+                }
+
+                moves[cell] = (byte)allowed;
             }
         }
     }

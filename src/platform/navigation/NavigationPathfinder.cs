@@ -10,8 +10,6 @@ namespace TreasureField.Platform.Navigation;
 /// </summary>
 internal sealed class NavigationPathfinder
 {
-    private const float Diagonal = 1.41421356f;
-
     private readonly NavigationMesh mesh;
     private readonly float[] cost;
     private readonly int[] parent;
@@ -20,6 +18,7 @@ internal sealed class NavigationPathfinder
     private readonly int[] chain;
     private readonly CellHeap open;
     private readonly List<Vector2> points = [];
+    private readonly int[] offsets = new int[NavigationMoves.Count];
     private int search;
 
     public NavigationPathfinder(NavigationMesh mesh)
@@ -32,6 +31,10 @@ internal sealed class NavigationPathfinder
         closedIn = new int[cells];
         chain = new int[cells];
         open = new CellHeap(cells);
+        for (var k = 0; k < NavigationMoves.Count; k++)
+        {
+            offsets[k] = NavigationMoves.X[k] + (NavigationMoves.Z[k] * mesh.Columns);
+        }
     }
 
     /// <summary>Start and goal are walkable grid points in one region, with their cells.</summary>
@@ -86,39 +89,26 @@ internal sealed class NavigationPathfinder
             closedIn[cell] = search;
             var x = cell % columns;
             var z = cell / columns;
-            for (var dz = -1; dz <= 1; dz++)
+            for (var allowed = mesh.MovesFrom(cell); allowed != 0; allowed &= allowed - 1)
             {
-                for (var dx = -1; dx <= 1; dx++)
+                var k = BitOperations.TrailingZeroCount(allowed);
+                var next = cell + offsets[k];
+                if (closedIn[next] == search)
                 {
-                    if ((dx | dz) == 0 || !mesh.IsWalkableCell(x + dx, z + dz))
-                    {
-                        continue;
-                    }
-
-                    var diagonal = dx != 0 && dz != 0;
-                    if (diagonal && (!mesh.IsWalkableCell(x + dx, z) || !mesh.IsWalkableCell(x, z + dz)))
-                    {
-                        continue;
-                    }
-
-                    var next = cell + (dz * columns) + dx;
-                    if (closedIn[next] == search)
-                    {
-                        continue;
-                    }
-
-                    var reached = cost[cell] + (diagonal ? Diagonal : 1f);
-                    if (seenIn[next] == search && reached >= cost[next])
-                    {
-                        continue;
-                    }
-
-                    seenIn[next] = search;
-                    cost[next] = reached;
-                    parent[next] = cell;
-                    var remaining = Estimate(x + dx, z + dz, goalX, goalZ);
-                    open.Push(next, reached + remaining, remaining);
+                    continue;
                 }
+
+                var reached = cost[cell] + NavigationMoves.Cost[k];
+                if (seenIn[next] == search && reached >= cost[next])
+                {
+                    continue;
+                }
+
+                seenIn[next] = search;
+                cost[next] = reached;
+                parent[next] = cell;
+                var remaining = Estimate(x + NavigationMoves.X[k], z + NavigationMoves.Z[k], goalX, goalZ);
+                open.Push(next, reached + remaining, remaining);
             }
         }
 
@@ -147,7 +137,7 @@ internal sealed class NavigationPathfinder
     {
         var dx = Math.Abs(x - goalX);
         var dz = Math.Abs(z - goalZ);
-        return dx + dz + ((Diagonal - 2f) * Math.Min(dx, dz));
+        return dx + dz + ((NavigationMoves.Diagonal - 2f) * Math.Min(dx, dz));
     }
 
     /// <summary>

@@ -1,0 +1,15 @@
+namespace TreasureField.Platform.Navigation;
+
+/// <summary>The eight grid steps: four sides first, then the diagonals, with their lengths in cells.</summary>
+internal static class NavigationMoves
+{
+    public const int Count = 8;
+
+    public const float Diagonal = 1.41421356f;
+
+    public static readonly int[] X = [1, -1, 0, 0, 1, -1, 1, -1];
+
+    public static readonly int[] Z = [0, 0, 1, -1, 1, 1, -1, -1];
+
+    public static readonly float[] Cost = [1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal];
+}
