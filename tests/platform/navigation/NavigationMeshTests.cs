@@ -139,6 +139,58 @@ public sealed class NavigationMeshTests
         Assert.True(length > 9f, $"length {length}");
     }
 
+    [Fact]
+    public void Paths_through_clutter_stay_on_walkable_cells_and_exist_exactly_within_a_region()
+    {
+        var random = new Random(7);
+        var obstacles = new NavigationFootprint[30];
+        for (var i = 0; i < obstacles.Length; i++)
+        {
+            var center = new Vector2(random.NextSingle() * 40f - 20f, random.NextSingle() * 40f - 20f);
+            obstacles[i] = i % 3 == 0
+                ? NavigationFootprint.Circle(center, 0.5f + (random.NextSingle() * 2f))
+                : NavigationFootprint.Box(center, new Vector2(1f + (random.NextSingle() * 6f), 0.5f + (random.NextSingle() * 3f)), random.NextSingle() * 360f);
+        }
+
+        var mesh = NavigationMesh.Bake(new Vector2(-20f), new Vector2(20f), 0f, 0.25f, Radius, obstacles);
+        var corners = new List<Vector3>();
+        var found = 0;
+        for (var query = 0; query < 60; query++)
+        {
+            var from = new Vector3(random.NextSingle() * 40f - 20f, 0f, random.NextSingle() * 40f - 20f);
+            var to = new Vector3(random.NextSingle() * 40f - 20f, 0f, random.NextSingle() * 40f - 20f);
+            mesh.SamplePosition(from, float.PositiveInfinity, out var start);
+            mesh.SamplePosition(to, float.PositiveInfinity, out var goal);
+
+            var ok = mesh.CalculatePath(from, to, corners);
+
+            Assert.Equal(mesh.RegionAt(start) == mesh.RegionAt(goal), ok);
+            if (!ok)
+            {
+                continue;
+            }
+
+            found++;
+            Assert.Equal(start, corners[0]);
+            Assert.Equal(goal, corners[^1]);
+            for (var i = 1; i < corners.Count; i++)
+            {
+                Assert.True(mesh.IsSegmentWalkable(corners[i - 1], corners[i]), $"query {query}: segment {i} crosses a blocked cell");
+                foreach (var obstacle in obstacles)
+                {
+                    // Sampled along the segment: every point keeps the radius from every obstacle.
+                    for (var t = 0f; t <= 1f; t += 0.05f)
+                    {
+                        var p = Vector3.Lerp(corners[i - 1], corners[i], t);
+                        Assert.True(obstacle.DistanceTo(new Vector2(p.X, p.Z)) >= Radius - 1e-3f, $"query {query}: {p} is too near an obstacle");
+                    }
+                }
+            }
+        }
+
+        Assert.True(found > 30, $"only {found} of 60 queries found a path");
+    }
+
     [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(-1f, 0.5f)]
