@@ -7,5 +7,6 @@ namespace TreasureField.App;
 public static class GameBuildList
 {
     public static SceneBuildList Create() => new(
-        SandboxScene.Definition);
+        SandboxScene.Definition,
+        TreasureField.Game.Scenes.Showcase.ShowcaseScene.Definition);
 }

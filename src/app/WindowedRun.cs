@@ -1,15 +1,38 @@
+using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Storage;
 
 namespace TreasureField.App;
 
-/// <summary>Runs the game in a desktop window.</summary>
+/// <summary>Runs the game in a desktop window: keyboard, mouse and touch from the window, settings in the user's folder.</summary>
 public static class WindowedRun
 {
+    public const string AllocationReportVariable = "TREASURE_FIELD_ALLOC_REPORT";
+
     public static int Run(SceneBuildList buildList, AppOptions options)
     {
-        _ = buildList;
-        _ = options;
-        Console.Error.WriteLine("The windowed game is not built yet; run with --headless.");
-        return 1;
+        if (options.Screenshot is not null && options.Frames is null)
+        {
+            Console.Error.WriteLine("--screenshot needs --frames: the picture is taken after the last frame.");
+            return 2;
+        }
+
+        if (!SettingsStore.HasCurrent)
+        {
+            SettingsStore.Current = SettingsStore.Open(UserFolders.ConfigDirectory(options.ConfigDirectory));
+        }
+
+        var host = new WindowHost(buildList, new WindowOptions
+        {
+            StartScene = options.Scene,
+            Seed = options.Seed,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ReportAllocations = Environment.GetEnvironmentVariable(AllocationReportVariable) == "1",
+            OnStart = engine => InputSystem.Install(engine, new RaylibInputBackend()),
+            OnShutdown = _ => SettingsStore.Current.Flush(),
+        });
+        return host.Run();
     }
 }

@@ -1,0 +1,77 @@
+using Raylib_cs;
+using TreasureField.Platform.Rendering.UI;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.Rendering;
+
+/// <summary>
+/// The window's drawing stage: clears to the main camera's colour, draws the 3D scene, then the UI, and
+/// can copy the finished picture to a PNG file before it is shown.
+/// </summary>
+internal sealed class FramePainter : IFrameStage, IDisposable
+{
+    private readonly SceneRenderer scene = new();
+
+    /// <summary>When set, the next drawn frame is written to this PNG file and the field is cleared.</summary>
+    public string? CaptureTo { get; set; }
+
+    /// <summary>The outcome of the last capture: null when it worked, else what went wrong.</summary>
+    public string? CaptureError { get; private set; }
+
+    public bool Captured { get; private set; }
+
+    public SceneRenderer Scene => scene;
+
+    public void Run(Engine engine)
+    {
+        var world = RenderWorld.Of(engine);
+        var camera = world.MainCamera;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(camera is null ? new Raylib_cs.Color(24, 26, 32, 255) : SceneRenderer.ToRaylib(camera.ClearColor));
+        if (camera is not null)
+        {
+            scene.Draw(world, camera);
+        }
+
+        UiPainter.DrawAll(engine);
+        if (DebugDraw.Enabled)
+        {
+            Raylib.DrawFPS(8, 8);
+        }
+
+        if (CaptureTo is { } path)
+        {
+            CaptureTo = null;
+            Capture(path);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    private void Capture(string path)
+    {
+        // Read the back buffer before it is swapped away; everything batched so far is drawn first.
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            CaptureError = $"cannot create the folder for '{path}': {e.Message}";
+            return;
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        var written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Captured = written;
+        CaptureError = written ? null : $"could not write '{path}'";
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using TreasureField.Platform.Data;
+
+namespace TreasureField.Platform.Rendering;
+
+/// <summary>
+/// Triangles in the object's own space, kept in managed memory so that they can be built, tested and
+/// measured without a window; the renderer uploads each mesh once, on first use.
+/// Triangles wind so that (b − a) × (c − a) points out of the surface (clockwise seen from outside in
+/// the engine's left-handed axes).
+/// </summary>
+public sealed class Mesh
+{
+    private static readonly Dictionary<string, Mesh> Loaded = new(StringComparer.Ordinal);
+    private static readonly Lock LoadLock = new();
+    private static Mesh? box, sphere, cylinder, capsule, cone, plane, quad;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(uvs);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (positions.Length == 0 || normals.Length != positions.Length || uvs.Length != positions.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}': positions, normals and texture coordinates must be non-empty and of one length.");
+        }
+
+        if (indices.Length == 0 || indices.Length % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{name}': the index list must hold whole triangles.");
+        }
+
+        foreach (var index in indices)
+        {
+            if (index >= positions.Length)
+            {
+                throw new ArgumentException($"Mesh '{name}': index {index} is past the {positions.Length} vertices.");
+            }
+        }
+
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Positions { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Vector2[] Uvs { get; }
+
+    public ushort[] Indices { get; }
+
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    public Vector3 BoundsSize => BoundsMax - BoundsMin;
+
+    /// <summary>Slot of the uploaded copy in the renderer's cache; -1 until drawn.</summary>
+    internal int GpuSlot { get; set; } = -1;
+
+    /// <summary>A cube of side 1 centred on the origin.</summary>
+    public static Mesh Box => box ??= MeshShapes.Box();
+
+    /// <summary>A sphere of radius 0.5 centred on the origin.</summary>
+    public static Mesh Sphere => sphere ??= MeshShapes.Sphere(0.5f, 24, 32);
+
+    /// <summary>A cylinder along Y, radius 0.5, height 2, centred on the origin.</summary>
+    public static Mesh Cylinder => cylinder ??= MeshShapes.Cylinder(0.5f, 2f, 32);
+
+    /// <summary>A capsule along Y, radius 0.5, height 2 from end to end, centred on the origin.</summary>
+    public static Mesh Capsule => capsule ??= MeshShapes.Capsule(0.5f, 2f, 24, 32);
+
+    /// <summary>A cone along Y, base radius 0.5 at y −0.5, tip at y +0.5.</summary>
+    public static Mesh Cone => cone ??= MeshShapes.Cone(0.5f, 1f, 32);
+
+    /// <summary>A square of side 1 in the XZ plane, facing up.</summary>
+    public static Mesh Plane => plane ??= MeshShapes.Plane();
+
+    /// <summary>A square of side 1 in the XY plane, facing −Z (toward a camera that looks along +Z).</summary>
+    public static Mesh Quad => quad ??= MeshShapes.Quad();
+
+    /// <summary>
+    /// Loads a Wavefront OBJ file from the data folder (for example "models/chest.obj"), once; later calls
+    /// share the mesh. A missing or damaged file is reported once on standard error and gives a box.
+    /// </summary>
+    public static Mesh Load(string relativePath)
+    {
+        lock (LoadLock)
+        {
+            if (Loaded.TryGetValue(relativePath, out var cached))
+            {
+                return cached;
+            }
+
+            Mesh mesh;
+            try
+            {
+                mesh = ObjReader.Parse(GameData.ReadAllText(relativePath), relativePath);
+            }
+            catch (Exception e) when (e is GameDataException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"Model '{relativePath}' could not be loaded ({e.Message}); a box stands in for it.");
+                mesh = Box;
+            }
+
+            Loaded[relativePath] = mesh;
+            return mesh;
+        }
+    }
+
+    public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";
+}

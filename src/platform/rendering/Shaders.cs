@@ -1,0 +1,77 @@
+namespace TreasureField.Platform.Rendering;
+
+/// <summary>GLSL 330 sources of the lit surface shader and the blob-shadow shader (both instanced).</summary>
+internal static class Shaders
+{
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            // The inverse transpose keeps normals square to stretched surfaces.
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Lambert light with a sky-to-ground ambient, a soft highlight, a faint rim and distance fog.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float lit;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = normalize(-lightDirection);
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float diffuse = max(dot(n, toLight), 0.0);
+            vec3 ambient = ambientColor * mix(0.75, 1.15, 0.5 + 0.5 * n.y);
+            vec3 halfway = normalize(toLight + toView);
+            float highlight = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), 40.0) * 0.18 : 0.0;
+            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.10;
+            vec3 shaded = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight + ambientColor * rim;
+            vec3 color = mix(base.rgb, shaded, lit);
+            // Far surfaces melt into the background colour, so the ground has no hard edge.
+            float fog = fogRange.y > fogRange.x ? smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragPosition)) : 0.0;
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>A soft dark disc: full strength in the middle, fading to nothing at the edge of the quad.</summary>
+    public const string ShadowFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            float a = (1.0 - smoothstep(0.35, 1.0, r)) * colDiffuse.a;
+            finalColor = vec4(colDiffuse.rgb, a);
+        }
+        """;
+}

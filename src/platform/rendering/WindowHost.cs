@@ -1,0 +1,134 @@
+using Raylib_cs;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Platform.Rendering;
+
+/// <summary>
+/// Runs the engine in a desktop window: a resizable window with vsync, one engine frame per drawn frame
+/// at a steady <see cref="WindowOptions.TargetFps"/>, fed the measured frame time. F11 switches between
+/// window and full screen, F3 the debug overlay. Closing the window or a quit request ends the loop.
+/// </summary>
+public sealed class WindowHost
+{
+    private const int AllocationWarmupFrames = 60;
+    private const int AllocationFrames = 100;
+
+    private readonly SceneBuildList buildList;
+    private readonly WindowOptions options;
+
+    public WindowHost(SceneBuildList buildList, WindowOptions options)
+    {
+        this.buildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+    }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Bytes allocated over the measured warm frames, when <see cref="WindowOptions.ReportAllocations"/> was set and enough frames ran.</summary>
+    public long? WarmFrameAllocations { get; private set; }
+
+    /// <summary>Opens the window and runs until it closes; 0 on a clean end, 1 when no window could be opened or the screenshot failed.</summary>
+    public int Run()
+    {
+        if (!DisplayProbe.TryFind(out var problem))
+        {
+            Console.Error.WriteLine($"Cannot open the game window: {problem}. Run with --headless, or under a virtual screen (xvfb-run -a).");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open the game window: the graphics driver refused it.");
+            return 1;
+        }
+
+        Raylib.SetTargetFPS(options.TargetFps);
+        // Escape belongs to the game (menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Engine? engine = null;
+        FramePainter? painter = null;
+        try
+        {
+            painter = new FramePainter();
+            engine = new Engine(buildList, options.Seed) { RethrowComponentErrors = false };
+            engine.AddStage(FrameStage.Draw, painter);
+            options.OnStart?.Invoke(engine);
+            UpdateScreenSize();
+            engine.LoadSceneNow(options.StartScene ?? buildList[0].Name);
+            Loop(engine, painter);
+            if (options.ScreenshotPath is { } path && !painter.Captured)
+            {
+                Console.Error.WriteLine($"The screenshot was not written: {painter.CaptureError ?? "the window closed before the last frame"}.");
+                return 1;
+            }
+
+            return 0;
+        }
+        finally
+        {
+            if (engine is not null)
+            {
+                options.OnShutdown?.Invoke(engine);
+                engine.UnloadScene();
+            }
+
+            painter?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(Engine engine, FramePainter painter)
+    {
+        var report = options.ReportAllocations;
+        long allocationStart = 0;
+        Frames = 0;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                DebugDraw.Enabled = !DebugDraw.Enabled;
+            }
+
+            UpdateScreenSize();
+            var last = options.Frames is { } limit && Frames + 1 >= limit;
+            if (last && options.ScreenshotPath is { } path)
+            {
+                painter.CaptureTo = path;
+            }
+
+            if (report && Frames == AllocationWarmupFrames)
+            {
+                allocationStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            engine.RunFrame(Raylib.GetFrameTime());
+            Frames++;
+            if (report && Frames == AllocationWarmupFrames + AllocationFrames)
+            {
+                WarmFrameAllocations = GC.GetAllocatedBytesForCurrentThread() - allocationStart;
+                Console.Error.WriteLine($"Allocated {WarmFrameAllocations} bytes over {AllocationFrames} warm frames ({engine.ActiveScene?.Name}, {painter.Scene.DrawnRenderers} renderers in {painter.Scene.DrawCalls} draw calls).");
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+}

@@ -1,0 +1,36 @@
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.Rendering;
+
+/// <summary>How the game window opens and how long it runs.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Treasure Field";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Frames per second the loop keeps to, whatever the display's refresh rate; the game's per-frame movement is tuned to it.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>The scene to start at; null for the first of the build list.</summary>
+    public string? StartScene { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file the last frame is written to (with <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Runs once the engine exists and before the first scene loads: plug in input, audio and services here.</summary>
+    public Action<Engine>? OnStart { get; init; }
+
+    /// <summary>Runs once when the loop ends, however it ends, while the scene is still loaded (flush settings here).</summary>
+    public Action<Engine>? OnShutdown { get; init; }
+
+    /// <summary>Print the bytes allocated over 100 warm frames to standard error.</summary>
+    public bool ReportAllocations { get; init; }
+}
