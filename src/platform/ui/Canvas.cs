@@ -1,0 +1,125 @@
+using System.Numerics;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.UI;
+
+/// <summary>
+/// The root of a UI tree. A screen canvas sizes its own rectangle to the screen in canvas units
+/// (pixels divided by the scale factor) and scales itself so that its children's world positions
+/// are screen pixels. Canvases draw in ascending <see cref="SortingOrder"/>, equal orders in the
+/// order they became active; pointers meet them the other way round.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private RectTransform? rectTransform;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    public int SortingOrder { get; set; }
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+
+    /// <summary>0 follows the width, 1 the height; between them a blend in log space.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    /// <summary>Screen pixels per canvas unit; 1 for a world-space canvas.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                return 1f;
+            }
+
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
+            {
+                return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;
+            }
+
+            return ScaleForScreen(new Vector2(Screen.Width, Screen.Height), ReferenceResolution, MatchWidthOrHeight);
+        }
+    }
+
+    /// <summary>True when no canvas sits above this one; nested canvases are part of their root's tree.</summary>
+    public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                var canvas = t.SceneObject.GetComponent<Canvas>();
+                if (canvas is not null)
+                {
+                    root = canvas;
+                }
+            }
+
+            return root;
+        }
+    }
+
+    public RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>The canvas rectangle in canvas units.</summary>
+    internal Vector2 CanvasSize
+    {
+        get
+        {
+            var scale = ScaleFactor;
+            return new Vector2(Screen.Width / scale, Screen.Height / scale);
+        }
+    }
+
+    /// <summary>A screen canvas at the root decides its own rectangle.</summary>
+    internal bool DrivesRoot => RenderMode != CanvasRenderMode.WorldSpace && IsRootCanvas;
+
+    internal int ActivationSerial { get; private set; }
+
+    /// <summary>Reference-resolution scaling: the log-space blend of the width and height ratios.</summary>
+    public static float ScaleForScreen(Vector2 screen, Vector2 reference, float matchWidthOrHeight)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        var logWidth = MathF.Log2(screen.X / reference.X);
+        var logHeight = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+    }
+
+    /// <summary>Lays out the whole tree under this canvas for the current screen size.</summary>
+    public void UpdateLayout() => RectTransform.Refresh();
+
+    protected internal override void OnCreate() => _ = RectTransform;
+
+    protected internal override void OnActivate()
+    {
+        var system = EventSystem.Of(Engine);
+        ActivationSerial = system.NextCanvasSerial();
+        system.Canvases.Add(this);
+        UpdateLayout();
+    }
+
+    protected internal override void OnDeactivate() => EventSystem.Of(Engine).Canvases.Remove(this);
+
+    /// <summary>Places the root rectangle: over the screen, or on the camera's plane.</summary>
+    internal void PlaceRoot(RectTransform root)
+    {
+        var scale = ScaleFactor;
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var pivotPixels = root.Pivot * screen;
+        root.Transform.LocalRotation = Quaternion.Identity;
+        root.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        root.Transform.Position = new Vector3(pivotPixels.X, pivotPixels.Y, 0f);
+    }
+}

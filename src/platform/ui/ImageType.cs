@@ -1,0 +1,10 @@
+namespace TreasureField.Platform.UI;
+
+public enum ImageType
+{
+    /// <summary>The whole picture over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Only the part given by <see cref="Image.FillAmount"/> is drawn.</summary>
+    Filled,
+}

@@ -1,0 +1,128 @@
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.UI;
+
+/// <summary>
+/// The base of the controls: interactable flag and a colour tint of its target graphic for each
+/// state (normal, highlighted under the pointer, pressed, disabled). A control that is not
+/// interactable takes no pointers at all.
+/// </summary>
+public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private bool interactable = true;
+    private Graphic? targetGraphic;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            if (!value)
+            {
+                IsPointerDown = false;
+            }
+
+            ApplyTint();
+        }
+    }
+
+    /// <summary>The graphic the state colours tint; by default the first graphic on this object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set
+        {
+            if (targetGraphic is not null && targetGraphic != value)
+            {
+                targetGraphic.Tint = Color.White;
+            }
+
+            targetGraphic = value;
+            ApplyTint();
+        }
+    }
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    public bool IsPointerInside { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    public SelectionState State => !interactable ? SelectionState.Disabled
+        : IsPointerDown ? SelectionState.Pressed
+        : IsPointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        IsPointerInside = true;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        IsPointerInside = false;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (interactable && eventData.Button == PointerButton.Left)
+        {
+            IsPointerDown = true;
+            ApplyTint();
+        }
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.Button == PointerButton.Left)
+        {
+            IsPointerDown = false;
+            ApplyTint();
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        _ = RectTransform;
+        targetGraphic ??= GetComponent<Graphic>();
+        ApplyTint();
+    }
+
+    /// <summary>A control that goes away forgets the pointer, so it comes back in its normal state.</summary>
+    protected internal override void OnDeactivate()
+    {
+        IsPointerInside = false;
+        IsPointerDown = false;
+        ApplyTint();
+    }
+
+    protected void ApplyTint()
+    {
+        if (targetGraphic is null)
+        {
+            return;
+        }
+
+        targetGraphic.Tint = State switch
+        {
+            SelectionState.Disabled => DisabledColor,
+            SelectionState.Pressed => PressedColor,
+            SelectionState.Highlighted => HighlightedColor,
+            _ => NormalColor,
+        };
+    }
+}

@@ -1,0 +1,9 @@
+namespace TreasureField.Platform.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
