@@ -1,0 +1,37 @@
+namespace TreasureField.Platform.Physics;
+
+/// <summary>
+/// Two colliders that touch or overlap, in a fixed order, each with the activation it had when the pair was
+/// seen: a collider disabled and enabled again makes a new pair, so it gets a fresh entry and the old pair
+/// ends without an exit.
+/// </summary>
+internal readonly struct ColliderPair : IEquatable<ColliderPair>
+{
+    private ColliderPair(Collider a, Collider b)
+    {
+        A = a;
+        B = b;
+        SerialA = a.ActivationSerial;
+        SerialB = b.ActivationSerial;
+    }
+
+    public Collider A { get; }
+
+    public Collider B { get; }
+
+    public int SerialA { get; }
+
+    public int SerialB { get; }
+
+    /// <summary>Both colliders are still in the world, in the same activation as when the pair was seen.</summary>
+    public bool IsLive => A.World is not null && B.World is not null && A.ActivationSerial == SerialA && B.ActivationSerial == SerialB;
+
+    public static ColliderPair Of(Collider x, Collider y) => x.Id < y.Id ? new ColliderPair(x, y) : new ColliderPair(y, x);
+
+    public bool Equals(ColliderPair other) =>
+        ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B) && SerialA == other.SerialA && SerialB == other.SerialB;
+
+    public override bool Equals(object? obj) => obj is ColliderPair other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(A.Id, B.Id, SerialA, SerialB);
+}

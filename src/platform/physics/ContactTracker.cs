@@ -1,0 +1,119 @@
+using Jitter2.Dynamics;
+
+namespace TreasureField.Platform.Physics;
+
+/// <summary>
+/// Reads the solver's contacts during each step, groups them by collider pair and compares with the last
+/// step's pairs. Records are pooled: a record lives for the step that made it and the next one.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private const uint ValidContacts = 0b1111;
+
+    private readonly Stack<ContactRecord> pool = new();
+    private Dictionary<ColliderPair, ContactRecord> previous = new(64);
+    private Dictionary<ColliderPair, ContactRecord> current = new(64);
+    private bool capturePending;
+
+    /// <summary>Starts a step: the records of two steps ago go back to the pool.</summary>
+    public void BeginStep()
+    {
+        foreach (var record in previous.Values)
+        {
+            pool.Push(record);
+        }
+
+        previous.Clear();
+        (previous, current) = (current, previous);
+        capturePending = true;
+    }
+
+    /// <summary>
+    /// Copies the contacts inside the step, once the solver has found them: by the end of the step a sliding
+    /// contact has already been dropped for fresh detection, so reading afterwards would miss it.
+    /// </summary>
+    public void Capture(PhysicsWorld world)
+    {
+        if (!capturePending)
+        {
+            return;
+        }
+
+        capturePending = false;
+        foreach (ref var data in world.Jitter.RawData.Contacts)
+        {
+            var mask = data.UsageMask & ValidContacts;
+            if (mask == 0 || !world.TryGetCollider(data.Key.Key1, out var first) || !world.TryGetCollider(data.Key.Key2, out var second))
+            {
+                continue;
+            }
+
+            var pair = ColliderPair.Of(first, second);
+            if (!current.TryGetValue(pair, out var record))
+            {
+                record = pool.Count > 0 ? pool.Pop() : new ContactRecord();
+                record.Reset(pair);
+                current.Add(pair, record);
+            }
+
+            // The solver's first body carries the first shape of the key; its normal points from it to the second.
+            var firstIsA = ReferenceEquals(first, pair.A);
+            if ((mask & ContactData.MaskContact0) != 0)
+            {
+                Add(record, ref data, ref data.Contact0, firstIsA);
+            }
+
+            if ((mask & ContactData.MaskContact1) != 0)
+            {
+                Add(record, ref data, ref data.Contact1, firstIsA);
+            }
+
+            if ((mask & ContactData.MaskContact2) != 0)
+            {
+                Add(record, ref data, ref data.Contact2, firstIsA);
+            }
+
+            if ((mask & ContactData.MaskContact3) != 0)
+            {
+                Add(record, ref data, ref data.Contact3, firstIsA);
+            }
+        }
+    }
+
+    /// <summary>Ends a step: entries and stays for this step's pairs, exits for the last step's pairs that are gone.</summary>
+    public void Collect(List<PhysicsEvent> events)
+    {
+        capturePending = false;
+        foreach (var (pair, record) in current)
+        {
+            var kind = previous.ContainsKey(pair) ? PhysicsEventKind.ContactStay : PhysicsEventKind.ContactEnter;
+            events.Add(new PhysicsEvent(kind, pair, record));
+        }
+
+        foreach (var (pair, record) in previous)
+        {
+            if (!current.ContainsKey(pair) && pair.IsLive)
+            {
+                events.Add(new PhysicsEvent(PhysicsEventKind.ContactExit, pair, record));
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        previous.Clear();
+        current.Clear();
+        capturePending = false;
+    }
+
+    private static void Add(ContactRecord record, ref ContactData data, ref ContactData.Contact contact, bool firstIsA)
+    {
+        var onFirst = (data.Body1.Data.Position + contact.RelativePosition1).ToNumerics();
+        var onSecond = (data.Body2.Data.Position + contact.RelativePosition2).ToNumerics();
+        var normal = contact.Normal.ToNumerics();
+        var separation = System.Numerics.Vector3.Dot(onSecond - onFirst, normal);
+        record.Samples.Add(firstIsA
+            ? new ContactSample(onFirst, onSecond, normal, separation)
+            : new ContactSample(onSecond, onFirst, -normal, separation));
+    }
+}

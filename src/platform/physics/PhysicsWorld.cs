@@ -1,0 +1,463 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using TreasureField.Platform.Runtime;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace TreasureField.Platform.Physics;
+
+/// <summary>
+/// The physics simulation of one engine: created on first use, stepped once per physics step after the
+/// components' physics-step calls, emptied when a scene is unloaded (the layer matrix and gravity stay).
+/// </summary>
+/// <remarks>
+/// Each step: new, moved, rescaled or re-parented colliders are brought up to date; bodies take their
+/// transforms, moves, forces, gravity and drag; the world steps single-threaded; transforms take the new
+/// poses; then trigger and contact notifications are collected and delivered (entries and stays first,
+/// then exits, triggers before contacts). Queries between steps see the poses of the last step plus any
+/// collider added or changed since.
+/// </remarks>
+public sealed class PhysicsWorld : IFrameStage, ISceneScoped
+{
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
+    private readonly List<PhysicsEvent> events = new(64);
+    private readonly TriggerTracker triggers = new();
+    private readonly ContactTracker contacts = new();
+    private readonly PhysicsNotifier notifier;
+    private bool structureDirty;
+    private int layerVersionSeen;
+    private int stamp;
+
+    private PhysicsWorld(Engine engine)
+    {
+        Jitter = new World { Gravity = JVector.Zero, SubstepCount = 1 };
+        Jitter.BroadPhaseFilter = new ColliderPairFilter(this);
+        Jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        Jitter.PreSubStep += _ => contacts.Capture(this);
+        notifier = new PhysicsNotifier(engine);
+        Queries = new PhysicsQueries(this);
+        engine.AddStage(FrameStage.Physics, this);
+    }
+
+    /// <summary>Gravity applied to bodies with <see cref="RigidBody.UseGravity"/>, in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Lets bodies that have been at rest for a while sleep until something touches them.</summary>
+    public bool AllowSleeping
+    {
+        get => Jitter.AllowDeactivation;
+        set => Jitter.AllowDeactivation = value;
+    }
+
+    public int BodyCount => bodies.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    internal World Jitter { get; }
+
+    internal LayerCollisionMatrix Layers { get; } = new();
+
+    internal PhysicsQueries Queries { get; }
+
+    public static PhysicsWorld Of(Engine engine) => engine.GetOrAddService(static e => new PhysicsWorld(e));
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true) => Layers.Ignore(a, b, ignore);
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        LayerCollisionMatrix.Check(a, nameof(a));
+        LayerCollisionMatrix.Check(b, nameof(b));
+        return Layers.Ignores(a, b);
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, bool includeTriggers = false) =>
+        Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers, bool includeTriggers = false) =>
+        Queries.OverlapSphere(center, radius, results, layerMask, includeTriggers);
+
+    void IFrameStage.Run(Engine running) => Step(running.Time.FixedDeltaTime);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds with its notifications.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        Synchronize();
+        if (layerVersionSeen != Layers.Version)
+        {
+            layerVersionSeen = Layers.Version;
+            DropAllContacts();
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BeforeStep(dt, Gravity);
+        }
+
+        contacts.BeginStep();
+        Jitter.Step(dt, multiThread: false);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].AfterStep();
+        }
+
+        events.Clear();
+        triggers.Collect(this, colliders, events);
+        contacts.Collect(events);
+        notifier.Deliver(events);
+        events.Clear();
+    }
+
+    public void OnSceneUnloaded()
+    {
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            Unregister(colliders[i]);
+        }
+
+        for (var i = bodies.Count - 1; i >= 0; i--)
+        {
+            Unregister(bodies[i]);
+        }
+
+        Jitter.Clear();
+        shapeOwners.Clear();
+        triggers.Clear();
+        contacts.Clear();
+        events.Clear();
+        structureDirty = false;
+    }
+
+    // ---- registration (from the components' activation and deactivation) ----
+
+    internal void Register(RigidBody body)
+    {
+        if (body.World is not null)
+        {
+            return;
+        }
+
+        body.World = this;
+        body.RegistryIndex = bodies.Count;
+        bodies.Add(body);
+        structureDirty = true;
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (body.World != this)
+        {
+            return;
+        }
+
+        foreach (var collider in body.Colliders)
+        {
+            ForgetShapes(collider);
+            collider.Owner = null;
+            collider.Host = null;
+        }
+
+        if (body.Body is { } jbody)
+        {
+            Jitter.Remove(jbody);
+        }
+
+        body.ForgetBody();
+        RemoveAt(bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
+        body.RegistryIndex = -1;
+        body.World = null;
+        structureDirty = true;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.World is not null)
+        {
+            return;
+        }
+
+        collider.World = this;
+        collider.RegistryIndex = colliders.Count;
+        colliders.Add(collider);
+        structureDirty = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this)
+        {
+            return;
+        }
+
+        RemoveShapes(collider);
+        if (collider.Owner is { } owner)
+        {
+            owner.Colliders.Remove(collider);
+            owner.MassDirty = true;
+            collider.Owner = null;
+        }
+
+        if (collider.StaticBody is { } staticBody)
+        {
+            Jitter.Remove(staticBody);
+            collider.StaticBody = null;
+        }
+
+        collider.Host = null;
+        RemoveAt(colliders, collider.RegistryIndex, static (c, i) => c.RegistryIndex = i);
+        collider.RegistryIndex = -1;
+        collider.World = null;
+    }
+
+    internal void MarkStructureDirty() => structureDirty = true;
+
+    internal bool TryGetCollider(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider) =>
+        shapeOwners.TryGetValue(shape.ShapeId, out collider);
+
+    internal bool TryGetCollider(ulong shapeId, [NotNullWhen(true)] out Collider? collider) =>
+        shapeOwners.TryGetValue(shapeId, out collider);
+
+    internal int NextStamp() => ++stamp;
+
+    /// <summary>Brings new or changed colliders into the world before a query.</summary>
+    internal void SynchronizeIfDirty()
+    {
+        if (structureDirty)
+        {
+            Synchronize();
+        }
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or an ancestor.</summary>
+    internal static RigidBody? FindOwner(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody { World: not null } body)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // ---- keeping the simulation in step with the scene ----
+
+    private void Synchronize()
+    {
+        structureDirty = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Body is null)
+            {
+                bodies[i].CreateBody(Jitter);
+            }
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            Synchronize(colliders[i]);
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].MassDirty)
+            {
+                BodyMass.Apply(bodies[i]);
+            }
+        }
+    }
+
+    private void Synchronize(Collider collider)
+    {
+        var owner = FindOwner(collider);
+        var transform = collider.Transform;
+        var rebuild = collider.BuiltVersion != collider.GeometryVersion;
+        if (!ReferenceEquals(owner, collider.Owner) || (owner is null && collider.StaticBody is null))
+        {
+            Rehome(collider, owner);
+            rebuild = true;
+        }
+
+        Vector3 offset;
+        Quaternion rotation;
+        JRigidBody host;
+        if (owner is not null)
+        {
+            host = owner.Body!;
+            var bodyTransform = owner.Transform;
+            if (ReferenceEquals(bodyTransform, transform))
+            {
+                offset = Vector3.Zero;
+                rotation = Quaternion.Identity;
+            }
+            else
+            {
+                var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+                offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse);
+                rotation = Quaternion.Normalize(inverse * transform.Rotation);
+            }
+        }
+        else
+        {
+            host = collider.StaticBody!;
+            offset = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            FollowTransform(host, transform);
+        }
+
+        var scale = JitterMath.Abs(transform.LossyScale);
+        var layer = collider.SceneObject.Layer;
+        rebuild |= layer != collider.BuiltLayer || !ReferenceEquals(collider.Host, host) || !JitterMath.NearlyEqual(scale, collider.BuiltScale);
+        var moved = !JitterMath.NearlyEqual(offset, collider.BuiltOffset) || !JitterMath.NearlyEqual(rotation, collider.BuiltRotation);
+        if (!rebuild && !moved)
+        {
+            return;
+        }
+
+        if (!rebuild && collider.IsPrimitive && collider.Shapes is [TransformedShape placed])
+        {
+            // A child collider moving inside its body (an animated part): re-place it without new shapes.
+            var frame = new ShapeFrame(scale, rotation, offset, movable: true);
+            placed.Translation = frame.ToBody(collider.BuiltCenter).ToJ();
+            placed.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+            host.SetActivationState(true);
+        }
+        else
+        {
+            RemoveShapes(collider);
+            var movable = owner is not null && !ReferenceEquals(owner.Transform, transform);
+            shapeScratch.Clear();
+            collider.BuildShapes(new ShapeFrame(scale, rotation, offset, movable), shapeScratch);
+            foreach (var shape in shapeScratch)
+            {
+                host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape.ShapeId] = collider;
+                collider.Shapes.Add(shape);
+            }
+
+            shapeScratch.Clear();
+            collider.Host = host;
+            collider.BuiltVersion = collider.GeometryVersion;
+            collider.BuiltScale = scale;
+            collider.BuiltLayer = layer;
+        }
+
+        collider.BuiltOffset = offset;
+        collider.BuiltRotation = rotation;
+        if (owner is not null)
+        {
+            owner.MassDirty = true;
+        }
+    }
+
+    /// <summary>Moves a collider's shapes to a new owner body, or to a static body of its own.</summary>
+    private void Rehome(Collider collider, RigidBody? owner)
+    {
+        RemoveShapes(collider);
+        if (collider.Owner is { } previous)
+        {
+            previous.Colliders.Remove(collider);
+            previous.MassDirty = true;
+        }
+
+        collider.Owner = owner;
+        if (owner is not null)
+        {
+            owner.Colliders.Add(collider);
+            if (collider.StaticBody is { } staticBody)
+            {
+                Jitter.Remove(staticBody);
+                collider.StaticBody = null;
+            }
+        }
+        else if (collider.StaticBody is null)
+        {
+            var body = Jitter.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = collider;
+            collider.StaticBody = body;
+            FollowTransform(body, collider.Transform);
+        }
+    }
+
+    private static void FollowTransform(JRigidBody staticBody, Transform transform)
+    {
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (!JitterMath.NearlyEqual(staticBody.Position.ToNumerics(), position) || !JitterMath.NearlyEqual(staticBody.Orientation.ToNumerics(), rotation))
+        {
+            staticBody.Position = position.ToJ();
+            staticBody.Orientation = rotation.ToJ();
+        }
+    }
+
+    private void RemoveShapes(Collider collider)
+    {
+        var host = collider.Host;
+        foreach (var shape in collider.Shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+            if (host is not null)
+            {
+                host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        collider.Shapes.Clear();
+        collider.BuiltVersion = 0;
+    }
+
+    /// <summary>Forgets the shapes of a collider whose body has left the world (the shapes went with it).</summary>
+    private void ForgetShapes(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+        }
+
+        collider.Shapes.Clear();
+        collider.BuiltVersion = 0;
+    }
+
+    private void DropAllContacts()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Body?.ClearContactCache();
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].StaticBody?.ClearContactCache();
+        }
+    }
+
+    private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+
+        list.RemoveAt(last);
+    }
+}
