@@ -1,0 +1,40 @@
+using System.Numerics;
+using TreasureField.Platform.Rendering;
+
+namespace TreasureField.Game.Scenes.Levels;
+
+/// <summary>Everything that makes one round scene different from another, in one place.</summary>
+public sealed record Level_definition
+{
+    public required string Name { get; init; }
+
+    /// <summary>Width along X and depth along Z of the field, centred on the origin.</summary>
+    public required Vector2 Size { get; init; }
+
+    public required Color Ground_colour { get; init; }
+
+    public required Obstacle_definition[] Obstacles { get; init; }
+
+    /// <summary>The buried spots, on the ground.</summary>
+    public required Vector3[] Spots { get; init; }
+
+    public required Bot_definition[] Bots { get; init; }
+
+    public required Vector3 Player_start { get; init; }
+
+    public required Vector3 Store_position { get; init; }
+
+    /// <summary>Which way the store's open side faces, in degrees about the vertical axis.</summary>
+    public float Store_yaw { get; init; }
+
+    public required Vector3[] Weapons { get; init; }
+
+    public int Timer_start { get; init; } = 100;
+
+    public const string Player_name = "Player";
+
+    public static Color Player_colour => new(0.15f, 0.85f, 0.25f);
+
+    /// <summary>Every character of the round: the player and the bots.</summary>
+    public int Character_count => Bots.Length + 1;
+}

@@ -1,0 +1,14 @@
+using TreasureField.Game.Scenes.Round;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Scenes.Levels;
+
+/// <summary>The round scenes for the build list, in order.</summary>
+public static class Level_scenes
+{
+    public static SceneDefinition Level_1 { get; } = Round_scene.Definition(Level_layouts.Level_1);
+
+    public static SceneDefinition Level_2 { get; } = Round_scene.Definition(Level_layouts.Level_2);
+
+    public static SceneDefinition Level_3 { get; } = Round_scene.Definition(Level_layouts.Level_3);
+}

@@ -1,0 +1,59 @@
+using TreasureField.Platform.Animation;
+using TreasureField.Platform.Physics;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Scenes.Models;
+
+/// <summary>
+/// Brings the weapon's trigger into play only during the swing of a strike, between the attack
+/// clip's "Weapon_on" and "Weapon_off" events, and shows the tool in the hand meanwhile.
+/// </summary>
+public sealed class Weapon_swing : Component
+{
+    public Animator? Anim;
+
+    public Collider? Weapon_trigger;
+
+    public SceneObject? Hand_tool;
+
+    private Action? on;
+    private Action? off;
+
+    protected override void OnCreate()
+    {
+        on = Swing_on;
+        off = Swing_off;
+        Anim?.AddEventListener("Weapon_on", on);
+        Anim?.AddEventListener("Weapon_off", off);
+        Swing_off();
+    }
+
+    protected override void OnFrame()
+    {
+        // A strike cut short (a stun, the round's end) must not leave the blade live.
+        if (Weapon_trigger is { Enabled: true } && Anim is not null && !Anim.IsInState("Attack"))
+        {
+            Swing_off();
+        }
+    }
+
+    private void Swing_on()
+    {
+        if (Weapon_trigger is not null)
+        {
+            Weapon_trigger.Enabled = true;
+        }
+
+        Hand_tool?.SetActive(true);
+    }
+
+    private void Swing_off()
+    {
+        if (Weapon_trigger is not null)
+        {
+            Weapon_trigger.Enabled = false;
+        }
+
+        Hand_tool?.SetActive(false);
+    }
+}

@@ -1,0 +1,83 @@
+using TreasureField.Game.Characters;
+using TreasureField.Game.Field;
+using TreasureField.Game.Scenes.Levels;
+using TreasureField.Game.Scenes.Models;
+using TreasureField.Platform.Navigation;
+using TreasureField.Platform.Rendering;
+
+namespace TreasureField.Game.Scenes.Round;
+
+/// <summary>Puts the player's character and the bots on the field, each wired to its model, sensors and detector.</summary>
+public static class Character_builder
+{
+    /// <summary>Outer range of a detector: its sphere and the distance at which the gauge is empty.</summary>
+    public const float Detector_range = 12f;
+
+    /// <summary>Dig range: a spot closer than this makes the character dig.</summary>
+    public const float Dig_range = 1.2f;
+
+    public static Player_control Player(Level_definition level, Hud_parts hud)
+    {
+        var parts = Character_model.Build(Level_definition.Player_name, Level_definition.Player_colour, player: true, level.Player_start);
+        parts.Root.Tag = "Player";
+        var player = parts.Root.AddComponent<Player_control>();
+        Wire(player, parts, Level_definition.Player_name, Level_definition.Player_colour);
+        player.Movement_speed = 0.1f;
+        Detector(parts, player, hud.Detector_gauge);
+        return player;
+    }
+
+    public static AI_bot Bot(Bot_definition definition)
+    {
+        var parts = Character_model.Build(definition.Name, definition.Colour, player: false, definition.Start);
+        parts.Body.IsKinematic = true;
+        parts.Body.UseGravity = false;
+        var agent = parts.Root.AddComponent(new NavigationAgent
+        {
+            Speed = definition.Speed,
+            Radius = 0.45f,
+            Acceleration = 20f,
+            AngularSpeed = 540f,
+            StoppingDistance = 0.2f,
+            UpdateRotation = false,
+        });
+        var bot = parts.Root.AddComponent<AI_bot>();
+        Wire(bot, parts, definition.Name, definition.Colour);
+        bot.Agent = agent;
+        bot.Radius_random_position = 6f;
+        parts.Root.AddComponent(new Face_travel { Agent = agent, Turning = parts.Model });
+        Detector(parts, bot, null);
+        return bot;
+    }
+
+    private static void Wire(Character character, Character_parts parts, string name, Color colour)
+    {
+        character.Name = name;
+        character.UI_player = parts.UI_player;
+        character.Body = parts.Body;
+        character.Anim = parts.Anim;
+        character.Hand_point = parts.Hand_point;
+        character.Bag = parts.Bag;
+        character.Sell_PS = parts.Sell_PS;
+        character.Stun_PS = parts.Stun_PS;
+        character.Inventory_point = parts.Inventory_point;
+        character.Transform_rotation = parts.Model;
+        character.Triggers_array = [parts.Sensor];
+        parts.Sensor.AddComponent(new Detect_item { Character_script = character });
+        parts.Weapon_trigger.AddComponent(new Weapon { Character_script = character });
+        parts.Root.AddComponent(new Character_colour { Colour = colour });
+    }
+
+    private static void Detector(Character_parts parts, Character character, TreasureField.Platform.UI.Image? gauge)
+    {
+        parts.Detector_volume.Radius = Detector_range;
+        parts.Detector.AddComponent(new Detector_player
+        {
+            Max_Range_detected = Detector_range,
+            Min_Range_detected = Dig_range,
+            Character_script = character,
+            Detector_UI = gauge,
+            Trigger_treasure = parts.Detector_volume,
+        });
+    }
+}

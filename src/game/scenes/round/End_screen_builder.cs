@@ -1,0 +1,75 @@
+using System.Numerics;
+using TreasureField.Game.UI.Round;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+using static TreasureField.Game.Scenes.Round.Ui_parts;
+
+namespace TreasureField.Game.Scenes.Round;
+
+/// <summary>The end panel: the final rating with trophies for the first three, and the win and lose banners.</summary>
+public static class End_screen_builder
+{
+    private static readonly Color[] Trophy_colours =
+    [
+        new(1f, 0.82f, 0.2f),
+        new(0.8f, 0.82f, 0.86f),
+        new(0.8f, 0.5f, 0.25f),
+    ];
+
+    public static (SceneObject Panel, End_game Rating) Build(Transform parent)
+    {
+        var panel = Fill(parent, "End_panel");
+        Image(panel, new Color(0.05f, 0.07f, 0.1f, 0.6f));
+        var board = Rect(panel.Transform, "Final_rating", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(560f, 420f));
+        Image(board, Panel);
+        Label(board.Transform, "Title", "Final rating", 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f));
+        var rows = Rect(board.Transform, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 340f), new Vector2(0.5f, 1f));
+        rows.SceneObject.AddComponent<Vertical_stack>();
+
+        var rating = panel.SceneObject.AddComponent<End_game>();
+        rating.Parent_transform = rows.Transform;
+        rating.Rating_slot_prefab = new Template("End_Rating_slott", Row);
+
+        var wins = Banner(panel.Transform, "Canvas_game_wins", "You win!", new Color(0.3f, 1f, 0.4f));
+        var lose = Banner(panel.Transform, "Canvas_game_lose", "You lose", new Color(1f, 0.45f, 0.35f));
+        var outcome = panel.SceneObject.AddComponent<End_game_UI>();
+        outcome.Canvas_game_wins = wins;
+        outcome.Canvas_game_lose = lose;
+        panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
+        return (panel.SceneObject, rating);
+    }
+
+    private static SceneObject Banner(Transform parent, string name, string text, Color colour)
+    {
+        var label = Label(parent, name, text, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f));
+        label.SceneObject.SetActive(false);
+        return label.SceneObject;
+    }
+
+    private static SceneObject Row()
+    {
+        var row = new SceneObject("End_Rating_slott");
+        var rect = row.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(500f, 40f);
+        Image(rect, new Color(0.2f, 0.75f, 0.3f, 0.9f));
+        var number = Label(row.Transform, "Number_text", string.Empty, 28, Color.White, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(50f, 36f));
+        var name = Label(row.Transform, "Name_text", string.Empty, 28, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(220f, 36f));
+        var score = Label(row.Transform, "Value_score_text", string.Empty, 28, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 36f));
+        var trophies = new SceneObject[Trophy_colours.Length];
+        for (var i = 0; i < trophies.Length; i++)
+        {
+            var cup = Rect(row.Transform, "Trophy_" + (i + 1), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(30f, 30f));
+            Image(cup, Trophy_colours[i], Disc);
+            cup.SceneObject.SetActive(false);
+            trophies[i] = cup.SceneObject;
+        }
+
+        var slot = row.AddComponent<End_Rating_slott>();
+        slot.Number_text = number;
+        slot.Name_text = name;
+        slot.Value_score_text = score;
+        slot.Trophy = trophies;
+        return row;
+    }
+}

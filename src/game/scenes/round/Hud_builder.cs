@@ -1,0 +1,139 @@
+using System.Numerics;
+using TreasureField.Game.Characters;
+using TreasureField.Game.UI.Round;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+using static TreasureField.Game.Scenes.Round.Ui_parts;
+
+namespace TreasureField.Game.Scenes.Round;
+
+/// <summary>
+/// The round's screen: the start panel with its start control; the game panel with timer, money,
+/// detector gauge, stick, action buttons and the live rating; the end panel with the final rating
+/// and the outcome panels.
+/// </summary>
+public static class Hud_builder
+{
+    private const float Row_height = 40f;
+
+    public static Hud_parts Build(string level_title, int places)
+    {
+        var root = new SceneObject("HUD");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+
+        var game = Fill(root.Transform, "Game_panel");
+        var timer_box = Rect(game.Transform, "Timer", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(150f, 64f));
+        Image(timer_box, Panel, Disc);
+        var timer = Label(timer_box.Transform, "Taimer_text", "100", 44, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 64f));
+
+        var money_box = Rect(game.Transform, "Money", new Vector2(1f, 1f), new Vector2(-16f, -12f), new Vector2(190f, 56f));
+        Image(money_box, Panel);
+        Image(Rect(money_box.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 40f)), Gold, Disc);
+        var money = Label(money_box.Transform, "Money_text", "0", 34, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(130f, 50f));
+
+        // The detector: a dial that fills as the nearest buried spot comes closer.
+        var dial = Rect(game.Transform, "Detector", new Vector2(1f, 1f), new Vector2(-16f, -84f), new Vector2(130f, 130f));
+        Image(dial, Panel, Disc);
+        var gauge_rect = Rect(dial.Transform, "Detector_fill", new Vector2(0.5f), Vector2.Zero, new Vector2(112f, 112f));
+        var gauge = Image(gauge_rect, new Color(0.25f, 1f, 0.45f), Disc);
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = ImageFillMethod.Radial360;
+        gauge.FillAmount = 0f;
+        Image(Rect(dial.Transform, "Detector_hub", new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 64f)), new Color(0.08f, 0.1f, 0.14f, 0.95f), Disc);
+        Label(dial.Transform, "Detector_label", "X", 30, new Color(0.9f, 0.2f, 0.15f), TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(60f, 60f));
+
+        // The live rating: one place per character, first place on top.
+        var board = Rect(game.Transform, "Rating", new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(250f, (places * Row_height) + 12f));
+        Image(board, Panel);
+        var places_array = new Transform[places];
+        for (var i = 0; i < places; i++)
+        {
+            places_array[i] = Rect(board.Transform, "Place_" + (i + 1), new Vector2(0.5f, 1f), new Vector2(0f, -6f - (i * Row_height)), new Vector2(238f, Row_height - 4f), new Vector2(0.5f, 1f)).Transform;
+        }
+
+        var joystick = Joystick_builder.Build(game.Transform);
+        var buttons = Action_buttons(game.Transform);
+
+        var start = Fill(root.Transform, "Start_panel");
+        Image(start, new Color(0.05f, 0.07f, 0.1f, 0.45f));
+        Label(start.Transform, "Title", "Treasure Field", 72, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 100f));
+        Label(start.Transform, "Level", level_title, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(900f, 50f));
+        Label(start.Transform, "Hint", "Find the red crosses, dig, and carry your bag to the store", 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(1100f, 40f));
+        var start_control = Rect(start.Transform, "Start_game", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(300f, 110f));
+        Image(start_control, Gold, raycast: true);
+        Label(start_control.Transform, "Label", "START", 54, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f));
+        var start_game = start_control.SceneObject.AddComponent<Start_game>();
+
+        var end = End_screen_builder.Build(root.Transform);
+
+        var hud = root.AddComponent<Player_interface_UI>();
+        hud.Start_panel = start.SceneObject;
+        hud.Game_panel = game.SceneObject;
+        hud.End_panel = end.Panel;
+        hud.Taimer_text = timer;
+        hud.Money_text_array = [money];
+        hud.Digging_button = buttons[0];
+        hud.Pick_up_button = buttons[1];
+        hud.Throw_button = buttons[2];
+        hud.Attack_button = buttons[3];
+        hud.Rating_slot_prefab = new Template("Rating_slot", Rating_row);
+        hud.Point_rating_slot_array = places_array;
+        hud.Parent_point_Rating_slot = board.Transform;
+
+        return new Hud_parts
+        {
+            Hud = hud,
+            Canvas = canvas,
+            Joystick = joystick,
+            Detector_gauge = gauge,
+            Start_control = start_game,
+            End_panel = end.Panel,
+        };
+    }
+
+    private static SceneObject Rating_row()
+    {
+        var row = new SceneObject("Rating_slot");
+        var rect = row.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(238f, Row_height - 4f);
+        Image(rect, new Color(1f, 1f, 1f, 0.12f));
+        var chip = Image(Rect(row.Transform, "Colour", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(22f, 22f)), Color.White, Disc);
+        var name = Label(row.Transform, "Name_text", string.Empty, 24, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(140f, 34f));
+        var score = Label(row.Transform, "Value_score_text", "0", 26, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(70f, 34f));
+        var slot = row.AddComponent<Rating_slot>();
+        slot.Name_text = name;
+        slot.Value_score_text = score;
+        row.AddComponent(new Rating_colour { Slot = slot, Chip = chip });
+        return row;
+    }
+
+    /// <summary>The four action buttons, bound to the player's actions; the HUD keeps them hidden.</summary>
+    private static SceneObject[] Action_buttons(Transform parent)
+    {
+        var presser = parent.SceneObject.AddComponent<Player_button>();
+        (string Name, string Text, Action Press)[] buttons =
+        [
+            ("Digging_button", "DIG", presser.Digging),
+            ("Pick_up_button", "TAKE", presser.Pick_up),
+            ("Throw_button", "THROW", presser.Throw),
+            ("Attack_button", "HIT", presser.Attack),
+        ];
+        var made = new SceneObject[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var rect = Rect(parent, buttons[i].Name, new Vector2(1f, 0f), new Vector2(-30f - (i % 2 * 130f), 30f + (i / 2 * 130f)), new Vector2(116f, 116f));
+            var image = Image(rect, new Color(0.95f, 0.95f, 0.95f, 0.85f), Disc, raycast: true);
+            var button = rect.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.OnClick.AddListener(buttons[i].Press);
+            Label(rect.Transform, "Label", buttons[i].Text, 26, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(116f, 116f));
+            made[i] = rect.SceneObject;
+        }
+
+        return made;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using TreasureField.Game.Characters;
+using TreasureField.Game.Characters.Desktop;
+using TreasureField.Game.Field;
+using TreasureField.Game.Motion;
+using TreasureField.Game.Round;
+using TreasureField.Game.Scenes.Levels;
+using TreasureField.Game.Scenes.Models;
+using TreasureField.Platform.Navigation;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Scenes.Round;
+
+/// <summary>Builds a whole round scene from a level's definition.</summary>
+public static class Round_scene
+{
+    /// <summary>Where the round's camera sits relative to the player (it looks down at the field ahead).</summary>
+    public static readonly Vector3 Camera_offset = new(0f, 16f, -12f);
+
+    public static SceneDefinition Definition(Level_definition level) => new(level.Name, _ => Build(level));
+
+    public static void Build(Level_definition level)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);
+        sun.AddComponent<DirectionalLight>();
+
+        var ground = Field_models.Ground(level);
+        var scenery = new SceneObject("Scenery");
+        for (var i = 0; i < level.Obstacles.Length; i++)
+        {
+            Field_models.Obstacle(level.Obstacles[i], scenery.Transform, i);
+        }
+
+        var spots = new SceneObject("Spots");
+        for (var i = 0; i < level.Spots.Length; i++)
+        {
+            Spot_models.Spot(spots.Transform, level.Spots[i], i);
+        }
+
+        var weapons = new SceneObject("Weapons");
+        for (var i = 0; i < level.Weapons.Length; i++)
+        {
+            Spot_models.Weapon_item(weapons.Transform, level.Weapons[i], i);
+        }
+
+        Store_model.Build(level.Store_position, level.Store_yaw);
+
+        var referee = new SceneObject("Game_administrator");
+        var administrator = referee.AddComponent<Game_administrator>();
+        administrator.Treasure_prefab_array = Treasure_models.Templates();
+        administrator.Timer_start = level.Timer_start;
+        referee.AddComponent<Round_summary>();
+
+        var hud = Hud_builder.Build(level.Name.Replace('_', ' '), level.Character_count);
+
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.LocalPosition = level.Player_start + Camera_offset;
+        camera.Transform.Forward = -Camera_offset;
+        camera.AddComponent(new Camera { FieldOfView = 50f, ClearColor = new Color(0.55f, 0.75f, 0.9f) });
+        Showcase(camera.Transform);
+
+        var player = Character_builder.Player(level, hud);
+        for (var i = 0; i < level.Bots.Length; i++)
+        {
+            Character_builder.Bot(level.Bots[i]);
+        }
+
+        var tracking = camera.AddComponent<Camera_tracking>();
+        tracking.Target = player.Transform;
+        tracking.Offset = Camera_offset;
+        tracking.Follow_X_bool = true;
+        tracking.Follow_Z_bool = true;
+
+        Round_audio.Build();
+
+        if (Round_launch_options.Autostart)
+        {
+            referee.AddComponent(new Round_autostart { Control = hud.Start_control });
+        }
+
+        if (Round_launch_options.Autopilot)
+        {
+            referee.AddComponent<Autopilot_player>();
+        }
+
+        ground.GetComponent<NavigationSurface>()!.Bake();
+    }
+
+    /// <summary>The showcase: one display model per treasure kind, floating in the upper middle of the view.</summary>
+    private static void Showcase(Transform camera)
+    {
+        var stand = new SceneObject("Demonstration_treasure", camera);
+        stand.Transform.LocalPosition = new Vector3(0f, 1.3f, 6f);
+        var models = new SceneObject[Treasure_models.Kinds.Length];
+        for (var id = 0; id < models.Length; id++)
+        {
+            var model = new SceneObject("Display_" + Treasure_models.Kinds[id].Name, stand.Transform);
+            model.Transform.LocalScale = new Vector3(1.4f);
+            model.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
+            var turn = new SceneObject("Turn", model.Transform);
+            Treasure_models.Build_shape(id, turn.Transform);
+            turn.AddComponent(new Showcase_spin { Degrees_per_second = 120f });
+            model.SetActive(false);
+            models[id] = model;
+        }
+
+        var showcase = stand.AddComponent<Demonstration_treasure>();
+        showcase.Treasure_array = models;
+    }
+}

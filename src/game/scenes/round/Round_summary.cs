@@ -1,0 +1,63 @@
+using System.Text.Json;
+using TreasureField.Game.Characters;
+using TreasureField.Game.Round;
+using TreasureField.Game.Settings;
+using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Hosting;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Scenes.Round;
+
+/// <summary>
+/// Adds the round's outcome to a headless run's summary: the rating in rating order, the stored
+/// money balance before the round and now, and how many analytics reports the run wrote.
+/// </summary>
+public sealed class Round_summary : Component, IRunSummarySource
+{
+    private int money_before;
+    private int reports_before;
+
+    /// <summary>Read on creation, before the round's first frame touches the balance.</summary>
+    protected override void OnCreate()
+    {
+        money_before = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
+        reports_before = AnalyticsService.Current.ReportsWritten;
+    }
+
+    public void WriteSummary(Utf8JsonWriter writer)
+    {
+        var administrator = Game_administrator.Instance;
+        writer.WriteBoolean("round_ended", administrator?.Find_out_Game_over_bool ?? false);
+        writer.WriteStartArray("rating");
+        var characters = administrator?.Find_out_Character_list;
+        if (characters is not null)
+        {
+            var placed = new bool[characters.Count];
+            for (var place = 1; place <= characters.Count; place++)
+            {
+                var best = -1;
+                for (var i = 0; i < characters.Count; i++)
+                {
+                    if (!placed[i] && (best < 0 || characters[i].Find_out_Score >= characters[best].Find_out_Score))
+                    {
+                        best = i;
+                    }
+                }
+
+                placed[best] = true;
+                var character = characters[best];
+                writer.WriteStartObject();
+                writer.WriteNumber("place", place);
+                writer.WriteString("name", character.Find_out_name);
+                writer.WriteNumber("score", character.Find_out_Score);
+                writer.WriteBoolean("player", character.SceneObject.HasComponent<Player_control>());
+                writer.WriteEndObject();
+            }
+        }
+
+        writer.WriteEndArray();
+        writer.WriteNumber("money_before", money_before);
+        writer.WriteNumber("money_after", Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
+        writer.WriteNumber("analytics_reports", AnalyticsService.Current.ReportsWritten - reports_before);
+    }
+}

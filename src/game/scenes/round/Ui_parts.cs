@@ -1,0 +1,61 @@
+using System.Numerics;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.Scenes.Round;
+
+/// <summary>Small helpers for the round's interface: rectangles, panels, images and labels.</summary>
+public static class Ui_parts
+{
+    private static Sprite? disc;
+
+    /// <summary>A round sprite shared by dials, the stick and trophies.</summary>
+    public static Sprite Disc => disc ??= Sprite.Disc(128, "Round");
+
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var element = new SceneObject(name, parent);
+        var rect = element.AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot ?? anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>A rectangle filling its parent.</summary>
+    public static RectTransform Fill(Transform parent, string name)
+    {
+        var element = new SceneObject(name, parent);
+        var rect = element.AddComponent<RectTransform>();
+        rect.Stretch();
+        return rect;
+    }
+
+    public static Image Image(RectTransform rect, Color colour, Sprite? sprite = null, bool raycast = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = colour;
+        image.Sprite = sprite;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static RichText Label(Transform parent, string name, string text, int size, Color colour, TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var rect = Rect(parent, name, anchor, position, box);
+        var label = rect.SceneObject.AddComponent<RichText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = colour;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    public static readonly Color Panel = new(0.08f, 0.1f, 0.14f, 0.72f);
+    public static readonly Color Gold = new(1f, 0.82f, 0.2f);
+    public static readonly Color Ink = new(0.1f, 0.08f, 0.05f);
+}
