@@ -76,9 +76,11 @@ public sealed class NavigationAgent : Component
         }
 
         pathMesh = mesh;
-        nextCorner = 1;
+        // Standing off the walkable area, the agent first steps onto it at the path's start.
+        var position = Flat(Transform.Position);
+        nextCorner = Vector2.DistanceSquared(position, Flat(corners[0])) > 1e-8f ? 0 : 1;
         destination = corners[^1];
-        RemainingDistance = DistanceAlongPath(Flat(Transform.Position));
+        RemainingDistance = DistanceAlongPath(position);
         return true;
     }
 

@@ -154,6 +154,22 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
+    public void An_agent_standing_inside_the_eroded_border_steps_out_before_going_on()
+    {
+        var (engine, agent) = WallScene();
+        agent.Transform.Position = new Vector3(0.7f, 1f, -3f);   // 0.2 from the wall's east face
+
+        Assert.True(agent.SetDestination(new Vector3(-5f, 1f, -3f)));
+        Run(engine, 0.4f);
+
+        // Straight out to the border's edge at x = 1 first, not sliding along the wall toward its end.
+        Assert.True(agent.Transform.Position.X >= 0.99f, $"at {agent.Transform.Position}");
+        Run(engine, 8f);
+        Assert.False(agent.HasPath);
+        Assert.Equal(new Vector3(-5f, 1f, -3f), agent.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
     public void The_walkable_area_belongs_to_its_scene()
     {
         var (engine, agent) = WallScene();
