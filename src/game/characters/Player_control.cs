@@ -1,0 +1,144 @@
+using System.Numerics;
+using TreasureField.Game.Field;
+using TreasureField.Game.Round;
+using TreasureField.Game.UI.Round;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Characters;
+
+/// <summary>
+/// The character the player steers with the stick: it turns to its travel direction, digs on its own
+/// shortly after a spot is offered, strikes a laden rival when armed, and pays its score into the money.
+/// </summary>
+public class Player_control : Character
+{
+    private readonly Action preparation_digging_action;
+
+    public float Movement_speed = 0.1f;
+
+    public float Auto_digging_time = 0.3f;
+
+    public Vector3 Direction_movement;
+
+    /// <summary>The part of the score already paid into the money balance this round.</summary>
+    private int Paid_score;
+
+    public Player_control()
+    {
+        preparation_digging_action = Preparation_digging;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var administrator = Game_administrator.Instance;
+        if (administrator is not null)
+        {
+            administrator.Player_script = this;
+        }
+
+        Joystick.Instance?.DIrection_event.AddListener(Change_direction);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Movement_bool)
+        {
+            Movement();
+        }
+    }
+
+    private void Movement()
+    {
+        if (Direction_movement != Vector3.Zero)
+        {
+            Anim?.SetBool("Move", true);
+            Rotation(Direction_movement);
+        }
+        else
+        {
+            Anim?.SetBool("Move", false);
+        }
+
+        var target = Transform.Position + (Direction_movement * Movement_speed);
+        if (Body is not null)
+        {
+            Body.MovePosition(target);
+        }
+        else
+        {
+            Transform.Position = target;
+        }
+    }
+
+    private void Rotation(Vector3 _direction)
+    {
+        if (Transform_rotation is null)
+        {
+            return;
+        }
+
+        var target = Transform_rotation.Position + (Normalized(_direction) * 100f);
+        Transform_rotation.Rotation = Rotations.LookRotation(target - Transform.Position, Vector3.UnitY);
+    }
+
+    private void Change_direction(Vector2 _direction) => Direction_movement = new Vector3(_direction.X, 0f, _direction.Y);
+
+    public override void Player_control_activity(bool _activity)
+    {
+        base.Player_control_activity(_activity);
+        if (!_activity)
+        {
+            // Only what has not been paid yet, so a round's score reaches the balance exactly once.
+            var unpaid = Score - Paid_score;
+            Paid_score = Score;
+            Game_administrator.Instance?.Add_money(unpaid);
+        }
+    }
+
+    public override void Remove_found_item(Treasure _item)
+    {
+        base.Remove_found_item(_item);
+        Player_interface_UI.Instance?.Activity_Pick_up_button(false);
+    }
+
+    public override void Pick_up(Treasure _treasure)
+    {
+        base.Pick_up(_treasure);
+        Demonstration_treasure.Instance?.Active(_treasure.Find_out_Id);
+    }
+
+    public override void Activity_Digging(bool _activity, Hidden_treasure? _acive_Hidden_treasure)
+    {
+        base.Activity_Digging(_activity, _acive_Hidden_treasure);
+        Invoke(preparation_digging_action, Auto_digging_time);
+    }
+
+    private void Preparation_digging()
+    {
+        if (Digging_bool)
+        {
+            Digging();
+        }
+    }
+
+    public override void Detect_enemy(Character _enemy)
+    {
+        if (!Movement_bool)
+        {
+            return;
+        }
+
+        Enemy_detect = _enemy;
+        if (_enemy.Find_out_Treasure_true)
+        {
+            Attack();
+        }
+    }
+
+    private static Vector3 Normalized(Vector3 _value)
+    {
+        var length = _value.Length();
+        return length > 0.00001f ? _value / length : Vector3.Zero;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Diagnostics.CodeAnalysis;
+using TreasureField.Game.Characters;
+using TreasureField.Game.Field;
+using TreasureField.Game.Settings;
+using TreasureField.Game.UI.Round;
+using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Round;
+
+/// <summary>
+/// The round's referee: timer, money balance, the registries of characters and buried spots, the
+/// treasure templates, time dilation, and the round's start and end broadcasts.
+/// </summary>
+public class Game_administrator : Singleton<Game_administrator>
+{
+    /// <summary>Switches every character's control; characters never unsubscribe, dead ones are skipped.</summary>
+    public static readonly Event<bool> Player_control_event = new();
+
+    public static readonly Event<bool> Time_dilation_event = new();
+
+    public static readonly Event End_game_event = new();
+
+    public Event<bool> Start_game_event = new();
+
+    public Event<Hidden_treasure> Remove_list_Hidden_treasure_event = new();
+
+    public Template[] Treasure_prefab_array = [];
+
+    public int Percent_auto_sell = 70;
+
+    public int Timer_start = 100;
+
+    public float Timer_active;
+
+    public bool Timer_bool;
+
+    protected float Time_dilation_factor = 0.01f;
+
+    public bool Time_dilation_bool;
+
+    public int Money_active;
+
+    public List<Character> Character_list = [];
+
+    public List<Transform> Hidden_treasure_list = [];
+
+    public Player_control? Player_script;
+
+    private bool Game_over_bool;
+
+    private Transform[] Hidden_treasure_snapshot = [];
+
+    private bool Hidden_treasure_snapshot_bool;
+
+    /// <summary>True once the round has ended; pending timed actions then leave the characters' control off.</summary>
+    public bool Find_out_Game_over_bool => Game_over_bool;
+
+    public bool Find_out_time_dilation_bool => Time_dilation_bool;
+
+    public float Find_out_Time_dilation_factor => Time_dilation_factor;
+
+    public List<Character> Find_out_Character_list => Character_list;
+
+    protected override void OnFirstFrame()
+    {
+        Money_active += Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
+        Store_and_show_money();
+        AnalyticsService.Current.ReportGameStarted("Start Lvl " + SceneManager.ActiveSceneIndex);
+        Timer_active = Timer_start;
+        Activity_game(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Timer_bool)
+        {
+            Update_timer();
+        }
+    }
+
+    private void Update_timer()
+    {
+        if (Timer_active > 0f)
+        {
+            Timer_active -= Time.DeltaTime;
+            Player_interface_UI.Instance?.Change_taimer(Game_rounding.To_int(Timer_active));
+            return;
+        }
+
+        Timer_bool = false;
+        Player_interface_UI.Instance?.Change_taimer(0);
+        End_game(false);
+    }
+
+    public void Activity_game(bool _activity)
+    {
+        Timer_bool = _activity;
+        Player_control_event.Invoke(_activity);
+        Start_game_event.Invoke(_activity);
+    }
+
+    public void Player_control_activity(bool _active) => Player_control_event.Invoke(_active);
+
+    public void Add_new_player(Character _new_player)
+    {
+        Character_list.Add(_new_player);
+        var id = Character_list.Count - 1;
+        _new_player.Add_new_id(id);
+        Player_interface_UI.Instance?.New_Rating_slot(_new_player.Find_out_name, id, _new_player.SceneObject.HasComponent<Player_control>());
+    }
+
+    public void Add_money(int _value)
+    {
+        Money_active += _value;
+        Store_and_show_money();
+    }
+
+    public bool Subtract_money(int _value)
+    {
+        if (Money_active - _value < 0)
+        {
+            return false;
+        }
+
+        Money_active -= _value;
+        Store_and_show_money();
+        return true;
+    }
+
+    public void Clear_save() => Save_Stowbox.Clear_save();
+
+    public void End_game(bool _win)
+    {
+        Game_over_bool = true;
+        if (Time_dilation_bool)
+        {
+            Time_dilation_active(false);
+        }
+
+        for (var i = 0; i < Character_list.Count; i++)
+        {
+            Character_list[i].Sell_item(Percent_auto_sell);
+        }
+
+        AnalyticsService.Current.ReportGameFinished(true, Player_script?.Find_out_Score ?? 0, "End Lvl " + SceneManager.ActiveSceneIndex);
+        Player_control_event.Invoke(false);
+        End_game_event.Invoke();
+        Save_Stowbox.Save_parameter(Type_parameter_value_int.Money_value, Money_active);
+    }
+
+    public void Time_dilation_active(bool _active)
+    {
+        if (_active == Time_dilation_bool)
+        {
+            return;
+        }
+
+        // Listeners hear the change before the state flips, so they still read the old state.
+        Time_dilation_event.Invoke(_active);
+        Time_dilation_bool = _active;
+    }
+
+    [SuppressMessage("Style", "IDE0051", Justification = "Kept for scene bindings that end time dilation.")]
+    private void Normal_time()
+    {
+        if (Time_dilation_bool)
+        {
+            Time_dilation_active(false);
+        }
+    }
+
+    public Template? Find_out_random_treasure() =>
+        Treasure_prefab_array.Length == 0 ? null : Treasure_prefab_array[Rng.Range(0, Treasure_prefab_array.Length)];
+
+    public void Add_Hidden_treasure(Transform _obj)
+    {
+        Hidden_treasure_list.Add(_obj);
+        Hidden_treasure_snapshot_bool = false;
+    }
+
+    public void Remove_Hidden_treasure(Transform _obj)
+    {
+        if (Hidden_treasure_list.Remove(_obj))
+        {
+            Hidden_treasure_snapshot_bool = false;
+        }
+    }
+
+    public Transform[] Find_out_Hidden_treasure_array() => [.. Hidden_treasure_list];
+
+    /// <summary>
+    /// The undug spots as one shared array, rebuilt only when the registry changes, so bots choosing
+    /// where to wander allocate nothing per frame. Callers must not change it.
+    /// </summary>
+    public Transform[] Find_out_Hidden_treasure_snapshot()
+    {
+        if (!Hidden_treasure_snapshot_bool)
+        {
+            Hidden_treasure_snapshot = [.. Hidden_treasure_list];
+            Hidden_treasure_snapshot_bool = true;
+        }
+
+        return Hidden_treasure_snapshot;
+    }
+
+    private void Store_and_show_money()
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_value_int.Money_value, Money_active);
+        Player_interface_UI.Instance?.Change_money(Money_active);
+    }
+}

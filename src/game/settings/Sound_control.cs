@@ -1,0 +1,208 @@
+using System.Diagnostics.CodeAnalysis;
+using TreasureField.Platform.Audio;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.Settings;
+
+/// <summary>
+/// A sound player: sounds on pointer enter, down and up, on mouse press, on activation and
+/// deactivation, and numbered extra sounds; its volume is the authored volume scaled by the setting.
+/// </summary>
+public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandler, IPointerUpHandler
+{
+    /// <summary>One numbered extra sound.</summary>
+    public sealed class Sound_class
+    {
+        public string Name = "Название звука";
+
+        public AudioClip? Sound;
+
+        public float Sound_volume = 1f;
+    }
+
+    public Type_sound Type;
+
+    public Type_gameObject Type_gameObject_enum;
+
+    public AudioSource? Audioo;
+
+    public AudioClip? Sound_enable;
+
+    public bool Sound_enable_bool;
+
+    public AudioClip? Sound_disable;
+
+    public bool Sound_disable_bool;
+
+    public AudioClip? Sound_OnPointerEnter;
+
+    public bool Sound_OnPointerEnter_bool;
+
+    public AudioClip? Sound_OnPointerDown;
+
+    public bool Sound_OnPointerDown_bool;
+
+    public AudioClip? Sound_OnPointerUp;
+
+    public bool Sound_OnPointerUp_bool;
+
+    public AudioClip? Sound_click;
+
+    public bool Sound_click_bool;
+
+    public Sound_class[] Sound_array = [];
+
+    public float Setting_administrator_Sound;
+
+    public float Default_value;
+
+    protected override void OnCreate()
+    {
+        Setting_administrator_Sound = Type == Type_sound.Music
+            ? Save_Stowbox.Know_parameter(Type_parameter_value_float.Sound_music)
+            : Save_Stowbox.Know_parameter(Type_parameter_value_float.Sound_effect);
+
+        if (Type_gameObject_enum == Type_gameObject.No_destroy)
+        {
+            Audioo ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        }
+        else if (Engine.FindObject("Audio") is { } audio)
+        {
+            // Players of one type share one child source, created by the first of them.
+            var childName = Type == Type_sound.Music ? "Music" : "Effect";
+            var child = audio.Transform.Find(childName);
+            if (child is not null)
+            {
+                Audioo = child.SceneObject.GetComponent<AudioSource>();
+            }
+            else
+            {
+                var shared = new SceneObject(Engine, childName, audio.Transform);
+                Audioo = shared.AddComponent<AudioSource>();
+            }
+        }
+
+        Default_value = Audioo?.Volume ?? 0f;
+    }
+
+    protected override void OnActivate()
+    {
+        Preparation_sound();
+        Listen_setting_menu(true);
+        if (Sound_enable is not null)
+        {
+            Play_sound(Sound_enable, Sound_enable_bool);
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (Sound_disable is not null && Audioo is not null)
+        {
+            Play_sound(Sound_disable, Sound_disable_bool);
+        }
+
+        Listen_setting_menu(false);
+    }
+
+    public void Preparation_sound()
+    {
+        if (Audioo is not null)
+        {
+            Audioo.Volume = Default_value * Setting_administrator_Sound;
+        }
+    }
+
+    public void Sound_PlayOneShot(int _id_sound)
+    {
+        if (Audioo is null)
+        {
+            return;
+        }
+
+        var sound = Sound_array[_id_sound];
+        Audioo.Volume = Default_value * sound.Sound_volume * Setting_administrator_Sound;
+        Audioo.Loop = false;
+        Audioo.PlayOneShot(sound.Sound);
+    }
+
+    public void Sound_play_Loop(int _id_sound)
+    {
+        if (Audioo is null)
+        {
+            return;
+        }
+
+        var sound = Sound_array[_id_sound];
+        Audioo.Volume = Default_value * sound.Sound_volume * Setting_administrator_Sound;
+        Audioo.Clip = sound.Sound;
+        Audioo.Loop = true;
+        Audioo.Play();
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (Sound_OnPointerEnter is not null)
+        {
+            Play_sound(Sound_OnPointerEnter, Sound_OnPointerEnter_bool);
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (Sound_OnPointerDown is not null)
+        {
+            Play_sound(Sound_OnPointerDown, Sound_OnPointerDown_bool);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (Sound_OnPointerUp is not null)
+        {
+            Play_sound(Sound_OnPointerUp, Sound_OnPointerUp_bool);
+        }
+    }
+
+    protected override void OnMousePress()
+    {
+        if (Sound_click is not null)
+        {
+            Play_sound(Sound_click, Sound_click_bool);
+        }
+    }
+
+    /// <summary>Will add (or remove) <see cref="Change_value"/> on the settings menu's volume event of this player's type, once the settings menu exists.</summary>
+    private static void Listen_setting_menu(bool _listen)
+    {
+        _ = _listen;
+    }
+
+    [SuppressMessage("Style", "IDE0051", Justification = "The settings menu's volume listener; see Listen_setting_menu.")]
+    private void Change_value(float _value)
+    {
+        if (Audioo is not null)
+        {
+            Audioo.Volume = Default_value * _value;
+        }
+    }
+
+    private void Play_sound(AudioClip _clip, bool _loop)
+    {
+        if (Audioo is null)
+        {
+            return;
+        }
+
+        Audioo.Loop = _loop;
+        if (!_loop)
+        {
+            Audioo.PlayOneShot(_clip);
+            return;
+        }
+
+        Audioo.Clip = _clip;
+        Audioo.Play();
+    }
+}

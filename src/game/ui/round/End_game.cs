@@ -1,0 +1,64 @@
+using TreasureField.Game.Characters;
+using TreasureField.Game.Round;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.UI.Round;
+
+/// <summary>Builds the final rating once, on its first frame (its panel opens only when the round ends).</summary>
+public class End_game : Component
+{
+    private static readonly Color Rival_row_color = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public Transform? Parent_transform;
+
+    public Template? Rating_slot_prefab;
+
+    protected override void OnFirstFrame() => Preparation();
+
+    private void Preparation()
+    {
+        var characters = Game_administrator.Instance?.Find_out_Character_list;
+        if (characters is null || characters.Count == 0 || Rating_slot_prefab is null)
+        {
+            return;
+        }
+
+        var remaining = new List<Character>(characters);
+        var place = 0;
+        while (remaining.Count > 0)
+        {
+            Character? best = null;
+            var best_score = 0;
+            for (var i = 0; i < remaining.Count; i++)
+            {
+                var score = remaining[i].Find_out_Score;
+                if (score >= best_score)
+                {
+                    best = remaining[i];
+                    best_score = score;
+                }
+            }
+
+            if (best is null)
+            {
+                break;
+            }
+
+            var copy = Rating_slot_prefab.Instantiate(Parent_transform);
+            place++;
+            copy.GetComponent<End_Rating_slott>()?.Preparation(best, place);
+            if (!best.SceneObject.HasComponent<Player_control>())
+            {
+                var image = copy.GetComponent<Image>();
+                if (image is not null)
+                {
+                    image.Color = Rival_row_color;
+                }
+            }
+
+            remaining.Remove(best);
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using TreasureField.Game.Round;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.UI.Round;
+
+/// <summary>
+/// The round's HUD: start, game and end panels, money and timer labels, the action buttons and the
+/// live rating, one row per character ordered by score.
+/// </summary>
+public class Player_interface_UI : Singleton<Player_interface_UI>
+{
+    private static readonly Color Player_row_color = new(0f, 1f, 0f, 0.47f);
+
+    private readonly List<Rating_slot> working_list = [];
+    private readonly List<Rating_slot> result_list = [];
+    private readonly Action<bool> activity_game_action;
+    private readonly Action end_game_action;
+
+    public SceneObject? Start_panel;
+
+    public SceneObject? Game_panel;
+
+    public SceneObject? End_panel;
+
+    public RichTextLabel? Taimer_text;
+
+    public RichTextLabel[] Money_text_array = [];
+
+    public SceneObject? Digging_button;
+
+    public SceneObject? Pick_up_button;
+
+    public SceneObject? Throw_button;
+
+    public SceneObject? Attack_button;
+
+    public Template? Rating_slot_prefab;
+
+    public Transform[] Point_rating_slot_array = [];
+
+    public Transform? Parent_point_Rating_slot;
+
+    public List<Rating_slot> Rating_slot_list = [];
+
+    public Player_interface_UI()
+    {
+        activity_game_action = Activity_game;
+        end_game_action = End_game;
+    }
+
+    public List<Rating_slot> Find_out_rating_list => Rating_slot_list;
+
+    protected override void OnCreate()
+    {
+        End_panel?.SetActive(false);
+        Digging_button?.SetActive(false);
+        Pick_up_button?.SetActive(false);
+        Throw_button?.SetActive(false);
+        Attack_button?.SetActive(false);
+        Game_administrator.Instance?.Start_game_event.AddListener(activity_game_action);
+    }
+
+    protected override void OnFirstFrame() => Game_administrator.End_game_event.AddListener(end_game_action);
+
+    public void Change_money(int _value)
+    {
+        var text = _value.ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < Money_text_array.Length; i++)
+        {
+            Money_text_array[i].Text = text;
+        }
+    }
+
+    public void Change_taimer(int _value)
+    {
+        if (Taimer_text is not null)
+        {
+            Taimer_text.Text = Number_text(_value);
+        }
+    }
+
+    public void Activity_Digging_button(bool _activity) => Digging_button?.SetActive(_activity);
+
+    public void Activity_Pick_up_button(bool _activity) => Pick_up_button?.SetActive(_activity);
+
+    public void Activity_Throw_item_button(bool _activity) => Throw_button?.SetActive(_activity);
+
+    public void Activity_Attack_button(bool _activity) => Attack_button?.SetActive(_activity);
+
+    public void New_Rating_slot(string _name, int _id, bool _player)
+    {
+        var copy = Rating_slot_prefab?.Instantiate(Parent_point_Rating_slot);
+        var slot = copy?.GetComponent<Rating_slot>();
+        if (copy is null || slot is null)
+        {
+            return;
+        }
+
+        Rating_slot_list.Add(slot);
+        var count = Rating_slot_list.Count;
+        Rating_slot_list[count - 1].Preparation(_name, _id);
+        Place(slot, count - 1);
+        if (_player)
+        {
+            var image = copy.GetComponent<Image>();
+            if (image is not null)
+            {
+                image.Color = Player_row_color;
+            }
+        }
+    }
+
+    public void Change_score_rating_slot(int _id, int _score)
+    {
+        for (var i = 0; i < Rating_slot_list.Count; i++)
+        {
+            if (Rating_slot_list[i].Id == _id)
+            {
+                Rating_slot_list[i].Change_score(_score);
+            }
+        }
+
+        Recalculation();
+    }
+
+    private void Activity_game(bool _activity)
+    {
+        Game_panel?.SetActive(_activity);
+        Start_panel?.SetActive(!_activity);
+    }
+
+    private void End_game()
+    {
+        End_panel?.SetActive(true);
+        Game_panel?.SetActive(false);
+    }
+
+    /// <summary>Selection sort on the shown scores: descending, and among equals the later-created row higher.</summary>
+    private void Recalculation()
+    {
+        working_list.Clear();
+        working_list.AddRange(Rating_slot_list);
+        result_list.Clear();
+        for (var pass = 0; pass < Rating_slot_list.Count; pass++)
+        {
+            Rating_slot? best = null;
+            var best_value = 0;
+            for (var i = 0; i < working_list.Count; i++)
+            {
+                var value = working_list[i].Find_value;
+                if (value >= best_value)
+                {
+                    best = working_list[i];
+                    best_value = value;
+                }
+            }
+
+            if (best is null)
+            {
+                break;
+            }
+
+            result_list.Add(best);
+            working_list.Remove(best);
+        }
+
+        for (var j = 0; j < result_list.Count; j++)
+        {
+            Place(result_list[j], j);
+        }
+    }
+
+    /// <summary>Rows beyond the last place stay where they are.</summary>
+    private void Place(Rating_slot _slot, int _place)
+    {
+        if ((uint)_place >= (uint)Point_rating_slot_array.Length)
+        {
+            return;
+        }
+
+        _slot.Transform.SetParent(Point_rating_slot_array[_place], keepWorldPose: false);
+        _slot.Transform.LocalPosition = Vector3.Zero;
+        _slot.Transform.LocalScale = Vector3.One;
+    }
+
+    private static string Number_text(int _value) => _value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,15 @@
+using TreasureField.Game.Round;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.UI.Round;
+
+/// <summary>The start control: one touch starts the round and removes the control.</summary>
+public class Start_game : Component, IPointerDownHandler
+{
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Game_administrator.Instance?.Activity_game(true);
+        SceneObject.SetActive(false);
+    }
+}
