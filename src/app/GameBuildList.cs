@@ -1,3 +1,4 @@
+using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Sandbox;
 using TreasureField.Platform.Runtime;
 
@@ -8,5 +9,8 @@ public static class GameBuildList
 {
     public static SceneBuildList Create() => new(
         SandboxScene.Definition,
-        TreasureField.Game.Scenes.Showcase.ShowcaseScene.Definition);
+        TreasureField.Game.Scenes.Showcase.ShowcaseScene.Definition,
+        Level_scenes.Level_1,
+        Level_scenes.Level_2,
+        Level_scenes.Level_3);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TreasureField.Platform.Hosting;
+using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.App;
@@ -9,7 +10,11 @@ public static class HeadlessRun
 {
     public static int Run(SceneBuildList buildList, AppOptions options)
     {
+        using var services = GameServices.Start(options);
         var host = new HeadlessHost(buildList, options.Seed, options.FrameTime);
+
+        // Scripted input, so a press of an on-screen control goes through the interface's own dispatch.
+        InputSystem.Install(host.Engine, new ScriptedInput());
         var scene = options.Scene ?? buildList[0].Name;
         host.Load(scene);
         host.StepSeconds(options.Seconds);

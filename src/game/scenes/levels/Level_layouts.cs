@@ -6,14 +6,7 @@ namespace TreasureField.Game.Scenes.Levels;
 /// <summary>The three fields of the game: a meadow, an orchard and a quarry.</summary>
 public static class Level_layouts
 {
-    public static readonly Level_definition Level_1 = Meadow();
-
-    public static readonly Level_definition Level_2 = Orchard();
-
-    public static readonly Level_definition Level_3 = Quarry();
-
-    public static Level_definition[] All => [Level_1, Level_2, Level_3];
-
+    // Declared first: the levels below are made from it during type initialisation.
     private static readonly Bot_definition[] Rivals =
     [
         new("Mira", new Color(0.92f, 0.22f, 0.2f), Vector3.Zero),
@@ -24,6 +17,14 @@ public static class Level_layouts
         new("Kato", new Color(0.98f, 0.4f, 0.7f), Vector3.Zero),
         new("Lena", new Color(0.98f, 0.9f, 0.2f), Vector3.Zero),
     ];
+
+    public static readonly Level_definition Level_1 = Meadow();
+
+    public static readonly Level_definition Level_2 = Orchard();
+
+    public static readonly Level_definition Level_3 = Quarry();
+
+    public static Level_definition[] All => [Level_1, Level_2, Level_3];
 
     private static Level_definition Meadow()
     {

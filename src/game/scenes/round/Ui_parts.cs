@@ -43,10 +43,10 @@ public static class Ui_parts
         return image;
     }
 
-    public static RichText Label(Transform parent, string name, string text, int size, Color colour, TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box)
+    public static RichTextLabel Label(Transform parent, string name, string text, int size, Color colour, TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var rect = Rect(parent, name, anchor, position, box);
-        var label = rect.SceneObject.AddComponent<RichText>();
+        var label = rect.SceneObject.AddComponent<RichTextLabel>();
         label.Text = text;
         label.FontSize = size;
         label.Color = colour;
