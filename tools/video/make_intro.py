@@ -78,8 +78,10 @@ def main():
             sky = ["-size", f"{W}x{H}", "gradient:#7ec8f0-#d8f0ff"]
             subprocess.run([CONVERT, *sky, *frame_commands(i), name], check=True)
             names.append(name)
-        subprocess.run([CONVERT, "-delay", str(DELAY_CS), "-loop", "1", *names,
-                        "-dither", "None", "-colors", "48", "-layers", "Optimize", OUT], check=True)
+        # Every frame keeps the full size, with unchanged pixels transparent: the game's GIF
+        # decoder crashes on frames cropped to their changed area ("-layers Optimize").
+        subprocess.run([CONVERT, "-delay", str(DELAY_CS), "-loop", "0", *names,
+                        "-dither", "None", "-colors", "48", "-layers", "OptimizeTransparency", OUT], check=True)
     print(f"{OUT}: {os.path.getsize(OUT)} bytes")
 
 

@@ -225,8 +225,10 @@ public sealed class Animator : Component
 
     private void TryTransitions(AnimatorState state, float before, float now, bool wasFresh)
     {
-        foreach (var transition in controller!.AnyStateTransitions)
+        var anyState = controller!.AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             var destination = controller.FindState(transition.Destination)!;
             if ((destination != state || transition.CanTransitionToSelf) && CanFire(transition, state, before, now, wasFresh))
             {
@@ -235,8 +237,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (var transition in state.Transitions)
+        var own = state.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if (CanFire(transition, state, before, now, wasFresh))
             {
                 Fire(transition, controller.FindState(transition.Destination)!);
@@ -247,8 +251,10 @@ public sealed class Animator : Component
 
     private bool CanFire(AnimatorTransition transition, AnimatorState state, float before, float now, bool wasFresh)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var value = values[controller!.IndexOfParameter(condition.Parameter)];
             var holds = condition.Mode switch
             {
@@ -280,8 +286,10 @@ public sealed class Animator : Component
 
     private void Fire(AnimatorTransition transition, AnimatorState destination)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var index = controller!.IndexOfParameter(condition.Parameter);
             if (controller.Parameters[index].Type == AnimatorParameterType.Trigger)
             {
@@ -308,9 +316,10 @@ public sealed class Animator : Component
         nextFresh = true;
         blendElapsed = 0f;
         blendDuration = seconds;
-        foreach (var behaviour in destination.Behaviours)
+        var behaviours = destination.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            behaviour.OnStateEnter(this, destination);
+            behaviours[i].OnStateEnter(this, destination);
         }
     }
 
@@ -327,9 +336,10 @@ public sealed class Animator : Component
         current = state;
         currentTime = time;
         currentFresh = true;
-        foreach (var behaviour in state.Behaviours)
+        var behaviours = state.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            behaviour.OnStateEnter(this, state);
+            behaviours[i].OnStateEnter(this, state);
         }
     }
 
@@ -340,9 +350,10 @@ public sealed class Animator : Component
             return;
         }
 
-        foreach (var behaviour in state.Behaviours)
+        var behaviours = state.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            behaviour.OnStateExit(this, state);
+            behaviours[i].OnStateExit(this, state);
         }
     }
 

@@ -16,6 +16,8 @@ internal static class GifTiming
             throw new InvalidDataException($"'{name}' is not a GIF file.");
         }
 
+        var width = gif[6] | (gif[7] << 8);
+        var height = gif[8] | (gif[9] << 8);
         var delays = new List<float>();
         var position = 13 + ColorTableSize(gif[10]);
         var pendingDelay = DefaultDelay;
@@ -38,6 +40,7 @@ internal static class GifTiming
                     break;
                 case 0x2C:
                     Need(gif, position + 10, name);
+                    CheckFullFrame(gif.Slice(position + 1, 8), width, height, delays.Count, name);
                     position += 10 + ColorTableSize(gif[position + 9]);
                     position = SkipSubBlocks(gif, position + 1, name);
                     delays.Add(pendingDelay);
@@ -50,6 +53,23 @@ internal static class GifTiming
 
         // A missing trailer is common and harmless once the images are complete.
         return [.. delays];
+    }
+
+    /// <summary>
+    /// The image decoder has crashed the process on frames cropped to their changed area, so such
+    /// files are refused before it sees them. Full-size frames with transparent unchanged pixels
+    /// (ImageMagick's "-layers OptimizeTransparency") compress as well and decode correctly.
+    /// </summary>
+    private static void CheckFullFrame(ReadOnlySpan<byte> rect, int width, int height, int index, string name)
+    {
+        var left = rect[0] | (rect[1] << 8);
+        var top = rect[2] | (rect[3] << 8);
+        var frameWidth = rect[4] | (rect[5] << 8);
+        var frameHeight = rect[6] | (rect[7] << 8);
+        if (left != 0 || top != 0 || frameWidth != width || frameHeight != height)
+        {
+            throw new InvalidDataException($"'{name}': frame {index} covers {frameWidth}×{frameHeight} at ({left}, {top}) of {width}×{height}; save every frame at full size.");
+        }
     }
 
     private static int ColorTableSize(byte packed) => (packed & 0x80) != 0 ? 3 * (1 << ((packed & 7) + 1)) : 0;

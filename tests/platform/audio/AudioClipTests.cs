@@ -1,0 +1,80 @@
+using TreasureField.Platform.Audio;
+using TreasureField.Platform.Data;
+
+namespace TreasureField.Platform.Tests.Audio;
+
+public sealed class AudioClipTests
+{
+    [Theory]
+    [InlineData("sounds/dig.wav")]
+    [InlineData("sounds/coin.wav")]
+    [InlineData("sounds/hit.wav")]
+    [InlineData("sounds/pickup.wav")]
+    [InlineData("sounds/click.wav")]
+    [InlineData("sounds/music_loop.wav")]
+    public void Shipped_sounds_load_as_short_mono_clips_that_are_not_silent(string path)
+    {
+        var clip = AudioClip.Load(path);
+
+        Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
+        Assert.InRange(clip.Length, 0.03f, 6f);
+        var peak = 0f;
+        foreach (var s in clip.Samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        Assert.InRange(peak, 0.5f, 1f);
+    }
+
+    [Fact]
+    public void Samples_made_in_code_survive_the_trip_through_a_sixteen_bit_file()
+    {
+        var samples = new float[] { 0f, 0.5f, -0.5f, 1f, -1f, 0.25f };
+        var clip = AudioClip.FromFile("trip", WavDecoder.Encode16(samples, 2, 8000), ".wav");
+
+        Assert.Equal((2, 8000, 3), (clip.Channels, clip.SampleRate, clip.Frames));
+        for (var i = 0; i < samples.Length; i++)
+        {
+            Assert.Equal(samples[i], clip.Samples[i], 3);
+        }
+    }
+
+    [Fact]
+    public void Length_is_frames_over_rate()
+    {
+        Assert.Equal(0.5f, AudioClip.FromSamples("stereo", new float[22050], 2, 22050).Length);
+    }
+
+    [Fact]
+    public void Damaged_files_are_refused_with_a_message_naming_the_fault()
+    {
+        var good = WavDecoder.Encode16(new float[100], 1, 22050);
+        var truncatedFormat = good[..30];
+        var notWave = "RIFF....AVI "u8.ToArray();
+        var eightChannelsTooMany = (byte[])good.Clone();
+        eightChannelsTooMany[22] = 12;
+
+        Assert.Contains("chunk", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("a", truncatedFormat, ".wav")).Message);
+        Assert.Contains("not a WAVE", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("b", notWave, ".wav")).Message);
+        Assert.Contains("12 channels", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("c", eightChannelsTooMany, ".wav")).Message);
+        Assert.Contains(".mp3", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("d", good, ".mp3")).Message);
+    }
+
+    [Fact]
+    public void A_missing_or_escaping_path_gives_a_reason_instead_of_a_clip()
+    {
+        Assert.False(AudioClip.TryLoad("sounds/none.wav", out var missing, out var why));
+        Assert.Null(missing);
+        Assert.Contains("not found", why);
+
+        Assert.Throws<GameDataException>(() => AudioClip.Load("../secret.wav"));
+    }
+
+    [Fact]
+    public void Samples_must_fill_whole_frames_and_be_numbers()
+    {
+        Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("odd", new float[3], 2, 22050));
+        Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("nan", [float.NaN], 1, 22050));
+    }
+}
