@@ -168,12 +168,14 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             collider.Host = null;
         }
 
-        if (body.Body is { } jbody)
+        // Read what the body keeps (its velocity) before the physics body is freed.
+        var jbody = body.Body;
+        body.ForgetBody();
+        if (jbody is not null)
         {
             Jitter.Remove(jbody);
         }
 
-        body.ForgetBody();
         RemoveAt(bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
         body.RegistryIndex = -1;
         body.World = null;

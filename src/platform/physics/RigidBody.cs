@@ -78,7 +78,7 @@ public sealed class RigidBody : Component
     /// <summary>Linear velocity. On a kinematic body it reads the velocity of its last move; setting it has no effect there.</summary>
     public Vector3 Velocity
     {
-        get => Body is not null && !isKinematic ? Body.Velocity.ToNumerics() : velocity;
+        get => Body is null || isKinematic ? velocity : Body.IsActive ? Body.Velocity.ToNumerics() : Vector3.Zero;
         set
         {
             velocity = value;
@@ -93,7 +93,7 @@ public sealed class RigidBody : Component
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is not null && !isKinematic ? Body.AngularVelocity.ToNumerics() : angularVelocity;
+        get => Body is null || isKinematic ? angularVelocity : Body.IsActive ? Body.AngularVelocity.ToNumerics() : Vector3.Zero;
         set
         {
             angularVelocity = freezeRotation ? Vector3.Zero : value;
@@ -247,8 +247,8 @@ public sealed class RigidBody : Component
     {
         if (Body is not null && !isKinematic)
         {
-            velocity = Body.Velocity.ToNumerics();
-            angularVelocity = Body.AngularVelocity.ToNumerics();
+            velocity = Velocity;
+            angularVelocity = AngularVelocity;
         }
 
         Body = null;
@@ -295,8 +295,10 @@ public sealed class RigidBody : Component
 
             if (body.IsActive)
             {
-                var v = body.Velocity.ToNumerics();
-                var w = body.AngularVelocity.ToNumerics();
+                // Written straight into the body's data: the velocity setters would restart the sleep timer every step.
+                ref var data = ref body.Data;
+                var v = data.Velocity.ToNumerics();
+                var w = data.AngularVelocity.ToNumerics();
                 if (hasPending)
                 {
                     v += ((pendingForce / mass) + pendingAcceleration) * dt + (pendingImpulse / mass) + pendingVelocityChange;
@@ -308,9 +310,12 @@ public sealed class RigidBody : Component
                 }
 
                 v *= 1f / (1f + drag * dt);
-                w *= 1f / (1f + angularDrag * dt);
-                body.Velocity = v.ToJ();
-                body.AngularVelocity = w.ToJ();
+                data.Velocity = v.ToJ();
+                if (!freezeRotation)
+                {
+                    w *= 1f / (1f + angularDrag * dt);
+                    data.AngularVelocity = w.ToJ();
+                }
             }
         }
 

@@ -121,9 +121,14 @@ public sealed class QueryTests
     public void Loading_another_scene_empties_the_world()
     {
         var engine = new Engine(new SceneBuildList(
-            new SceneDefinition("Walls", _ => PhysicsScene.Box("Wall", new Vector3(2f, 0f, 0f), body: false)),
+            new SceneDefinition("Walls", _ =>
+            {
+                PhysicsScene.Box("Wall", new Vector3(2f, 0f, 0f), body: false);
+                PhysicsScene.Box("Crate", new Vector3(0f, 3f, 0f));
+            }),
             new SceneDefinition("Empty", _ => { })));
         engine.LoadSceneNow(0);
+        engine.RunFrame(PhysicsScene.Step);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
 
         SceneManager.LoadScene(1);
@@ -131,5 +136,6 @@ public sealed class QueryTests
 
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
         Assert.Equal(0, PhysicsWorld.Of(engine).ColliderCount);
+        Assert.Equal(0, PhysicsWorld.Of(engine).BodyCount);
     }
 }

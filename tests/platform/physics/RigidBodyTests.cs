@@ -4,6 +4,8 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.PhysicsLayer;
 
+using Physics = TreasureField.Platform.Physics.Physics;
+
 public sealed class RigidBodyTests
 {
     private static RigidBody FloatingBody(float mass = 1f)
@@ -141,5 +143,27 @@ public sealed class RigidBodyTests
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
         Assert.Contains("positive", error.Message);
+    }
+
+    [Fact]
+    public void Disabling_a_rigid_body_leaves_its_collider_static_where_it_was_and_enabling_it_resumes_the_fall()
+    {
+        RigidBody body = null!;
+        var engine = PhysicsScene.Load(() => body = PhysicsScene.Box("Body", new Vector3(0f, 10f, 0f)).GetComponent<RigidBody>()!);
+        engine.Steps(10);
+        var velocity = body.Velocity;
+
+        body.Enabled = false;
+        var held = body.Transform.Position;
+        engine.Steps(10);
+        Assert.Equal(held, body.Transform.Position);
+        Assert.True(Physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Null(hit.RigidBody);
+        Assert.Equal(held.Y + 0.5f, hit.Point.Y, 3);
+
+        body.Enabled = true;
+        engine.Steps(1);
+        Assert.Equal(velocity.Y - 9.81f * PhysicsScene.Step, body.Velocity.Y, 4);
+        Assert.True(body.Transform.Position.Y < held.Y);
     }
 }

@@ -1,0 +1,22 @@
+using TreasureField.Benchmarks;
+
+// Stopwatch benchmarks, run in Release:  dotnet run -c Release --project bench/TreasureField.Benchmarks -- physics
+var which = args.Length > 0 ? args[0] : "all";
+switch (which)
+{
+    case "physics":
+        PhysicsBenchmark.Run();
+        break;
+    case "nav":
+        NavigationBenchmark.Run();
+        break;
+    case "all":
+        PhysicsBenchmark.Run();
+        NavigationBenchmark.Run();
+        break;
+    default:
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, all.");
+        return 2;
+}
+
+return 0;
