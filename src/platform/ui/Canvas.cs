@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.UI;
@@ -25,6 +26,20 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public float ConstantScaleFactor { get; set; } = 1f;
+
+    /// <summary>The camera of a camera-space canvas (also the one a world-space canvas is seen through).</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>How far in front of <see cref="WorldCamera"/> a camera-space canvas stands.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>The camera conversions of this canvas go through: none for the overlay (or a camera canvas without camera).</summary>
+    public Camera? EventCamera => RenderMode switch
+    {
+        CanvasRenderMode.ScreenSpaceCamera => WorldCamera,
+        CanvasRenderMode.WorldSpace => WorldCamera ?? Camera.Main,
+        _ => null,
+    };
 
     /// <summary>Screen pixels per canvas unit; 1 for a world-space canvas.</summary>
     public float ScaleFactor
@@ -117,9 +132,25 @@ public sealed class Canvas : Component
     {
         var scale = ScaleFactor;
         var screen = new Vector2(Screen.Width, Screen.Height);
-        var pivotPixels = root.Pivot * screen;
-        root.Transform.LocalRotation = Quaternion.Identity;
-        root.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        root.Transform.Position = new Vector3(pivotPixels.X, pivotPixels.Y, 0f);
+        var camera = RenderMode == CanvasRenderMode.ScreenSpaceCamera ? WorldCamera : null;
+        if (camera is null)
+        {
+            var pivotPixels = root.Pivot * screen;
+            root.Transform.LocalRotation = Quaternion.Identity;
+            root.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            root.Transform.Position = new Vector3(pivotPixels.X, pivotPixels.Y, 0f);
+            return;
+        }
+
+        // On a plane this far away, a pixel of the view spans this many world units.
+        var distance = MathF.Max(PlaneDistance, camera.NearClip * 1.01f);
+        var unitsPerPixel = 2f * distance * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f) / Camera.ScreenHeight;
+        var cameraTransform = camera.Transform;
+        var rotation = cameraTransform.Rotation;
+        var centre = cameraTransform.Position + (cameraTransform.Forward * distance);
+        var offset = (root.Pivot - new Vector2(0.5f, 0.5f)) * screen * unitsPerPixel;
+        root.Transform.Rotation = rotation;
+        root.Transform.LocalScale = new Vector3(scale * unitsPerPixel, scale * unitsPerPixel, 1f);
+        root.Transform.Position = centre + Vector3.Transform(new Vector3(offset.X, offset.Y, 0f), rotation);
     }
 }

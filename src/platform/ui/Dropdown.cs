@@ -160,9 +160,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         RectTransform.GetWorldCorners(corners);
-        var bottomLeft = RectTransformUtility.WorldToScreenPoint(corners[0]) / scale;
-        var topLeft = RectTransformUtility.WorldToScreenPoint(corners[1]) / scale;
-        var width = (RectTransformUtility.WorldToScreenPoint(corners[3]).X - RectTransformUtility.WorldToScreenPoint(corners[0]).X) / scale;
+        var camera = GetComponentInParent<Canvas>()?.RootCanvas.EventCamera;
+        var bottomLeft = RectTransformUtility.WorldToScreenPoint(camera, corners[0]) / scale;
+        var topLeft = RectTransformUtility.WorldToScreenPoint(camera, corners[1]) / scale;
+        var width = (RectTransformUtility.WorldToScreenPoint(camera, corners[3]).X - RectTransformUtility.WorldToScreenPoint(camera, corners[0]).X) / scale;
         var height = ItemHeight * Options.Count;
         var below = bottomLeft.Y - height >= 0f;
 

@@ -336,7 +336,7 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic
-                && RectTransformUtility.RectangleContainsScreenPoint(graphic.RectTransform, screenPoint, canvas))
+                && RectTransformUtility.RectangleContainsScreenPoint(graphic.RectTransform, screenPoint, canvas.EventCamera))
             {
                 return graphic;
             }

@@ -89,7 +89,7 @@ public sealed class Slider : Selectable, IDragHandler
     private void SetFromScreenPoint(Vector2 screenPoint)
     {
         var track = TrackRect ?? RectTransform;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, screenPoint, GetComponentInParent<Canvas>()?.RootCanvas, out var local))
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, screenPoint, GetComponentInParent<Canvas>()?.RootCanvas.EventCamera, out var local))
         {
             return;
         }

@@ -78,9 +78,9 @@ public sealed class RectTransformTests
 
         var box = ui.Box("Box", canvas, Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 50f));
         Near(new Vector2(200f, 100f), Xy(box.Transform.Position));
-        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(295f, 195f)));
-        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(305f, 100f)));
-        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(box, new Vector2(300f, 100f), out var local));
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(295f, 195f), null));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(305f, 100f), null));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(box, new Vector2(300f, 100f), null, out var local));
         Near(new Vector2(50f, 0f), local);
     }
 
@@ -106,12 +106,51 @@ public sealed class RectTransformTests
         box.Transform.LocalScale = new Vector3(2f, 2f, 1f);
 
         // Local +x now points up the screen, two pixels per unit.
-        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(box, new Vector2(300f, 380f), out var local));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(box, new Vector2(300f, 380f), null, out var local));
         Near(new Vector2(40f, 0f), local);
-        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(300f, 380f)));
-        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(360f, 300f)));
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(300f, 380f), null));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(360f, 300f), null));
         Span<Vector3> corners = stackalloc Vector3[4];
         box.GetWorldCorners(corners);
         Near(new Vector2(350f, 200f), Xy(corners[0]));
+    }
+
+    [Fact]
+    public void Camera_canvas_elements_project_to_the_same_pixels_as_on_the_overlay_and_take_pointers()
+    {
+        var ui = new UiFixture();
+        var cameraObject = new TreasureField.Platform.Runtime.SceneObject(ui.Engine, "Camera");
+        cameraObject.Transform.Position = new Vector3(3f, 2f, -5f);
+        cameraObject.Transform.EulerAngles = new Vector3(10f, 30f, 0f);
+        var camera = cameraObject.AddComponent<TreasureField.Platform.Rendering.Camera>();
+        var canvas = ui.Canvas();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 10f;
+        canvas.UpdateLayout();
+        var box = ui.Box("Box", canvas, Vector2.Zero, new Vector2(100f, 60f), new Vector2(200f, 150f));
+        ui.Probe(box);
+
+        Near(new Vector2(200f, 150f), RectTransformUtility.WorldToScreenPoint(camera, box.Transform.Position));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(box, new Vector2(240f, 170f), camera, out var local));
+        Near(new Vector2(40f, 20f), local);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(245f, 175f), camera));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(box, new Vector2(255f, 150f), camera));
+
+        ui.Click(240f, 170f);
+        Assert.Contains("Box:click", ui.Log);
+    }
+
+    [Fact]
+    public void Point_behind_the_camera_does_not_convert()
+    {
+        var ui = new UiFixture();
+        var camera = new TreasureField.Platform.Runtime.SceneObject(ui.Engine, "Camera").AddComponent<TreasureField.Platform.Rendering.Camera>();
+        var world = new TreasureField.Platform.Runtime.SceneObject(ui.Engine, "Sign");
+        var rect = world.AddComponent<RectTransform>();
+        world.Transform.Position = new Vector3(0f, 0f, -10f);
+        Assert.False(RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(640f, 360f), camera, out _));
+        world.Transform.Position = new Vector3(0f, 0f, 10f);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(640f, 360f), camera));
     }
 }
