@@ -12,9 +12,6 @@ public sealed class NavigationMesh
     /// <summary>More cells than this would take hundreds of megabytes: the bake refuses it.</summary>
     public const int MaximumCellCount = 16_000_000;
 
-    private readonly bool[] walkable;
-    private readonly int[] region;
-    private readonly byte[] moves;
     private NavigationPathfinder? pathfinder;
 
     private NavigationMesh(Vector2 min, int columns, int rows, float cellSize, float height, float agentRadius)
@@ -25,9 +22,9 @@ public sealed class NavigationMesh
         CellSize = cellSize;
         Height = height;
         AgentRadius = agentRadius;
-        walkable = new bool[columns * rows];
-        region = new int[columns * rows];
-        moves = new byte[columns * rows];
+        Walkable = new bool[columns * rows];
+        Region = new int[columns * rows];
+        Moves = new byte[columns * rows];
     }
 
     /// <summary>The ground rectangle's corner of smallest X and Z (vector Y is world Z).</summary>
@@ -46,10 +43,10 @@ public sealed class NavigationMesh
 
     public float AgentRadius { get; }
 
-    public int WalkableCellCount { get; private set; }
+    public int WalkableCellCount { get; internal set; }
 
     /// <summary>Number of separate walkable regions; no path joins two of them.</summary>
-    public int RegionCount { get; private set; }
+    public int RegionCount { get; internal set; }
 
     /// <summary>
     /// Bakes the walkable area of the ground rectangle <paramref name="min"/>..<paramref name="max"/>
@@ -82,31 +79,24 @@ public sealed class NavigationMesh
         }
 
         var mesh = new NavigationMesh(min, columns, rows, cellSize, height, agentRadius);
-        mesh.MarkGround(max);
-        foreach (var obstacle in obstacles)
-        {
-            mesh.MarkObstacle(obstacle);
-        }
-
-        mesh.LabelRegions();
-        mesh.FindMoves();
+        NavigationBake.Fill(mesh, max, obstacles);
         return mesh;
     }
 
     public bool IsWalkable(Vector3 point)
     {
         var cell = CellOf(ToGrid(point));
-        return cell >= 0 && walkable[cell];
+        return cell >= 0 && Walkable[cell];
     }
 
     /// <summary>Whether the cell at column <paramref name="x"/>, row <paramref name="z"/> is walkable; false outside the grid.</summary>
-    public bool IsWalkableCell(int x, int z) => (uint)x < (uint)Columns && (uint)z < (uint)Rows && walkable[(z * Columns) + x];
+    public bool IsWalkableCell(int x, int z) => (uint)x < (uint)Columns && (uint)z < (uint)Rows && Walkable[(z * Columns) + x];
 
     /// <summary>The region number of a walkable point, or -1 off the walkable area.</summary>
     public int RegionAt(Vector3 point)
     {
         var cell = CellOf(ToGrid(point));
-        return cell >= 0 && walkable[cell] ? region[cell] : -1;
+        return cell >= 0 && Walkable[cell] ? Region[cell] : -1;
     }
 
     /// <summary>
@@ -140,7 +130,7 @@ public sealed class NavigationMesh
         corners.Clear();
         if (!TrySample(ToGrid(from), float.PositiveInfinity, out var start, out var startCell)
             || !TrySample(ToGrid(to), float.PositiveInfinity, out var goal, out var goalCell)
-            || region[startCell] != region[goalCell])
+            || Region[startCell] != Region[goalCell])
         {
             return false;
         }
@@ -155,8 +145,16 @@ public sealed class NavigationMesh
 
     internal Vector3 ToWorld(Vector2 grid) => new(Min.X + (grid.X * CellSize), Height, Min.Y + (grid.Y * CellSize));
 
-    /// <summary>The steps allowed from a cell, one bit per direction of <see cref="NavigationMoves"/>.</summary>
-    internal int MovesFrom(int cell) => moves[cell];
+    /// <summary>Per cell: walkable or not.</summary>
+    internal bool[] Walkable { get; }
+
+    /// <summary>Per cell: its region number, -1 for a blocked cell.</summary>
+    internal int[] Region { get; }
+
+    /// <summary>Per cell: the steps allowed from it, one bit per direction of <see cref="NavigationMoves"/>.</summary>
+    internal byte[] Moves { get; }
+
+    internal int MovesFrom(int cell) => Moves[cell];
 
     private int CellOf(Vector2 grid)
     {
@@ -175,7 +173,7 @@ public sealed class NavigationMesh
             return false;
         }
 
-        if (foundCell >= 0 && walkable[foundCell])
+        if (foundCell >= 0 && Walkable[foundCell])
         {
             return true;
         }
@@ -281,125 +279,5 @@ public sealed class NavigationMesh
         }
 
         return guard >= 0;
-    }
-
-    // ---- baking ----
-
-    private void MarkGround(Vector2 max)
-    {
-        // A cell stays walkable only if its whole square keeps the agent radius from the ground's edge.
-        var margin = AgentRadius + (CellSize * 0.5f) - 1e-5f;
-        for (var z = 0; z < Rows; z++)
-        {
-            var centerZ = Min.Y + ((z + 0.5f) * CellSize);
-            var rowInside = centerZ - Min.Y >= margin && max.Y - centerZ >= margin;
-            for (var x = 0; x < Columns; x++)
-            {
-                var centerX = Min.X + ((x + 0.5f) * CellSize);
-                walkable[(z * Columns) + x] = rowInside && centerX - Min.X >= margin && max.X - centerX >= margin;
-            }
-        }
-    }
-
-    private void MarkObstacle(in NavigationFootprint obstacle)
-    {
-        var reach = obstacle.BoundingHalfSize + AgentRadius + CellSize;
-        var halfCell = CellSize * 0.5f;
-        var first = ToGrid(new Vector3(obstacle.Center.X - reach, 0f, obstacle.Center.Y - reach));
-        var last = ToGrid(new Vector3(obstacle.Center.X + reach, 0f, obstacle.Center.Y + reach));
-        var x0 = Math.Max(0, (int)MathF.Floor(first.X));
-        var z0 = Math.Max(0, (int)MathF.Floor(first.Y));
-        var x1 = Math.Min(Columns - 1, (int)MathF.Floor(last.X));
-        var z1 = Math.Min(Rows - 1, (int)MathF.Floor(last.Y));
-        for (var z = z0; z <= z1; z++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var center = new Vector2(Min.X + ((x + 0.5f) * CellSize), Min.Y + ((z + 0.5f) * CellSize));
-                if (obstacle.DistanceToSquare(center, halfCell) < AgentRadius)
-                {
-                    walkable[(z * Columns) + x] = false;
-                }
-            }
-        }
-    }
-
-    /// <summary>Which of the eight steps each walkable cell allows: onto a walkable cell, and diagonally only with both side cells walkable.</summary>
-    private void FindMoves()
-    {
-        for (var z = 0; z < Rows; z++)
-        {
-            for (var x = 0; x < Columns; x++)
-            {
-                var cell = (z * Columns) + x;
-                if (!walkable[cell])
-                {
-                    continue;
-                }
-
-                var allowed = 0;
-                for (var k = 0; k < NavigationMoves.Count; k++)
-                {
-                    var dx = NavigationMoves.X[k];
-                    var dz = NavigationMoves.Z[k];
-                    if (IsWalkableCell(x + dx, z + dz) && (dx == 0 || dz == 0 || (IsWalkableCell(x + dx, z) && IsWalkableCell(x, z + dz))))
-                    {
-                        allowed |= 1 << k;
-                    }
-                }
-
-                moves[cell] = (byte)allowed;
-            }
-        }
-    }
-
-    /// <summary>Numbers the connected walkable regions (side neighbours; a diagonal step needs both sides free anyway).</summary>
-    private void LabelRegions()
-    {
-        Array.Fill(region, -1);
-        var stack = new int[walkable.Length];
-        var regions = 0;
-        var count = 0;
-        var top = 0;
-        for (var seed = 0; seed < walkable.Length; seed++)
-        {
-            if (!walkable[seed] || region[seed] >= 0)
-            {
-                continue;
-            }
-
-            top = 0;
-            stack[top++] = seed;
-            region[seed] = regions;
-            while (top > 0)
-            {
-                var cell = stack[--top];
-                count++;
-                var x = cell % Columns;
-                var z = cell / Columns;
-                Visit(x - 1, z);
-                Visit(x + 1, z);
-                Visit(x, z - 1);
-                Visit(x, z + 1);
-            }
-
-            regions++;
-        }
-
-        RegionCount = regions;
-        WalkableCellCount = count;
-
-        void Visit(int x, int z)
-        {
-            if (IsWalkableCell(x, z))
-            {
-                var cell = (z * Columns) + x;
-                if (region[cell] < 0)
-                {
-                    region[cell] = regions;
-                    stack[top++] = cell;
-                }
-            }
-        }
     }
 }
