@@ -190,4 +190,28 @@ public sealed class TriggerTests
         Assert.True(crate.Transform.Position.Y < -1f, $"the crate should fall through the ground, now at {crate.Transform.Position.Y}");
         Assert.Empty(zoneLog.Triggers);
     }
+
+    [Fact]
+    public void A_trigger_swung_on_a_child_of_a_kinematic_body_touches_what_it_reaches()
+    {
+        PhysicsLog postLog = null!;
+        SceneObject blade = null!;
+        var engine = PhysicsScene.Load(() =>
+        {
+            postLog = PhysicsScene.Box("Post", new Vector3(0f, 1f, 2f), new Vector3(0.2f, 2f, 0.2f), body: false).AddComponent<PhysicsLog>();
+            var fighter = PhysicsScene.Box("Fighter", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f), kinematic: true);
+            blade = new SceneObject("Blade", fighter.Transform);
+            blade.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+            blade.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+        });
+        engine.Steps(3);
+        Assert.Empty(postLog.Triggers);
+
+        blade.Transform.LocalPosition = new Vector3(0f, 0f, 1.8f);
+        engine.Steps(3);
+        blade.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        engine.Steps(3);
+
+        Assert.Equal(["enter Blade", "exit Blade"], postLog.Triggers);
+    }
 }
