@@ -107,9 +107,8 @@ public class Joystick : Singleton<Joystick>, IPointerDownHandler, IDragHandler, 
             return;
         }
 
-        cam = Canvas_camera(canvas);
-        var world = background.Transform.Position;
-        var center = cam is null ? RectTransformUtility.WorldToScreenPoint(world) : Screen_point(cam, world);
+        cam = canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? canvas.WorldCamera : null;
+        var center = RectTransformUtility.WorldToScreenPoint(cam, background.Transform.Position);
         var radius = background.SizeDelta * 0.5f;
         var scale = canvas.ScaleFactor;
         input = new Vector2((eventData.Position.X - center.X) / (radius.X * scale), (eventData.Position.Y - center.Y) / (radius.Y * scale));
@@ -186,27 +185,14 @@ public class Joystick : Singleton<Joystick>, IPointerDownHandler, IDragHandler, 
     /// <summary>For variants that move the background to the touch point.</summary>
     protected Vector2 ScreenPointToAnchoredPosition(Vector2 screenPosition)
     {
-        if (baseRect is null || background is null || cam is not null
-            || !RectTransformUtility.ScreenPointToLocalPointInRectangle(baseRect, screenPosition, out var local))
+        if (baseRect is null || background is null
+            || !RectTransformUtility.ScreenPointToLocalPointInRectangle(baseRect, screenPosition, cam, out var local))
         {
             return Vector2.Zero;
         }
 
         var size = baseRect.SizeDelta;
         return local - (background.AnchorMax * size) + (baseRect.Pivot * size);
-    }
-
-    /// <summary>The camera a camera-space canvas is drawn through; the platform's canvases carry none yet, so overlay rules apply.</summary>
-    private static Camera? Canvas_camera(Canvas _canvas)
-    {
-        _ = _canvas;
-        return null;
-    }
-
-    private static Vector2 Screen_point(Camera _camera, Vector3 _world)
-    {
-        var screen = _camera.WorldToScreenPoint(_world);
-        return new Vector2(screen.X, screen.Y);
     }
 
     private static float Angle_to_up(Vector2 _value)
