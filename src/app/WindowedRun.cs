@@ -18,6 +18,9 @@ public static class WindowedRun
             return 2;
         }
 
+        // The shared start-up: settings store, analytics reports, --autostart and --autopilot.
+        using var services = GameServices.Start(options);
+
         if (!SettingsStore.HasCurrent)
         {
             SettingsStore.Current = SettingsStore.Open(UserFolders.ConfigDirectory(options.ConfigDirectory));

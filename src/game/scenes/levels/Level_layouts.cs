@@ -28,14 +28,14 @@ public static class Level_layouts
 
     private static Level_definition Meadow()
     {
-        var store = new Vector3(0f, 0f, -15f);
-        var player = new Vector3(0f, 0f, -9f);
+        var store = new Vector3(0f, 0f, 14f);
+        var player = new Vector3(0f, 0f, 7f);
         Obstacle_definition[] obstacles =
         [
             new(Obstacle_kind.Rock, new Vector3(-12f, 0f, 6f), 1.6f),
             new(Obstacle_kind.Rock, new Vector3(9f, 0f, 11f), 1.2f),
             new(Obstacle_kind.Rock, new Vector3(14f, 0f, -6f), 1.8f),
-            new(Obstacle_kind.Rock, new Vector3(-4f, 0f, 15f), 1.0f),
+            new(Obstacle_kind.Rock, new Vector3(-4f, 0f, -15f), 1.0f),
             new(Obstacle_kind.Rock, new Vector3(3f, 0f, 2f), 1.1f),
             new(Obstacle_kind.Tree, new Vector3(-15f, 0f, -12f), 0.9f),
             new(Obstacle_kind.Tree, new Vector3(-8f, 0f, -3f), 0.8f),
@@ -43,8 +43,8 @@ public static class Level_layouts
             new(Obstacle_kind.Tree, new Vector3(16f, 0f, 15f), 1.0f),
             new(Obstacle_kind.Tree, new Vector3(-16f, 0f, 16f), 0.9f),
             new(Obstacle_kind.Tree, new Vector3(6f, 0f, -10f), 0.8f),
-            new(Obstacle_kind.Tree, new Vector3(-2f, 0f, 9f), 0.8f),
-            new(Obstacle_kind.Fence, new Vector3(-8f, 0f, 11f), 8f),
+            new(Obstacle_kind.Tree, new Vector3(-2f, 0f, -6f), 0.8f),
+            new(Obstacle_kind.Fence, new Vector3(-10f, 0f, -11f), 8f),
             new(Obstacle_kind.Fence, new Vector3(9f, 0f, -2f), 7f, 90f),
         ];
         return new Level_definition
@@ -53,11 +53,12 @@ public static class Level_layouts
             Size = new Vector2(40f, 40f),
             Ground_colour = new Color(0.42f, 0.62f, 0.28f),
             Obstacles = obstacles,
-            Spots = Field_scatter.Points(101, 16, new Vector2(40f, 40f), 5f, 2.5f, obstacles, (store, 6f), (player, 2.5f)),
-            Bots = Place(Rivals[..5], new Vector3(-6f, 0f, -11f), new Vector3(-3f, 0f, -12f), new Vector3(3f, 0f, -12f), new Vector3(6f, 0f, -11f), new Vector3(0f, 0f, -6f)),
+            Spots = Field_scatter.Points(101, 18, new Vector2(40f, 40f), 5f, 2.5f, obstacles, (store, 6f), (player, 2.5f)),
+            Bots = Place(Rivals[..5], new Vector3(-6f, 0f, 9f), new Vector3(-3f, 0f, 10f), new Vector3(3f, 0f, 10f), new Vector3(6f, 0f, 9f), new Vector3(0f, 0f, 4f)),
             Player_start = player,
             Store_position = store,
-            Weapons = [new Vector3(-10f, 0f, -6f), new Vector3(11f, 0f, 8f), new Vector3(0f, 0f, 12f)],
+            Store_yaw = 180f,
+            Weapons = [new Vector3(-10f, 0f, -6f), new Vector3(11f, 0f, 8f), new Vector3(0f, 0f, -12f)],
         };
     }
 

@@ -25,6 +25,12 @@ public sealed class Weapon_swing : Component
         off = Swing_off;
         Anim?.AddEventListener("Weapon_on", on);
         Anim?.AddEventListener("Weapon_off", off);
+
+        // Footfalls, spade strokes and the blow itself make no sound of their own: the round's
+        // sound player follows the actions instead. Listening keeps the clips' events accounted for.
+        Anim?.AddEventListener("Step", Quiet);
+        Anim?.AddEventListener("Dig", Quiet);
+        Anim?.AddEventListener("Strike", Quiet);
         Swing_off();
     }
 
@@ -35,6 +41,10 @@ public sealed class Weapon_swing : Component
         {
             Swing_off();
         }
+    }
+
+    private static void Quiet()
+    {
     }
 
     private void Swing_on()
