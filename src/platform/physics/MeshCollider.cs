@@ -5,8 +5,10 @@ using Jitter2.LinearMath;
 namespace TreasureField.Platform.Physics;
 
 /// <summary>
-/// A triangle mesh in its object's local space, meant for static ground and scenery. Triangles are
-/// two-sided; degenerate ones are skipped. It adds no mass when a body carries it.
+/// A triangle mesh in its object's local space, meant for static ground and scenery. Triangles are one-sided,
+/// as in common engines: they collide with and are hit by rays from the side where their corners a, b, c run
+/// clockwise, the side of the normal (b − a) × (c − a). Degenerate triangles are skipped. A mesh adds no mass
+/// when a body carries it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
