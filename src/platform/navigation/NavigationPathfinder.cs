@@ -11,10 +11,7 @@ namespace TreasureField.Platform.Navigation;
 internal sealed class NavigationPathfinder
 {
     private readonly NavigationMesh mesh;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] seenIn;
-    private readonly int[] closedIn;
+    private readonly Node[] nodes;
     private readonly int[] chain;
     private readonly CellHeap open;
     private readonly List<Vector2> points = [];
@@ -25,10 +22,7 @@ internal sealed class NavigationPathfinder
     {
         this.mesh = mesh;
         var cells = mesh.Columns * mesh.Rows;
-        cost = new float[cells];
-        parent = new int[cells];
-        seenIn = new int[cells];
-        closedIn = new int[cells];
+        nodes = new Node[cells];
         chain = new int[cells];
         open = new CellHeap(cells);
         for (var k = 0; k < NavigationMoves.Count; k++)
@@ -63,17 +57,14 @@ internal sealed class NavigationPathfinder
     {
         if (++search == int.MaxValue)
         {
-            Array.Clear(seenIn);
-            Array.Clear(closedIn);
+            Array.Clear(nodes);
             search = 1;
         }
 
         var columns = mesh.Columns;
         var goalX = goalCell % columns;
         var goalZ = goalCell / columns;
-        cost[startCell] = 0f;
-        parent[startCell] = -1;
-        seenIn[startCell] = search;
+        nodes[startCell] = new Node { Cost = 0f, Parent = -1, Search = search };
         var estimate = Estimate(startCell % columns, startCell / columns, goalX, goalZ);
         open.Push(startCell, estimate, estimate);
         var found = false;
@@ -86,27 +77,22 @@ internal sealed class NavigationPathfinder
                 break;
             }
 
-            closedIn[cell] = search;
+            nodes[cell].Closed = true;
+            var reachedCell = nodes[cell].Cost;
             var x = cell % columns;
             var z = cell / columns;
             for (var allowed = mesh.MovesFrom(cell); allowed != 0; allowed &= allowed - 1)
             {
                 var k = BitOperations.TrailingZeroCount(allowed);
                 var next = cell + offsets[k];
-                if (closedIn[next] == search)
+                ref var node = ref nodes[next];
+                var reached = reachedCell + NavigationMoves.Cost[k];
+                if (node.Search == search && (node.Closed || reached >= node.Cost))
                 {
                     continue;
                 }
 
-                var reached = cost[cell] + NavigationMoves.Cost[k];
-                if (seenIn[next] == search && reached >= cost[next])
-                {
-                    continue;
-                }
-
-                seenIn[next] = search;
-                cost[next] = reached;
-                parent[next] = cell;
+                node = new Node { Cost = reached, Parent = cell, Search = search };
                 var remaining = Estimate(x + NavigationMoves.X[k], z + NavigationMoves.Z[k], goalX, goalZ);
                 open.Push(next, reached + remaining, remaining);
             }
@@ -119,18 +105,27 @@ internal sealed class NavigationPathfinder
         }
 
         var length = 0;
-        for (var cell = goalCell; cell >= 0; cell = parent[cell])
+        for (var cell = goalCell; cell >= 0; cell = nodes[cell].Parent)
         {
             length++;
         }
 
         var at = length;
-        for (var cell = goalCell; cell >= 0; cell = parent[cell])
+        for (var cell = goalCell; cell >= 0; cell = nodes[cell].Parent)
         {
             chain[--at] = cell;
         }
 
         return length;
+    }
+
+    /// <summary>One cell's search state; valid only while <see cref="Search"/> is the current search's number.</summary>
+    private struct Node
+    {
+        public float Cost;
+        public int Parent;
+        public int Search;
+        public bool Closed;
     }
 
     private static float Estimate(int x, int z, int goalX, int goalZ)
