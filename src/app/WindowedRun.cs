@@ -1,7 +1,6 @@
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.Storage;
 
 namespace TreasureField.App;
 
@@ -9,6 +8,9 @@ namespace TreasureField.App;
 public static class WindowedRun
 {
     public const string AllocationReportVariable = "TREASURE_FIELD_ALLOC_REPORT";
+
+    /// <summary>Set to 1 for smooth (multisampled) edges.</summary>
+    public const string AntialiasingVariable = "TREASURE_FIELD_MSAA";
 
     public static int Run(SceneBuildList buildList, AppOptions options)
     {
@@ -21,20 +23,16 @@ public static class WindowedRun
         // The shared start-up: settings store, analytics reports, --autostart and --autopilot.
         using var services = GameServices.Start(options);
 
-        if (!SettingsStore.HasCurrent)
-        {
-            SettingsStore.Current = SettingsStore.Open(UserFolders.ConfigDirectory(options.ConfigDirectory));
-        }
-
         var host = new WindowHost(buildList, new WindowOptions
         {
             StartScene = options.Scene,
             Seed = options.Seed,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            Antialiasing = Environment.GetEnvironmentVariable(AntialiasingVariable) == "1",
             ReportAllocations = Environment.GetEnvironmentVariable(AllocationReportVariable) == "1",
             OnStart = engine => InputSystem.Install(engine, new RaylibInputBackend()),
-            OnShutdown = _ => SettingsStore.Current.Flush(),
+            OnShutdown = _ => services.Store.Flush(),
         });
         return host.Run();
     }

@@ -85,16 +85,16 @@ public sealed class Mesh
     public static Mesh Box => box ??= MeshShapes.Box();
 
     /// <summary>A sphere of radius 0.5 centred on the origin.</summary>
-    public static Mesh Sphere => sphere ??= MeshShapes.Sphere(0.5f, 24, 32);
+    public static Mesh Sphere => sphere ??= MeshShapes.Sphere(0.5f, 12, 20);
 
     /// <summary>A cylinder along Y, radius 0.5, height 2, centred on the origin.</summary>
-    public static Mesh Cylinder => cylinder ??= MeshShapes.Cylinder(0.5f, 2f, 32);
+    public static Mesh Cylinder => cylinder ??= MeshShapes.Cylinder(0.5f, 2f, 20);
 
     /// <summary>A capsule along Y, radius 0.5, height 2 from end to end, centred on the origin.</summary>
-    public static Mesh Capsule => capsule ??= MeshShapes.Capsule(0.5f, 2f, 24, 32);
+    public static Mesh Capsule => capsule ??= MeshShapes.Capsule(0.5f, 2f, 12, 20);
 
     /// <summary>A cone along Y, base radius 0.5 at y −0.5, tip at y +0.5.</summary>
-    public static Mesh Cone => cone ??= MeshShapes.Cone(0.5f, 1f, 32);
+    public static Mesh Cone => cone ??= MeshShapes.Cone(0.5f, 1f, 20);
 
     /// <summary>A square of side 1 in the XZ plane, facing up.</summary>
     public static Mesh Plane => plane ??= MeshShapes.Plane();

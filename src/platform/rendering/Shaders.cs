@@ -18,8 +18,11 @@ internal static class Shaders
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            // The inverse transpose keeps normals square to stretched surfaces.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For rotation times scale the inverse transpose is the matrix itself over the squared scales,
+            // which keeps normals square to stretched surfaces without a per-vertex inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 squared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(squared, vec3(1e-8)));
             gl_Position = mvp * world;
         }
         """;

@@ -31,6 +31,9 @@ public sealed class WindowOptions
     /// <summary>Runs once when the loop ends, however it ends, while the scene is still loaded (flush settings here).</summary>
     public Action<Engine>? OnShutdown { get; init; }
 
+    /// <summary>Smooth edges with 4× multisampling; cheap on graphics cards, but it doubles the frame time of a software renderer.</summary>
+    public bool Antialiasing { get; init; }
+
     /// <summary>Print the bytes allocated over 100 warm frames to standard error.</summary>
     public bool ReportAllocations { get; init; }
 }

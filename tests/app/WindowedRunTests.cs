@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TreasureField.App;
+
+namespace TreasureField.App.Tests;
+
+/// <summary>Runs the real game window as a child process: it opens under a virtual screen, and fails cleanly without one.</summary>
+public sealed class WindowedRunTests
+{
+    private static (int ExitCode, string Error) RunApp(string[] args, bool withDisplay, string configDir)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(WindowedRun).Assembly.Location);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.ArgumentList.Add("--config-dir");
+        start.ArgumentList.Add(configDir);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+
+        start.Environment[WindowedRun.AllocationReportVariable] = "1";
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000), "the game did not finish within two minutes");
+        return (process.ExitCode, error.Result);
+    }
+
+    private static string TempFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tf-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_attempted_and_the_reason_is_one_line()
+    {
+        var folder = TempFolder();
+        try
+        {
+            var (code, error) = RunApp(["--scene", "Showcase", "--frames", "5"], withDisplay: false, folder);
+            Assert.Equal(1, code);
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains("DISPLAY", lines[0]);
+            Assert.Contains("--headless", lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void The_showcase_renders_a_lit_picture_of_the_window_size_with_plus_x_on_the_right()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set (run under xvfb-run -a -s \"-screen 0 1280x720x24\" to include this test).");
+        var folder = TempFolder();
+        try
+        {
+            var shot = Path.Combine(folder, "shots", "showcase.png");
+            var (code, error) = RunApp(["--scene", "Showcase", "--frames", "170", "--screenshot", shot], withDisplay: true, folder);
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            Assert.True(File.Exists(shot), "no screenshot at the path asked for");
+            Assert.Contains("Allocated 0 bytes over 100 warm frames", error);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(1280, image.Width);
+                Assert.Equal(720, image.Height);
+                var distinct = new HashSet<int>();
+                var (redLeft, redRight) = (0, 0);
+                for (var y = 0; y < image.Height; y += 3)
+                {
+                    for (var x = 0; x < image.Width; x += 3)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        distinct.Add((c.R << 16) | (c.G << 8) | c.B);
+
+                        // The red box stands at −X and the brown chest at +X: red must be on the left half.
+                        if (c.R > 170 && c.G < 90 && c.B < 90)
+                        {
+                            if (x < image.Width / 2)
+                            {
+                                redLeft++;
+                            }
+                            else
+                            {
+                                redRight++;
+                            }
+                        }
+                    }
+                }
+
+                Assert.True(distinct.Count > 50, $"the picture is nearly flat: {distinct.Count} colours");
+                Assert.True(redLeft > 100 && redRight < redLeft / 20, $"red pixels left {redLeft}, right {redRight}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

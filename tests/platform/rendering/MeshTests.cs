@@ -1,0 +1,114 @@
+using System.Numerics;
+using TreasureField.Platform.Rendering;
+
+namespace TreasureField.Platform.Tests.Rendering;
+
+public sealed class MeshTests
+{
+    public static TheoryData<string> Shapes => ["Box", "Sphere", "Cylinder", "Capsule", "Cone", "Plane"];
+
+    private static Mesh ByName(string name) => name switch
+    {
+        "Box" => Mesh.Box,
+        "Sphere" => Mesh.Sphere,
+        "Cylinder" => Mesh.Cylinder,
+        "Capsule" => Mesh.Capsule,
+        "Cone" => Mesh.Cone,
+        _ => Mesh.Plane,
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Built_in_shapes_face_outward_agree_with_their_normals_and_have_their_documented_size(string name)
+    {
+        var mesh = ByName(name);
+        Assert.Same(mesh, ByName(name));
+        var centre = mesh.BoundsCenter;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[i]];
+            var b = mesh.Positions[mesh.Indices[i + 1]];
+            var c = mesh.Positions[mesh.Indices[i + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(cross, mesh.Normals[mesh.Indices[i]]) > 0f, $"{name} triangle {i / 3} winds against its normal");
+            if (name != "Plane")
+            {
+                Assert.True(Vector3.Dot(cross, ((a + b + c) / 3f) - centre) > 0f, $"{name} triangle {i / 3} faces inward");
+            }
+        }
+
+        var expected = name switch
+        {
+            "Cylinder" or "Capsule" => new Vector3(1f, 2f, 1f),
+            "Plane" => new Vector3(1f, 0f, 1f),
+            _ => Vector3.One,
+        };
+        Assert.True(Vector3.Distance(expected, mesh.BoundsSize) < 1e-3f, $"{name} measures {mesh.BoundsSize}");
+        Assert.True(Vector3.Distance(Vector3.Zero, centre) < 1e-3f, $"{name} is centred at {centre}");
+    }
+
+    [Fact]
+    public void An_obj_file_is_mirrored_into_left_handed_axes_and_its_polygons_fanned()
+    {
+        const string text = """
+            # a unit square facing +Z in the file's right-handed axes, and a triangle by negative indices
+            v 0 0 1
+            v 1 0 1
+            v 1 1 1
+            v 0 1 1
+            vn 0 0 1
+            f 1//1 2//1 3//1 4//1
+            v 5 0 0
+            v 6 0 0
+            v 5 1 0
+            f -3 -2 -1
+            """;
+        var mesh = ObjReader.Parse(text, "square.obj");
+        Assert.Equal(3, mesh.TriangleCount);
+        Assert.Equal(-1f, mesh.BoundsMin.Z);
+        Assert.Equal(new Vector3(0f, 0f, -1f), mesh.Normals[0]);
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[i]];
+            var cross = Vector3.Cross(mesh.Positions[mesh.Indices[i + 1]] - a, mesh.Positions[mesh.Indices[i + 2]] - a);
+            Assert.True(Vector3.Dot(cross, mesh.Normals[mesh.Indices[i]]) > 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData("v 0 0\n", "line 1")]
+    [InlineData("v 0 0 0\nv 1 0 0\nf 1 2\n", "line 3")]
+    [InlineData("v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 9\n", "index 9")]
+    [InlineData("v 0 0 x\n", "'x'")]
+    [InlineData("# nothing\n", "no faces")]
+    public void A_damaged_obj_file_is_refused_with_the_place_of_the_fault(string text, string expected)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => ObjReader.Parse(text, "bad.obj"));
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void Loading_a_model_file_shares_the_mesh_and_a_missing_file_falls_back_to_a_box()
+    {
+        var chest = Mesh.Load("models/chest.obj");
+        Assert.Same(chest, Mesh.Load("models/chest.obj"));
+        Assert.True(chest.TriangleCount > 50);
+        Assert.Equal(0f, chest.BoundsMin.Y, 3);
+
+        var error = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Same(Mesh.Box, Mesh.Load("models/no-such-model.obj"));
+            Assert.Same(Mesh.Box, Mesh.Load("models/no-such-model.obj"));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+
+        Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no-such-model.obj", captured.ToString());
+    }
+}
