@@ -18,6 +18,7 @@ public static class UiPainter
     private static readonly UiTextures Textures = new();
     private static readonly Vector2[] Fan = new Vector2[ImageFill.MaxPoints];
     private static UiFont? font;
+    private static nint fontWindow;
 
     /// <summary>True once the shipped font is loaded (false before the first draw, or when Raylib's own stands in).</summary>
     public static bool HasGameFont => font is { IsDefault: false };
@@ -36,7 +37,7 @@ public static class UiPainter
         }
 
         system.UpdateLayouts();
-        font ??= UiFont.Load();
+        EnsureResources();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = system.Canvases;
@@ -59,6 +60,20 @@ public static class UiPainter
         font?.Unload();
         font = null;
         Textures.Unload();
+    }
+
+    /// <summary>GPU resources belong to the window that loaded them: a new window loads them again.</summary>
+    private static unsafe void EnsureResources()
+    {
+        var window = (nint)Raylib.GetWindowHandle();
+        if (font is not null && window == fontWindow)
+        {
+            return;
+        }
+
+        Textures.Forget();
+        font = UiFont.Load();
+        fontWindow = window;
     }
 
     private static void DrawTree(Transform transform, Camera? camera)

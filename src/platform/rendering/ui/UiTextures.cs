@@ -45,6 +45,13 @@ internal sealed unsafe class UiTextures
         return texture;
     }
 
+    /// <summary>Drops every texture without unloading (their window is gone).</summary>
+    public void Forget()
+    {
+        textures.Clear();
+        failed.Clear();
+    }
+
     public void Unload()
     {
         foreach (var (texture, _) in textures.Values)
