@@ -133,11 +133,12 @@ public sealed class AudioClip
         return freeVoices.Count > 0 ? freeVoices.Pop() : Raylib.LoadSoundAlias(sound);
     }
 
-    internal void ReturnVoice(Sound voice)
+    /// <summary>Hands a voice back for reuse; one from before the device last closed is dropped untouched.</summary>
+    internal void ReturnVoice(Sound voice, int generation)
     {
-        Raylib.StopSound(voice);
-        if (uploaded)
+        if (uploaded && generation == AudioSystem.Generation)
         {
+            Raylib.StopSound(voice);
             freeVoices.Push(voice);
         }
     }

@@ -20,6 +20,7 @@ public sealed class AudioSource : Component
     private AudioClip? clip;
     private AudioClip? voiceClip;
     private Sound? voice;
+    private int voiceGeneration;
     private float volume = 1f;
     private float time;
     private long startFrame = -1;
@@ -76,10 +77,11 @@ public sealed class AudioSource : Component
             return;
         }
 
-        if (voice is null || voiceClip != clip)
+        if (LiveVoice is null || voiceClip != clip)
         {
             ReleaseVoice();
             voice = clip.TakeVoice();
+            voiceGeneration = AudioSystem.Generation;
             voiceClip = voice is null ? null : clip;
         }
 
@@ -87,7 +89,7 @@ public sealed class AudioSource : Component
         startFrame = CurrentFrame();
         playing = clip.Length > 0f;
         IsPaused = false;
-        if (voice is { } v && playing)
+        if (LiveVoice is { } v && playing)
         {
             Raylib.SetSoundVolume(v, volume);
             Raylib.PlaySound(v);
@@ -114,14 +116,14 @@ public sealed class AudioSource : Component
         }
 
         IsPaused = true;
-        if (voice is { } v && playing)
+        if (LiveVoice is { } v && playing)
         {
             Raylib.PauseSound(v);
         }
 
         for (var i = 0; i < oneShotCount; i++)
         {
-            if (oneShots[i].Voice is { } shot)
+            if (LiveShot(i) is { } shot)
             {
                 Raylib.PauseSound(shot);
             }
@@ -136,14 +138,14 @@ public sealed class AudioSource : Component
         }
 
         IsPaused = false;
-        if (voice is { } v && playing)
+        if (LiveVoice is { } v && playing)
         {
             Raylib.ResumeSound(v);
         }
 
         for (var i = 0; i < oneShotCount; i++)
         {
-            if (oneShots[i].Voice is { } shot)
+            if (LiveShot(i) is { } shot)
             {
                 Raylib.ResumeSound(shot);
             }
@@ -165,7 +167,7 @@ public sealed class AudioSource : Component
 
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         var deviceVoice = shot.TakeVoice();
-        oneShots[oneShotCount++] = new OneShotVoice { Clip = shot, VolumeScale = scale, Time = 0f, StartFrame = CurrentFrame(), Voice = deviceVoice };
+        oneShots[oneShotCount++] = new OneShotVoice { Clip = shot, VolumeScale = scale, Time = 0f, StartFrame = CurrentFrame(), Voice = deviceVoice, Generation = AudioSystem.Generation };
         if (deviceVoice is { } v)
         {
             Raylib.SetSoundVolume(v, volume * scale);
@@ -235,7 +237,7 @@ public sealed class AudioSource : Component
         }
 
         time %= length;
-        if (voice is { } v)
+        if (LiveVoice is { } v)
         {
             // The device copy is restarted at the wrap, so it never drifts from the tracked time by more than a frame.
             Raylib.PlaySound(v);
@@ -244,7 +246,7 @@ public sealed class AudioSource : Component
 
     private void StopMain()
     {
-        if (voice is { } v && playing)
+        if (LiveVoice is { } v && playing)
         {
             Raylib.StopSound(v);
         }
@@ -257,7 +259,7 @@ public sealed class AudioSource : Component
     {
         if (oneShots[index].Voice is { } v)
         {
-            oneShots[index].Clip.ReturnVoice(v);
+            oneShots[index].Clip.ReturnVoice(v, oneShots[index].Generation);
         }
 
         // Keep the order (oldest first) so a full list drops the oldest.
@@ -269,7 +271,7 @@ public sealed class AudioSource : Component
     {
         if (voice is { } v && voiceClip is not null)
         {
-            voiceClip.ReturnVoice(v);
+            voiceClip.ReturnVoice(v, voiceGeneration);
         }
 
         voice = null;
@@ -278,19 +280,24 @@ public sealed class AudioSource : Component
 
     private void ApplyVolumes()
     {
-        if (voice is { } v)
+        if (LiveVoice is { } v)
         {
             Raylib.SetSoundVolume(v, volume);
         }
 
         for (var i = 0; i < oneShotCount; i++)
         {
-            if (oneShots[i].Voice is { } shot)
+            if (LiveShot(i) is { } shot)
             {
                 Raylib.SetSoundVolume(shot, volume * oneShots[i].VolumeScale);
             }
         }
     }
+
+    /// <summary>The device voice, unless the device has closed since it was taken.</summary>
+    private Sound? LiveVoice => voiceGeneration == AudioSystem.Generation ? voice : null;
+
+    private Sound? LiveShot(int index) => oneShots[index].Generation == AudioSystem.Generation ? oneShots[index].Voice : null;
 
     private long CurrentFrame() => Engine.Time.FrameCount;
 }

@@ -20,6 +20,9 @@ public static class AudioSystem
 
     public static bool IsDeviceOpen { get; private set; }
 
+    /// <summary>Rises with every close of the device: device voices taken before it are gone and must not be touched.</summary>
+    internal static int Generation { get; private set; }
+
     /// <summary>Volume of everything, 0..1.</summary>
     public static float MasterVolume
     {
@@ -37,7 +40,11 @@ public static class AudioSystem
     /// <summary>Opens the device; a seam so tests can stand in for a machine without one.</summary>
     internal static Func<bool> OpenDevice { get; set; } = OpenRaylibDevice;
 
-    /// <summary>Closes the device and drops every clip's device copy; the next sound may open it again.</summary>
+    /// <summary>
+    /// Closes the device and drops every clip's device copy; hosts call it once, at exit. A later
+    /// sound opens the device again, but raylib then played only the first tenth of a second of the
+    /// next sound in a check under PulseAudio, so reopening is for tests, not for play.
+    /// </summary>
     public static void Shutdown()
     {
         foreach (var clip in Uploaded)
@@ -53,6 +60,7 @@ public static class AudioSystem
 
         IsDeviceOpen = false;
         tried = false;
+        Generation++;
     }
 
     /// <summary>True when a device is open, opening it on first use; says once when there is none.</summary>

@@ -10,4 +10,5 @@ internal struct OneShotVoice
     public float Time;
     public long StartFrame;
     public Sound? Voice;
+    public int Generation;
 }
