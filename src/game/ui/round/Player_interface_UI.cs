@@ -15,6 +15,9 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 {
     private static readonly Color Player_row_color = new(0f, 1f, 0f, 0.47f);
 
+    // The timer's texts are made once, so the countdown writes its label without allocating.
+    private static readonly string[] Timer_texts = Make_timer_texts(1000);
+
     private readonly List<Rating_slot> working_list = [];
     private readonly List<Rating_slot> result_list = [];
     private readonly Action<bool> activity_game_action;
@@ -198,5 +201,17 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
         _slot.Transform.LocalScale = Vector3.One;
     }
 
-    private static string Number_text(int _value) => _value.ToString(CultureInfo.InvariantCulture);
+    private static string Number_text(int _value) =>
+        (uint)_value < (uint)Timer_texts.Length ? Timer_texts[_value] : _value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] Make_timer_texts(int _count)
+    {
+        var texts = new string[_count];
+        for (var i = 0; i < _count; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
+    }
 }
