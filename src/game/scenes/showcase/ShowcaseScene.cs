@@ -8,7 +8,8 @@ namespace TreasureField.Game.Scenes.Showcase;
 
 /// <summary>
 /// Everything the renderer can show in one place: each built-in mesh and a model file on a lit ground
-/// with shadows, a turning and bobbing gem, a particle fountain, a camera and a light.
+/// with shadows, a turning and bobbing gem, a particle fountain, a camera and a light, under a strip
+/// of every UI widget and a greeting in each of the four languages.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -39,7 +40,7 @@ public static class ShowcaseScene
         Place("Cone", Mesh.Cone, new Color(0.96f, 0.52f, 0.18f), new Vector3(2.5f, 0.6f, 1.5f), new Vector3(1f, 1.2f, 1f), 0f);
         Place("Chest", Mesh.Load("models/chest.obj"), new Color(0.62f, 0.4f, 0.2f), new Vector3(4.3f, 0f, 1.5f), new Vector3(1.2f, 1.2f, 1.2f), -20f);
 
-        var gem = Place("Gem", Mesh.Box, new Color(0.3f, 0.9f, 0.75f), new Vector3(-1.6f, 1.6f, 4.6f), new Vector3(0.6f, 0.6f, 0.6f), 0f);
+        var gem = Place("Gem", Mesh.Box, new Color(0.3f, 0.9f, 0.75f), new Vector3(-1.6f, 1.25f, 4.6f), new Vector3(0.6f, 0.6f, 0.6f), 0f);
         gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 4f, MathF.PI / 4f);
         gem.AddComponent(new Bobbing_turn());
 
@@ -62,6 +63,8 @@ public static class ShowcaseScene
             Additive = true,
             Bursts = { new ParticleBurst(0f, 40) },
         });
+
+        Showcase_canvas.Build();
     }
 
     private static SceneObject Place(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)
