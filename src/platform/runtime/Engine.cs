@@ -27,6 +27,7 @@ public sealed class Engine
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
     private readonly List<Component> pendingCreation = [];
+    private readonly Stack<int> buildMarks = new();
     private readonly List<object> destroyQueue = [];
     private readonly Dictionary<Type, object> services = [];
     private readonly List<IFrameStage>[] stages = [[], [], [], []];
@@ -160,7 +161,15 @@ public sealed class Engine
     // ---- building ----
 
     /// <summary>Holds back creation calls until the matching <see cref="EndBuild"/>, so a whole tree is built first.</summary>
-    public void BeginBuild() => buildDepth++;
+    public void BeginBuild()
+    {
+        if (buildDepth == 0)
+        {
+            buildMarks.Push(pendingCreation.Count);
+        }
+
+        buildDepth++;
+    }
 
     public void EndBuild()
     {
@@ -175,7 +184,10 @@ public sealed class Engine
         }
 
         // Creation may attach or activate more components: they are created at once (depth is 0 now).
-        for (var i = 0; i < pendingCreation.Count; i++)
+        // A creation that copies a template opens a build of its own; that build creates only what
+        // it added, so the rest of the outer build keeps its order.
+        var mark = buildMarks.Pop();
+        for (var i = mark; i < pendingCreation.Count; i++)
         {
             var component = pendingCreation[i];
             if (!component.IsCreated && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
@@ -184,7 +196,7 @@ public sealed class Engine
             }
         }
 
-        pendingCreation.Clear();
+        pendingCreation.RemoveRange(mark, pendingCreation.Count - mark);
     }
 
     internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
@@ -465,7 +477,6 @@ public sealed class Engine
         }
 
         destroyQueue.Clear();
-        pendingCreation.Clear();
         Compact();
         Scheduler.Clear();
         foreach (var service in services.Values)

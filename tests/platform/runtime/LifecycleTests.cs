@@ -157,6 +157,40 @@ public sealed class LifecycleTests
         Assert.Contains("part:first", log);
     }
 
+    [Fact]
+    public void A_creation_that_copies_a_template_keeps_the_scenes_creation_order()
+    {
+        var log = new List<string>();
+        var part = new Template("Part", () =>
+        {
+            var o = new SceneObject("Part");
+            o.AddComponent(new Probe { Log = log, Label = "copy" });
+            return o;
+        });
+        TestWorld.Load(_ =>
+        {
+            new SceneObject("A").AddComponent(new Copier { Log = log, Template = part });
+            new SceneObject("B").AddComponent(new Probe { Log = log, Label = "b" });
+            new SceneObject("C").AddComponent(new Probe { Log = log, Label = "c" });
+        });
+
+        Assert.Equal(["a:create", "copy:create", "copy:activate", "a:created", "b:create", "b:activate", "c:create", "c:activate"], log);
+    }
+
+    private sealed class Copier : Component
+    {
+        public List<string> Log { get; init; } = [];
+
+        public Template Template { get; init; } = null!;
+
+        protected internal override void OnCreate()
+        {
+            Log.Add("a:create");
+            Template.Instantiate();
+            Log.Add("a:created");
+        }
+    }
+
     private sealed class Finder : Component
     {
         public Probe? FoundOnCreate { get; private set; }
