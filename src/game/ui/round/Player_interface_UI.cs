@@ -103,21 +103,10 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
             return;
         }
 
-        // Rows keep registration order. A copy made while the scene is loading can run the creation
-        // of later characters before this call returns, so their rows may arrive first: each row is
-        // put behind the rows of lower ids and the places are dealt again.
-        var index = Rating_slot_list.Count;
-        while (index > 0 && Rating_slot_list[index - 1].Id > _id)
-        {
-            index--;
-        }
-
-        Rating_slot_list.Insert(index, slot);
-        slot.Preparation(_name, _id);
-        for (var i = index; i < Rating_slot_list.Count; i++)
-        {
-            Place(Rating_slot_list[i], i);
-        }
+        Rating_slot_list.Add(slot);
+        var count = Rating_slot_list.Count;
+        Rating_slot_list[count - 1].Preparation(_name, _id);
+        Place(Rating_slot_list[count - 1], count - 1);
         if (_player)
         {
             var image = copy.GetComponent<Image>();
