@@ -2,24 +2,26 @@ using System.Numerics;
 
 namespace TreasureField.Platform.Rendering;
 
-/// <summary>Renderers that share a mesh, a texture and a colour this frame: one instanced draw call.</summary>
+/// <summary>Renderers that share a mesh and a texture this frame: one instanced draw call, a matrix and a colour each.</summary>
 internal sealed class DrawGroup
 {
     public int MeshSlot;
     public int TextureSlot;
-    public Color Color;
     public bool Transparent;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
+    public Vector4[] Colors = new Vector4[16];
     public int Count;
 
     /// <summary>Adds a world matrix, already in the column layout the GPU side wants.</summary>
-    public void Add(in Matrix4x4 columnMajor)
+    public void Add(in Matrix4x4 columnMajor, Color color)
     {
         if (Count == Transforms.Length)
         {
             Array.Resize(ref Transforms, Count * 2);
+            Array.Resize(ref Colors, Count * 2);
         }
 
+        Colors[Count] = new Vector4(color.R, color.G, color.B, color.A);
         Transforms[Count++] = columnMajor;
     }
 }

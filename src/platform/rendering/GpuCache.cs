@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using TreasureField.Platform.Data;
 using RlMesh = Raylib_cs.Mesh;
@@ -10,13 +11,19 @@ namespace TreasureField.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
+    private const int GlFloat = 0x1406;
+
+    private readonly int colorAttribute;
     private readonly List<RlMesh> meshes = [];
+    private readonly List<(uint Buffer, int Capacity)> colorBuffers = [];
     private readonly List<Mesh> meshOwners = [];
     private readonly List<Texture2D> textures = [];
     private readonly List<Texture?> textureOwners = [];
 
-    public GpuCache()
+    /// <param name="colorAttribute">Location of the lit shader's per-instance colour attribute.</param>
+    public GpuCache(int colorAttribute)
     {
+        this.colorAttribute = colorAttribute;
         textures.Add(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         textureOwners.Add(null);
     }
@@ -35,7 +42,43 @@ internal sealed unsafe class GpuCache : IDisposable
         mesh.GpuSlot = meshes.Count;
         meshes.Add(Upload(mesh));
         meshOwners.Add(mesh);
+        colorBuffers.Add((0u, 0));
         return mesh.GpuSlot;
+    }
+
+    /// <summary>
+    /// Fills the per-instance colours of a mesh for its next instanced draw. Each mesh keeps one colour
+    /// buffer in its vertex array, grown (never shrunk) to the largest group seen.
+    /// </summary>
+    public void SetInstanceColors(int slot, Vector4[] colors, int count)
+    {
+        if (colorAttribute < 0)
+        {
+            return;
+        }
+
+        var (buffer, capacity) = colorBuffers[slot];
+        fixed (Vector4* data = colors)
+        {
+            if (count > capacity)
+            {
+                if (buffer != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(buffer);
+                }
+
+                capacity = Math.Max(16, colors.Length);
+                Rlgl.EnableVertexArray(meshes[slot].VaoId);
+                buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Vector4), true);
+                Rlgl.SetVertexAttribute((uint)colorAttribute, 4, GlFloat, false, 0, 0);
+                Rlgl.EnableVertexAttribute((uint)colorAttribute);
+                Rlgl.SetVertexAttributeDivisor((uint)colorAttribute, 1);
+                Rlgl.DisableVertexArray();
+                colorBuffers[slot] = (buffer, capacity);
+            }
+
+            Rlgl.UpdateVertexBuffer(buffer, data, count * sizeof(Vector4), 0);
+        }
     }
 
     public int SlotOf(Texture? texture)
@@ -62,6 +105,11 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         for (var i = 0; i < meshes.Count; i++)
         {
+            if (colorBuffers[i].Buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(colorBuffers[i].Buffer);
+            }
+
             Raylib.UnloadMesh(meshes[i]);
             meshOwners[i].GpuSlot = -1;
         }
@@ -78,6 +126,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
         meshes.Clear();
         meshOwners.Clear();
+        colorBuffers.Clear();
         textures.RemoveRange(1, textures.Count - 1);
         textureOwners.RemoveRange(1, textureOwners.Count - 1);
     }

@@ -7,7 +7,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace TreasureField.Platform.Rendering;
 
 /// <summary>
-/// Draws a camera's view of a render world: lit meshes grouped into instanced calls, blob shadows,
+/// Draws a camera's view of a render world: lit meshes grouped by mesh and texture into instanced calls
+/// (colour per instance), blob shadows,
 /// see-through meshes, particles and the debug lines. Everything it keeps between frames is reused,
 /// so a warm frame allocates nothing.
 /// </summary>
@@ -25,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowLift = 0.015f;
     private const float ShadowMaxHeight = 8f;
 
-    private readonly GpuCache gpu = new();
+    private readonly GpuCache gpu;
     private readonly Shader litShader;
     private readonly Shader shadowShader;
     private readonly int lightDirectionLoc;
@@ -56,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ambientColorLoc = Raylib.GetShaderLocation(litShader, "ambientColor");
         viewPositionLoc = Raylib.GetShaderLocation(litShader, "viewPosition");
         litLoc = Raylib.GetShaderLocation(litShader, "lit");
+        gpu = new GpuCache(Raylib.GetShaderLocationAttrib(litShader, "instanceColor"));
         fogColorLoc = Raylib.GetShaderLocation(litShader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(litShader, "fogRange");
         litMaterial = Raylib.LoadMaterialDefault();
@@ -180,19 +182,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var world4 = renderer.Transform.LocalToWorld;
-            var key = new DrawGroupKey(gpu.SlotOf(mesh), gpu.SlotOf(renderer.Material.Texture), color);
+            var key = new DrawGroupKey(gpu.SlotOf(mesh), gpu.SlotOf(renderer.Material.Texture), renderer.Material.IsTransparent);
             if (!groupIndex.TryGetValue(key, out var group))
             {
                 group = pool.Count > 0 ? pool.Pop() : new DrawGroup();
                 group.MeshSlot = key.MeshSlot;
                 group.TextureSlot = key.TextureSlot;
-                group.Color = color;
-                group.Transparent = renderer.Material.IsTransparent;
+                group.Transparent = key.Transparent;
                 groupIndex.Add(key, group);
                 groups.Add(group);
             }
 
-            group.Add(Matrix4x4.Transpose(world4));
+            group.Add(Matrix4x4.Transpose(world4), color);
             drawn++;
             if (renderer.ReceiveShadows)
             {
@@ -218,7 +219,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(group.TextureSlot);
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(group.Color);
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
+            gpu.SetInstanceColors(group.MeshSlot, group.Colors, group.Count);
             fixed (Matrix4x4* transforms = group.Transforms)
             {
                 Raylib.DrawMeshInstanced(gpu.Mesh(group.MeshSlot), litMaterial, transforms, group.Count);

@@ -1,6 +1,6 @@
 namespace TreasureField.Platform.Rendering;
 
-/// <summary>GLSL 330 sources of the lit surface shader and the blob-shadow shader (both instanced).</summary>
+/// <summary>GLSL 330 sources of the lit surface shader and the blob-shadow shader (both instanced; the lit one takes a colour per instance).</summary>
 internal static class Shaders
 {
     public const string InstancedVertex = """
@@ -9,7 +9,9 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
+        in vec4 instanceColor;
         uniform mat4 mvp;
+        out vec4 fragColor;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -18,6 +20,7 @@ internal static class Shaders
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
+            fragColor = instanceColor;
             // For rotation times scale the inverse transpose is the matrix itself over the squared scales,
             // which keeps normals square to stretched surfaces without a per-vertex inverse.
             mat3 m = mat3(instanceTransform);
@@ -33,6 +36,7 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -45,7 +49,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 toLight = normalize(-lightDirection);
             vec3 toView = normalize(viewPosition - fragPosition);
