@@ -1,3 +1,4 @@
+using TreasureField.Platform.Audio;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -31,8 +32,17 @@ public static class WindowedRun
             ScreenshotPath = options.Screenshot,
             Antialiasing = Environment.GetEnvironmentVariable(AntialiasingVariable) == "1",
             ReportAllocations = Environment.GetEnvironmentVariable(AllocationReportVariable) == "1",
-            OnStart = engine => InputSystem.Install(engine, new RaylibInputBackend()),
-            OnShutdown = _ => services.Store.Flush(),
+            OnStart = engine =>
+            {
+                // The window plays sound; headless runs and tests never open the device.
+                AudioSystem.Headless = false;
+                InputSystem.Install(engine, new RaylibInputBackend());
+            },
+            OnShutdown = _ =>
+            {
+                services.Store.Flush();
+                AudioSystem.Shutdown();
+            },
         });
         return host.Run();
     }

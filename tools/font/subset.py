@@ -2,7 +2,8 @@
 """Builds data/fonts/ui-font.ttf: VL PGothic cut down to the characters the game draws.
 
 The characters come from every language file (data/Languages/**/*.xml: attribute values and
-texts) and from tools/font/extra-chars.txt (texts the code draws, full alphabets, kana, kanji).
+texts), from every character beyond ASCII in the game's code (src/game/**/*.cs: texts the code
+draws) and from tools/font/extra-chars.txt (full alphabets, kana, kanji).
 Needs the Debian packages fonts-vlgothic and fonttools (pyftsubset). Run from anywhere:
     /usr/bin/python3 tools/font/subset.py
 """
@@ -18,6 +19,7 @@ SOURCE_FONT = "/usr/share/fonts/truetype/vlgothic/VL-PGothic-Regular.ttf"
 DOC_DIR = "/usr/share/doc/fonts-vlgothic"
 EXTRA = os.path.join(ROOT, "tools", "font", "extra-chars.txt")
 LANGUAGES = os.path.join(ROOT, "data", "Languages")
+GAME_CODE = os.path.join(ROOT, "src", "game")
 OUTPUT = os.path.join(ROOT, "data", "fonts", "ui-font.ttf")
 LICENSE = os.path.join(ROOT, "data", "fonts", "LICENSE-font.txt")
 
@@ -69,6 +71,15 @@ def language_characters(folder):
     return found, files
 
 
+def code_characters(folder):
+    """Every character beyond ASCII in the game's source files: the texts the code draws."""
+    found = set()
+    for path in sorted(glob.glob(os.path.join(folder, "**", "*.cs"), recursive=True)):
+        with open(path, encoding="utf-8") as handle:
+            found.update(ord(c) for c in handle.read() if ord(c) > 0x7E)
+    return found
+
+
 def font_cmap(path):
     from fontTools.ttLib import TTFont
     return set(TTFont(path)["cmap"].getBestCmap().keys())
@@ -95,6 +106,7 @@ def main():
     wanted = extra_characters(EXTRA)
     from_languages, files = language_characters(LANGUAGES)
     wanted |= from_languages
+    wanted |= code_characters(GAME_CODE)
     # Line breaks and tabs are layout, not glyphs.
     wanted -= {0x09, 0x0A, 0x0D}
     available = font_cmap(SOURCE_FONT)

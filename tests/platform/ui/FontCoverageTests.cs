@@ -52,6 +52,22 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
+    public void Every_character_the_game_code_writes_is_in_the_font()
+    {
+        var problems = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "src", "game"), "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var missing = Missing(File.ReadAllText(file).EnumerateRunes().Where(r => r.Value > 0x7E).Select(r => r.Value));
+            if (missing.Count > 0)
+            {
+                problems.Add($"{Path.GetRelativePath(Root, file)}: {string.Join(" ", missing)}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, "Run tools/font/subset.py to rebuild the font. " + string.Join("; ", problems));
+    }
+
+    [Fact]
     public void Collections_and_damaged_files_are_refused_with_a_reason()
     {
         var collection = new byte[16];
