@@ -31,7 +31,7 @@ public static class HeadlessRun
             writer.WriteStartObject();
             writer.WriteString("scene", scene);
             writer.WriteNumber("frames", host.Frames);
-            writer.WriteNumber("simulated_seconds", Math.Round(host.SimulatedSeconds, 6));
+            writer.WriteNumber("simulated_seconds", Math.Round(host.SimulatedSeconds, 3));
             writer.WriteNumber("wall_seconds", Math.Round(host.WallSeconds, 6));
             var sources = new List<IRunSummarySource>();
             host.Engine.FindAll(sources);
