@@ -94,6 +94,24 @@ public sealed class Slow_motion_tests
     }
 
     [Fact]
+    public void Add_force_scales_the_force_by_the_administrators_factor_over_one_physics_step()
+    {
+        var (engine, _, slowed, _) = Scene(with_administrator: true);
+        var body = slowed.Body!;
+        body.UseGravity = false;
+        body.Velocity = Vector3.Zero;
+
+        // (0, 100, 0) × 0.01 = (0, 1, 0), acting for one 0.02 s step on a mass of 1.
+        slowed.Add_force(new Vector3(0f, 100f, 0f));
+        engine.RunFrame(0.02f);
+
+        Assert.Equal(0.02f, body.Velocity.Y, 5);
+        Assert.Equal(0f, body.Velocity.X);
+        Platform.Storage.SettingsStore.Current = null;
+        engine.UnloadScene();
+    }
+
+    [Fact]
     public void Time_game_change_sets_the_global_time_scale()
     {
         var engine = new Engine(new SceneBuildList(new SceneDefinition("T", _ => new SceneObject("Clock").AddComponent<Time_game_change>())));
