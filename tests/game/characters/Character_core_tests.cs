@@ -1,6 +1,8 @@
 using System.Numerics;
 using TreasureField.Game.Characters;
+using TreasureField.Game.Field;
 using TreasureField.Game.Tests.Round;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Tests.Characters;
 
@@ -103,6 +105,95 @@ public sealed class Character_core_tests
         round.Step_seconds(0.16f);
         Assert.False(player.Stun_bool);
         Assert.True(player.Find_out_Movement_bool);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 0.5f)]
+    public void A_stun_lasts_the_stun_time_whether_or_not_the_bag_holds_anything(int items, float stun_time)
+    {
+        using var round = Started_round();
+        var player = round.Player;
+        player.Stun_time = stun_time;
+        for (var i = 0; i < items; i++)
+        {
+            player.Pick_up(round.New_treasure(10, Far));
+        }
+
+        player.Stun();
+        Assert.Empty(player.Find_out_Treasure_list);
+        Assert.Equal(0.3f + (0.1f * (items == 0 ? 0 : 1)), player.Bag!.LocalScale.X, 5);
+        round.Step_seconds(stun_time - 0.06f);
+        Assert.True(player.Stun_bool);
+        Assert.False(player.Find_out_Movement_bool);
+        round.Step_seconds(0.1f);
+        Assert.False(player.Stun_bool);
+        Assert.True(player.Find_out_Movement_bool);
+    }
+
+    [Fact]
+    public void A_throw_pushes_the_item_along_the_turning_parts_up_axis_plus_at_most_one_per_axis_for_one_step()
+    {
+        using var round = new Round_fixture(new Round_options { Player_position = new(0f, 5f, 0f), Bot_positions = [], Spot_positions = [new(-30f, 0f, -30f)] });
+        round.Step();
+        round.Press_start();
+        var player = round.Player;
+        player.Transform_rotation!.Rotation = Rotations.FromEuler(0f, 0f, -90f);
+        Assert.True(player.Transform_rotation.Up.X > 0.999f, $"up is +x, got {player.Transform_rotation.Up}");
+        player.Bag!.LocalPosition = new Vector3(0f, -3f, 0f);   // clear of the character's own colliders and the ground
+
+        // Force × step / mass = (a + up) × 100 × 0.02: each axis within 2 of twice the up axis.
+        var low_x = float.MaxValue;
+        var high_x = float.MinValue;
+        for (var i = 0; i < 12; i++)
+        {
+            var treasure = round.New_treasure(10, Far);
+            treasure.Body!.Mass = 1f;
+            player.Pick_up(treasure);
+            player.Throw_item();
+            round.Step();
+            var velocity = treasure.Body.Velocity;
+            Assert.InRange(velocity.X, -0.05f, 4.05f);
+            Assert.InRange(velocity.Y, -2.3f, 2.05f);
+            Assert.InRange(velocity.Z, -2.05f, 2.05f);
+            low_x = MathF.Min(low_x, velocity.X);
+            high_x = MathF.Max(high_x, velocity.X);
+            treasure.SceneObject.SetActive(false);
+        }
+
+        Assert.True(high_x - low_x > 1f, $"the offsets are random: x from {low_x} to {high_x}");
+    }
+
+    [Fact]
+    public void A_dig_whose_spot_a_rival_dug_up_first_yields_nothing_and_still_returns_control()
+    {
+        using var round = new Round_fixture(new Round_options
+        {
+            Player_position = Vector3.Zero,
+            Bot_positions = [new(0f, 0f, 1.2f)],
+            Spot_positions = [new(0f, 0f, 0.5f)],
+            Treasure_values = [10],
+        });
+        var bot = round.Bots[0];
+        bot.Time_random_position = 100f;
+        round.Step();
+        round.Press_start();                // the bot digs at once, the player 0.3 s later
+        round.Step_seconds(0.4f);
+        Assert.Equal("Digging", bot.Anim!.CurrentStateName);
+        Assert.Equal("Digging", round.Player.Anim!.CurrentStateName);
+        Assert.False(round.Player.Find_out_Movement_bool);
+
+        round.Step_seconds(2.1f);           // the bot's dig has ended, the player's not yet
+        Assert.Single(bot.Find_out_Treasure_list);
+        Assert.False(round.Player.Find_out_Movement_bool);
+
+        round.Step_seconds(0.3f);
+        Assert.True(round.Player.Find_out_Movement_bool);
+        Assert.Empty(round.Player.Find_out_Treasure_list);
+        Assert.Single(bot.Find_out_Treasure_list);
+        var treasures = new List<Treasure>();
+        round.Engine.FindAll(treasures, includeInactive: true);
+        Assert.Single(treasures);           // only one treasure came out of the ground
     }
 
     [Fact]
