@@ -21,7 +21,7 @@ public sealed class Detector_tests
 
         public override void Found_item_detect(Item _item) => Calls.Add("item:" + _item.Name);
 
-        public override void Found_enemy_detect(Character _enemy) => Calls.Add("enemy:" + _enemy.Name);
+        public override void Found_enemy_detect(Character _enemy) => Calls.Add("enemy:" + _enemy.SceneObject.Name);
     }
 
     private sealed class Scene_parts
@@ -94,6 +94,7 @@ public sealed class Detector_tests
 
         parts.Engine.RunFrame(0.02f);
         Assert.Equal(0f, parts.Gauge.FillAmount);
+        Assert.Equal(["False:none"], parts.Owner.Calls);   // nothing listed: no digging call at all
         parts.Engine.UnloadScene();
         SettingsStore.Current = null;
     }
@@ -121,5 +122,58 @@ public sealed class Detector_tests
         Assert.Empty(parts.Detector.Hidden_treasure_list);
         parts.Engine.UnloadScene();
         SettingsStore.Current = null;
+    }
+
+    [Fact]
+    public void A_spot_that_enters_again_without_leaving_is_listed_once()
+    {
+        var parts = Scene(5f, 1f, new Vector3(3f, 0f, 0f));
+        var trigger = parts.Spots[0].Base_trigger!;
+        trigger.Enabled = false;   // no exit is sent, and enabling it again inside the sphere enters anew
+        parts.Engine.RunFrame(0.02f);
+        trigger.Enabled = true;
+        parts.Engine.RunFrame(0.02f);
+        parts.Engine.RunFrame(0.02f);
+        Assert.Equal([parts.Spots[0]], parts.Detector.Hidden_treasure_list);
+        parts.Engine.UnloadScene();
+        SettingsStore.Current = null;
+    }
+
+    [Fact]
+    public void Items_and_characters_are_reported_once_per_entry_and_never_on_leaving()
+    {
+        var parts = Scene(5f, 1f);
+        var far = new Vector3(50f, 0f, 0f);
+        var sword = Body_with<Item>("Sword", far);
+        var rival = Body_with<Listening_character>("Rival", far);
+        parts.Owner.Calls.Clear();
+        for (var visit = 0; visit < 2; visit++)
+        {
+            sword.Transform.Position = new Vector3(2f, 0f, 0f);
+            rival.Transform.Position = new Vector3(-2f, 0f, 0f);
+            parts.Engine.RunFrame(0.02f);
+            parts.Engine.RunFrame(0.02f);
+            sword.Transform.Position = far;
+            rival.Transform.Position = far;
+            parts.Engine.RunFrame(0.02f);
+        }
+
+        Assert.Equal(["enemy:Rival", "enemy:Rival", "item:Sword", "item:Sword"], parts.Owner.Calls.Order());
+        parts.Engine.UnloadScene();
+        SettingsStore.Current = null;
+    }
+
+    /// <summary>A kinematic body with one collider and the given component, made during play.</summary>
+    private static T Body_with<T>(string _name, Vector3 _position) where T : Component, new()
+    {
+        var copy = new Template(_name, () =>
+        {
+            var root = new SceneObject(_name);
+            root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            root.AddComponent(new SphereCollider { Radius = 0.5f });
+            root.AddComponent<T>();
+            return root;
+        }).Instantiate(_position, Quaternion.Identity);
+        return copy.GetComponent<T>()!;
     }
 }

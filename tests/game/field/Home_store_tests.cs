@@ -56,4 +56,33 @@ public sealed class Home_store_tests
         round.Step(2);
         Assert.Equal(35, player.Find_out_Score);
     }
+
+    [Fact]
+    public void Only_a_character_s_own_collider_sells_not_its_sensor_volumes_nor_loose_things()
+    {
+        using var round = new Round_fixture(new Round_options
+        {
+            Player_position = new(0f, 0f, 4f),
+            Bot_positions = [],
+            Spot_positions = [new(-30f, 0f, 30f)],
+            Store_position = new(0f, 0f, -12f),
+            Detector_outer_range = 8f,
+        });
+        round.Step();
+        round.Press_start();
+        var player = round.Player;
+        player.Pick_up(round.New_treasure(10, Far));
+
+        // The detector's sphere reaches into the zone and a thrown treasure lands in it: no sale.
+        player.Body!.MovePosition(new Vector3(0f, 0f, -4f));
+        var loose = round.New_treasure(20, round.Store.Transform.Position + new Vector3(0f, 1f, 0f));
+        loose.Activity(true);
+        round.Step(10);
+        Assert.Equal(0, player.Find_out_Score);
+        Assert.Single(player.Find_out_Treasure_list);
+
+        player.Body.MovePosition(round.Store.Find_out_point_position);
+        round.Step(2);
+        Assert.Equal(10, player.Find_out_Score);
+    }
 }

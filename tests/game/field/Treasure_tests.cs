@@ -36,11 +36,16 @@ public sealed class Treasure_tests
     }
 
     [Fact]
-    public void A_freshly_dug_treasure_is_inert_and_the_spot_stays_open()
+    public void A_spot_is_buried_from_its_first_frame_and_a_freshly_dug_treasure_is_inert_and_the_spot_stays_open()
     {
         using var round = Round();
-        round.Step();
         var spot = round.Spots[0];
+        spot.Base_trigger!.Enabled = false;
+        round.Step();
+        Assert.True(spot.Base_trigger.Enabled);
+        Assert.False(spot.Mesh_hole!.ActiveSelf);
+        Assert.Equal([spot.Transform], round.Administrator.Hidden_treasure_list);
+
         var treasure = spot.Active()!;
         Assert.NotNull(treasure);
         Assert.True(treasure.Body!.IsKinematic);
@@ -48,7 +53,8 @@ public sealed class Treasure_tests
         Assert.All(treasure.Collires_array, c => Assert.False(c.Enabled));
         Assert.Equal(spot.Point_spawn!.Position, treasure.Transform.Position);
         Assert.False(spot.Find_out_Active);
-        Assert.True(spot.Mesh_hole!.ActiveSelf);
+        Assert.False(spot.Base_trigger.Enabled);
+        Assert.True(spot.Mesh_hole.ActiveSelf);
         Assert.Empty(round.Administrator.Hidden_treasure_list);
     }
 

@@ -19,6 +19,7 @@ public sealed class Round_flow_tests
         Assert.Same(round.Player, round.Administrator.Player_script);
         Assert.False(round.End_panel.ActiveSelf);
         Assert.Equal(0f, round.Administrator.Timer_active);
+        var timer_text = round.Timer_label.Text;
 
         round.Step();
 
@@ -32,6 +33,7 @@ public sealed class Round_flow_tests
         Assert.All(round.Characters, c => Assert.False(c.Find_out_Movement_bool));
         Assert.True(round.Start_panel.ActiveSelf);
         Assert.False(round.Game_panel.ActiveSelf);
+        Assert.Equal(timer_text, round.Timer_label.Text);   // nothing new until the round starts
     }
 
     [Fact]
@@ -111,6 +113,76 @@ public sealed class Round_flow_tests
         Assert.Contains("\"score\":21", round.Analytics_lines()[1]);
         Assert.All(round.Characters, c => Assert.False(c.Find_out_Movement_bool));
         Assert.Equal("121", round.Money_label.Text);
+    }
+
+    [Fact]
+    public void Every_end_sells_and_reports_again_and_only_the_countdown_stops_the_timer()
+    {
+        using var round = new Round_fixture(new Round_options { Stored_money = 0, Bot_positions = [] });
+        var far = new System.Numerics.Vector3(30f, 0f, 30f);
+        var ended = 0;
+        void Count() => ended++;
+        Game_administrator.End_game_event.AddListener(Count);
+        try
+        {
+            round.Step();
+            round.Press_start();
+
+            // Another caller ends the round: a sale and a report, while the countdown goes on.
+            round.Player.Pick_up(round.New_treasure(10, far));
+            round.Administrator.End_game(false);
+            Assert.Equal((1, 7, 7, 2), (ended, round.Player.Find_out_Score, round.Administrator.Money_active, round.Analytics_lines().Length));
+            Assert.True(round.Administrator.Timer_bool);
+            var left = round.Administrator.Timer_active;
+            round.Step();
+            Assert.True(round.Administrator.Timer_active < left);
+
+            // The countdown ends it on the first frame that begins at or below zero.
+            round.Administrator.Player_control_activity(true);
+            round.Player.Pick_up(round.New_treasure(20, far));
+            round.Administrator.Timer_active = 0.01f;
+            round.Step();
+            Assert.Equal(1, ended);
+            Assert.Equal("0", round.Timer_label.Text);
+            round.Step();
+            Assert.Equal((2, 21, 21, 3), (ended, round.Player.Find_out_Score, round.Administrator.Money_active, round.Analytics_lines().Length));
+            Assert.False(round.Administrator.Timer_bool);
+
+            // Started again with no time left: it ends once more on the next frame.
+            round.Administrator.Activity_game(true);
+            round.Player.Pick_up(round.New_treasure(5, far));
+            round.Step();
+            Assert.Equal((3, 25, 25, 4), (ended, round.Player.Find_out_Score, round.Administrator.Money_active, round.Analytics_lines().Length));
+            Assert.False(round.Administrator.Timer_bool);
+            Assert.Equal(25, SettingsStore.Current.GetInt("Money_value"));
+        }
+        finally
+        {
+            Game_administrator.End_game_event.RemoveListener(Count);
+        }
+    }
+
+    [Fact]
+    public void The_spot_registry_keeps_duplicates_removes_the_first_and_its_snapshot_follows_every_change()
+    {
+        using var round = new Round_fixture(new Round_options { Bot_positions = [], Spot_positions = [new(-30f, 0f, -30f), new(30f, 0f, -30f)] });
+        round.Step();
+        var administrator = round.Administrator;
+        var a = round.Spots[0].Transform;
+        var b = round.Spots[1].Transform;
+        var snapshot = administrator.Find_out_Hidden_treasure_snapshot();
+        Assert.Equal([a, b], snapshot);
+        Assert.Same(snapshot, administrator.Find_out_Hidden_treasure_snapshot());
+        Assert.NotSame(administrator.Find_out_Hidden_treasure_array(), administrator.Find_out_Hidden_treasure_array());
+
+        administrator.Add_Hidden_treasure(a);
+        Assert.Equal([a, b, a], administrator.Find_out_Hidden_treasure_array());
+        Assert.Equal([a, b, a], administrator.Find_out_Hidden_treasure_snapshot());
+
+        administrator.Remove_Hidden_treasure(a);
+        administrator.Remove_Hidden_treasure(round.Player.Transform);   // not listed: nothing changes
+        Assert.Equal([b, a], administrator.Find_out_Hidden_treasure_array());
+        Assert.Equal([b, a], administrator.Find_out_Hidden_treasure_snapshot());
     }
 
     [Fact]

@@ -58,9 +58,12 @@ public sealed class Rating_tests
     [Theory]
     [InlineData(new[] { 30, 50, 30, 0 }, new[] { "Bot 1", "Bot 2", "Hero", "Bot 3" })]
     [InlineData(new[] { 0, 0, 0, 0 }, new[] { "Bot 3", "Bot 2", "Bot 1", "Hero" })]
+    [InlineData(new[] { 0, 20 }, new[] { "Bot 1", "Hero" })]
+    [InlineData(new[] { 40 }, new[] { "Hero" })]
     public void The_final_rating_orders_by_final_score_with_trophies_for_three_and_grey_rival_rows(int[] scores, string[] order)
     {
-        using var round = Four();
+        Vector3[] bots = [new(20f, 0f, 20f), new(-20f, 0f, 20f), new(20f, 0f, -20f)];
+        using var round = new Round_fixture(new Round_options { Bot_positions = bots[..(scores.Length - 1)], Spot_positions = [new(-30f, 0f, -30f)] });
         round.Step();
         round.Press_start();
         for (var i = 0; i < scores.Length; i++)
@@ -72,8 +75,8 @@ public sealed class Rating_tests
         round.Step();
 
         var rows = round.End_rows;
-        Assert.Equal(4, rows.ChildCount);
-        for (var place = 0; place < 4; place++)
+        Assert.Equal(scores.Length, rows.ChildCount);
+        for (var place = 0; place < scores.Length; place++)
         {
             var row = rows.GetChild(place).SceneObject.GetComponent<End_Rating_slott>()!;
             Assert.Equal(order[place], row.Name_text!.Text);
@@ -90,20 +93,45 @@ public sealed class Rating_tests
         }
     }
 
-    [Fact]
-    public void An_outcome_panel_shows_half_a_second_later_and_frees_the_cursor_at_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_outcome_panel_waits_half_a_second_of_scaled_time_and_frees_the_cursor_at_once(bool win)
     {
         using var round = Four();
         var wins = new Platform.Runtime.SceneObject("Wins");
+        var lose = new Platform.Runtime.SceneObject("Lose");
         wins.SetActive(false);
-        var outcome = new Platform.Runtime.SceneObject("Outcome").AddComponent(new End_game_UI { Canvas_game_wins = wins });
+        lose.SetActive(false);
+        var outcome = new Platform.Runtime.SceneObject("Outcome").AddComponent(new End_game_UI { Canvas_game_wins = wins, Canvas_game_lose = lose });
         round.Step();
         Platform.Input.Input.CursorLocked = true;
-        outcome.Game_end(true);
+        outcome.Game_end(win);
         Assert.False(Platform.Input.Input.CursorLocked);
-        round.Step_seconds(0.44f);
-        Assert.False(wins.ActiveSelf);
+        round.Step_seconds(0.3f);
+        Platform.Runtime.Time.TimeScale = 0f;   // stopped time holds the panel back
+        round.Step_seconds(1f);
+        Platform.Runtime.Time.TimeScale = 1f;
+        round.Step_seconds(0.14f);
+        Assert.False(wins.ActiveSelf || lose.ActiveSelf);
         round.Step_seconds(0.08f);
-        Assert.True(wins.ActiveSelf);
+        Assert.Equal((win, !win), (wins.ActiveSelf, lose.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(7, "7")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1000")]
+    [InlineData(1234567, "1234567")]
+    [InlineData(-1, "-1")]
+    public void Money_and_timer_show_plain_decimal_digits(int value, string shown)
+    {
+        using var round = new Round_fixture(new Round_options { Bot_positions = [] });
+        var second = new Platform.Runtime.SceneObject("Money 2").AddComponent<RichTextLabel>();
+        round.Hud.Money_text_array = [round.Money_label, second];
+        round.Hud.Change_money(value);
+        round.Hud.Change_taimer(value);
+        Assert.Equal([shown, shown, shown], new[] { round.Money_label.Text, second.Text, round.Timer_label.Text });
     }
 }
