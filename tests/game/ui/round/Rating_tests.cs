@@ -32,6 +32,7 @@ public sealed class Rating_tests
 
         round.Hud.Change_score_rating_slot(9, 50);   // no such row: places re-applied, nothing written
         Assert.Equal(["Bot 1:", "Hero:", "Bot 3:", "Bot 2:"], round.Rating_names());
+        Assert.Equal(["10", "10", "0", "0"], round.Hud.Find_out_rating_list.Select(r => r.Value_score_text!.Text));
 
         var player_row = round.Hud.Find_out_rating_list[0].GetComponent<Image>()!;
         Assert.Equal(new Color(0f, 1f, 0f, 0.47f), player_row.Color);
