@@ -36,11 +36,11 @@ public abstract class Component
 
             if (value)
             {
-                RunActivate();
+                Engine.Activate(this);
             }
             else
             {
-                RunDeactivate();
+                Engine.Deactivate(this);
             }
         }
     }

@@ -42,7 +42,7 @@ public sealed class Engine
         BuildList = buildList;
         Time = new EngineTime();
         Random = new RandomSource(seed);
-        Scheduler = new Scheduler(Time);
+        Scheduler = new Scheduler(this);
         current = this;
     }
 
@@ -210,6 +210,10 @@ public sealed class Engine
         }
     }
 
+    internal void Activate(Component component) => Call(component, Callback.Activate);
+
+    internal void Deactivate(Component component) => Call(component, Callback.Deactivate);
+
     internal void CreateWhenAllowed(Component component)
     {
         if (buildDepth > 0)
@@ -274,31 +278,18 @@ public sealed class Engine
         }
 
         sceneObject.Transform.Parent?.DetachChild(sceneObject.Transform);
-        DeactivateTree(sceneObject);
+        // Deactivation runs as any deactivation would, and nothing in the tree can be switched back on.
+        sceneObject.BeginDestroy();
         DestroyTree(sceneObject);
-    }
-
-    private void DeactivateTree(SceneObject sceneObject)
-    {
-        foreach (var component in sceneObject.Components)
-        {
-            if (!component.IsDestroyed)
-            {
-                Call(component, Callback.Deactivate);
-            }
-        }
-
-        Scheduler.StopAll(sceneObject);
-        foreach (var child in sceneObject.Transform.Children)
-        {
-            DeactivateTree(child.SceneObject);
-        }
     }
 
     private void DestroyTree(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components)
+        // Indexes, not enumerators: a destruction call may add components or children, destroyed too.
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsDestroyed)
             {
                 if (component.IsCreated)
@@ -312,9 +303,9 @@ public sealed class Engine
 
         sceneObject.MarkDestroyed();
         anyDestroyed = true;
-        foreach (var child in sceneObject.Transform.Children)
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
         {
-            DestroyTree(child.SceneObject);
+            DestroyTree(sceneObject.Transform.GetChild(i).SceneObject);
         }
     }
 
@@ -359,12 +350,17 @@ public sealed class Engine
     }
 
     /// <summary>Loads a scene right now; hosts use it for the first scene, before the first frame.</summary>
-    public void LoadSceneNow(int buildIndex, object? prepared = null)
+    public void LoadSceneNow(int buildIndex, object? prepared = null) => LoadScene(buildIndex, prepared, isPrepared: prepared is not null);
+
+    public void LoadSceneNow(string name) => LoadSceneNow(IndexOfScene(name));
+
+    /// <summary>A background load has prepared already, even when its preparation gave null.</summary>
+    private void LoadScene(int buildIndex, object? prepared, bool isPrepared)
     {
         CheckIndex(buildIndex);
         UnloadScene();
         var definition = BuildList[buildIndex];
-        if (prepared is null && definition.Prepare is not null)
+        if (!isPrepared && definition.Prepare is not null)
         {
             prepared = definition.Prepare(new Progress<float>());
         }
@@ -381,8 +377,6 @@ public sealed class Engine
             EndBuild();
         }
     }
-
-    public void LoadSceneNow(string name) => LoadSceneNow(IndexOfScene(name));
 
     internal void RequestScene(int buildIndex)
     {
@@ -445,12 +439,10 @@ public sealed class Engine
                 throw new InvalidOperationException($"Preparing scene '{BuildList[operation.BuildIndex].Name}' failed.", operation.Failure);
             }
 
-            LoadSceneNow(operation.BuildIndex, operation.PreparedData ?? NoPreparation);
+            LoadScene(operation.BuildIndex, operation.PreparedData, isPrepared: true);
             operation.Complete();
         }
     }
-
-    private static readonly object NoPreparation = new();
 
     /// <summary>Destroys every object of the loaded scene and resets scene-scoped services.</summary>
     public void UnloadScene()
@@ -460,18 +452,22 @@ public sealed class Engine
             return;
         }
 
-        foreach (var sceneObject in objects)
+        // Every deactivation first, then every destruction. Indexes, not enumerators: objects made
+        // by these calls belong to the scene going away and are ended in the same passes.
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (sceneObject.Transform.Parent is null && !sceneObject.IsDestroyed)
+            if (objects[i].Transform.Parent is null && !objects[i].IsDestroyed)
             {
-                DeactivateTree(sceneObject);
+                objects[i].BeginDestroy();
             }
         }
 
-        foreach (var sceneObject in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var sceneObject = objects[i];
             if (sceneObject.Transform.Parent is null && !sceneObject.IsDestroyed)
             {
+                sceneObject.BeginDestroy();
                 DestroyTree(sceneObject);
             }
         }
@@ -569,7 +565,26 @@ public sealed class Engine
         }
     }
 
-    private readonly HashSet<(Type, Callback)> reportedErrors = [];
+    private readonly HashSet<(Type, string)> reportedErrors = [];
+
+    /// <summary>
+    /// For the windowed game (<see cref="RethrowComponentErrors"/> false): reports a component's error once per
+    /// class and kind of call, and returns true so the caller goes on. Returns false when the error must propagate.
+    /// </summary>
+    internal bool Survive(Component component, string call, Exception error)
+    {
+        if (RethrowComponentErrors)
+        {
+            return false;
+        }
+
+        if (reportedErrors.Add((component.GetType(), call)))
+        {
+            Console.Error.WriteLine($"{component} failed in {call}: {error}");
+        }
+
+        return true;
+    }
 
     private void Call(Component component, Callback callback)
     {
@@ -578,6 +593,7 @@ public sealed class Engine
             switch (callback)
             {
                 case Callback.Create: component.RunCreate(); break;
+                case Callback.Activate: component.RunActivate(); break;
                 case Callback.Deactivate: component.RunDeactivate(); break;
                 case Callback.Destroy: component.OnDestroyed(); break;
                 case Callback.FirstFrame: component.OnFirstFrame(); break;
@@ -586,18 +602,15 @@ public sealed class Engine
                 case Callback.LateFrame: component.OnLateFrame(); break;
             }
         }
-        catch (Exception e) when (!RethrowComponentErrors)
+        catch (Exception e) when (Survive(component, callback.ToString(), e))
         {
-            if (reportedErrors.Add((component.GetType(), callback)))
-            {
-                Console.Error.WriteLine($"{component} failed in {callback}: {e}");
-            }
         }
     }
 
     private enum Callback
     {
         Create,
+        Activate,
         Deactivate,
         Destroy,
         FirstFrame,

@@ -10,6 +10,7 @@ public sealed class EngineTime
     public const int MaximumStepsPerFrame = 5;
 
     private float timeScale = 1f;
+    private float fixedDeltaTime = 0.02f;
 
     public float TimeScale
     {
@@ -18,7 +19,13 @@ public sealed class EngineTime
     }
 
     /// <summary>Length of one physics step in scaled seconds.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A physics step lasts a finite time of more than 0 s.");
+    }
 
     public float DeltaTime { get; private set; }
 

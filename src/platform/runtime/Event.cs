@@ -3,41 +3,136 @@ namespace TreasureField.Platform.Runtime;
 /// <summary>
 /// A multicast listener list. Listeners run synchronously in the order they were added; adding a
 /// listener twice registers it twice; removing takes away every registration of it. A listener
-/// whose component has been destroyed is skipped, and pruned at the next change of the list.
+/// whose component has been destroyed is skipped, and pruned when the list is next rewritten.
 /// </summary>
 /// <remarks>
-/// The listener array is copied on every add and remove, never on invoke: invoking allocates
-/// nothing, and a listener that adds or removes listeners while the event runs changes only
-/// later invocations.
+/// An invocation runs over the listeners as they stood when it began: a listener that adds or
+/// removes listeners while the event runs changes only later invocations. The array is changed in
+/// place when no invocation is reading it and copied when one is, so invoking allocates nothing and
+/// adding many listeners costs amortised constant time each.
 /// </remarks>
 public abstract class EventBase<TDelegate> where TDelegate : Delegate
 {
     private TDelegate[] listeners = [];
+    private int count;
 
-    public int ListenerCount => listeners.Length;
+    // Invocations now reading the current array; while any runs, a change works on a copy.
+    private int readers;
 
-    protected TDelegate[] Snapshot => listeners;
+    /// <summary>Registrations whose component is not destroyed.</summary>
+    public int ListenerCount
+    {
+        get
+        {
+            var live = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if (!IsDead(listeners[i]))
+                {
+                    live++;
+                }
+            }
+
+            return live;
+        }
+    }
+
+    internal int Capacity => listeners.Length;
 
     public void AddListener(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var live = Pruned();
-        var next = new TDelegate[live.Length + 1];
-        live.CopyTo(next, 0);
-        next[^1] = listener;
-        listeners = next;
+        if (readers > 0 || count == listeners.Length)
+        {
+            Rewrite(null, extra: 1);
+        }
+
+        listeners[count++] = listener;
     }
 
     public void RemoveListener(TDelegate listener)
     {
-        listeners = Array.FindAll(Pruned(), l => !l.Equals(listener));
+        ArgumentNullException.ThrowIfNull(listener);
+        Rewrite(listener, extra: 0);
     }
 
-    public void RemoveAllListeners() => listeners = [];
+    public void RemoveAllListeners()
+    {
+        if (readers > 0)
+        {
+            listeners = [];
+            readers = 0;
+        }
+        else
+        {
+            Array.Clear(listeners, 0, count);
+        }
+
+        count = 0;
+    }
 
     protected static bool IsDead(Delegate listener) => listener.Target is Component { IsDestroyed: true };
 
-    private TDelegate[] Pruned() => Array.Exists(listeners, IsDead) ? Array.FindAll(listeners, l => !IsDead(l)) : listeners;
+    /// <summary>Starts an invocation: the listeners to call are <paramref name="array"/>[0..<paramref name="length"/>).</summary>
+    protected TDelegate[] BeginInvoke(out int length)
+    {
+        readers++;
+        length = count;
+        return listeners;
+    }
+
+    protected void EndInvoke(TDelegate[] array)
+    {
+        // After a copy the new array has no readers; those of the old one no longer count.
+        if (array == listeners)
+        {
+            readers--;
+        }
+    }
+
+    /// <summary>Drops dead listeners and every registration of <paramref name="removed"/>, leaving room for <paramref name="extra"/> more.</summary>
+    private void Rewrite(TDelegate? removed, int extra)
+    {
+        var live = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (Keeps(listeners[i], removed))
+            {
+                live++;
+            }
+        }
+
+        // Grow when an add would leave the list more than three quarters full, so pruning never runs on every add.
+        var capacity = listeners.Length;
+        if (extra > 0 && (live + extra) * 4 > capacity * 3)
+        {
+            capacity = Math.Max(4, (live + extra) * 2);
+        }
+
+        // A running invocation keeps reading the old array, so it is never changed in place.
+        var copy = readers > 0 || capacity != listeners.Length;
+        var target = copy ? new TDelegate[capacity] : listeners;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var listener = listeners[i];
+            if (Keeps(listener, removed))
+            {
+                target[kept++] = listener;
+            }
+        }
+
+        if (!copy)
+        {
+            Array.Clear(listeners, kept, count - kept);
+        }
+
+        listeners = target;
+        count = kept;
+        readers = 0;
+    }
+
+    private static bool Keeps(TDelegate listener, TDelegate? removed) => !IsDead(listener) && (removed is null || !listener.Equals(removed));
 }
 
 /// <summary>An event without payload.</summary>
@@ -45,12 +140,20 @@ public sealed class Event : EventBase<Action>
 {
     public void Invoke()
     {
-        foreach (var listener in Snapshot)
+        var array = BeginInvoke(out var length);
+        try
         {
-            if (!IsDead(listener))
+            for (var i = 0; i < length; i++)
             {
-                listener();
+                if (!IsDead(array[i]))
+                {
+                    array[i]();
+                }
             }
+        }
+        finally
+        {
+            EndInvoke(array);
         }
     }
 }
@@ -60,12 +163,20 @@ public sealed class Event<T> : EventBase<Action<T>>
 {
     public void Invoke(T value)
     {
-        foreach (var listener in Snapshot)
+        var array = BeginInvoke(out var length);
+        try
         {
-            if (!IsDead(listener))
+            for (var i = 0; i < length; i++)
             {
-                listener(value);
+                if (!IsDead(array[i]))
+                {
+                    array[i](value);
+                }
             }
+        }
+        finally
+        {
+            EndInvoke(array);
         }
     }
 }

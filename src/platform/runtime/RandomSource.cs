@@ -17,7 +17,14 @@ public sealed class RandomSource
     public float Range(float min, float max)
     {
         var fraction = random.Next(FloatSteps + 1) / (float)FloatSteps;
-        return min + ((max - min) * fraction);
+        return FromFraction(min, max, fraction);
+    }
+
+    /// <summary>The value at <paramref name="fraction"/> (0..1) of the way; rounding never carries it past either end.</summary>
+    internal static float FromFraction(float min, float max, float fraction)
+    {
+        var value = min + ((max - min) * fraction);
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
     }
 
     /// <summary>A float in [0, 1].</summary>

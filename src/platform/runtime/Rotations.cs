@@ -18,20 +18,23 @@ public static class Rotations
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rows of the rotation matrix for yaw (Y), pitch (X), roll (Z) in Y * X * Z order.
+        // Entries of the rotation matrix for yaw (Y), pitch (X), roll (Z) in Y * X * Z order. Pitch
+        // from atan2 of its sine and cosine stays exact near straight up or down, where asin does not.
         var sinPitch = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        var yawSin = 2f * ((q.W * q.Y) + (q.X * q.Z));
+        var yawCos = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
+        var cosPitch = MathF.Sqrt((yawSin * yawSin) + (yawCos * yawCos));
+        var pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch < 5e-4f)
         {
-            // Gimbal lock: put the whole turn into yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+            // Gimbal lock: yaw and roll turn about the same axis; put the whole turn into yaw.
             yaw = 2f * MathF.Atan2(q.Y, q.W);
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
+            yaw = MathF.Atan2(yawSin, yawCos);
             roll = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
         }
 

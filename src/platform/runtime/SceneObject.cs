@@ -10,6 +10,7 @@ public sealed class SceneObject
 
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool isDying;
     private int layer;
 
     public SceneObject(string name = "Object", Transform? parent = null)
@@ -53,6 +54,9 @@ public sealed class SceneObject
     public bool IsDestroyed { get; private set; }
 
     public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Handles of timed sequences started by this object's components that the scheduler still holds.</summary>
+    internal int SequenceCount { get; set; }
 
     public IReadOnlyList<Component> Components => components;
 
@@ -180,50 +184,65 @@ public sealed class SceneObject
         IsDestroyPending = false;
     }
 
+    /// <summary>Counts as inactive from now on and cannot be switched back: the first step of destruction.</summary>
+    internal void BeginDestroy()
+    {
+        isDying = true;
+        RefreshActive();
+    }
+
     /// <summary>Recomputes active-in-hierarchy and runs creation, activation or deactivation where it changed.</summary>
     private void RefreshActive()
     {
         var parent = Transform.Parent;
-        var now = activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        var now = activeSelf && !isDying && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy)
         {
             return;
         }
 
         ActiveInHierarchy = now;
-        if (now)
+        if (!now)
         {
-            for (var i = 0; i < components.Count; i++)
-            {
-                var component = components[i];
-                if (component.IsDestroyed)
-                {
-                    continue;
-                }
-
-                if (!component.IsCreated)
-                {
-                    Engine.CreateWhenAllowed(component);
-                }
-                else if (component.Enabled)
-                {
-                    component.RunActivate();
-                }
-            }
-        }
-        else
-        {
-            for (var i = 0; i < components.Count; i++)
-            {
-                components[i].RunDeactivate();
-            }
-
             Engine.Scheduler.StopAll(this);
+        }
+
+        // Indexes, not enumerators: a call may add components or children. A call may also switch
+        // this object back (SetActive inside OnDeactivate); that inner change has then done the rest.
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!now)
+            {
+                Engine.Deactivate(component);
+            }
+            else if (!component.IsCreated)
+            {
+                Engine.CreateWhenAllowed(component);
+            }
+            else if (component.Enabled)
+            {
+                Engine.Activate(component);
+            }
+
+            if (ActiveInHierarchy != now)
+            {
+                return;
+            }
         }
 
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).SceneObject.RefreshActive();
+            if (ActiveInHierarchy != now)
+            {
+                return;
+            }
         }
     }
 }

@@ -11,12 +11,17 @@ public sealed class Scheduler
     /// </summary>
     private const double DueSlack = 1e-5;
 
+    private readonly Engine engine;
     private readonly EngineTime time;
     private readonly List<DelayedCall> delayed = [];
     private readonly List<SequenceHandle> sequences = [];
     private long nextCallNumber;
 
-    internal Scheduler(EngineTime time) => this.time = time;
+    internal Scheduler(Engine engine)
+    {
+        this.engine = engine;
+        time = engine.Time;
+    }
 
     public int PendingCallCount => delayed.Count;
 
@@ -47,12 +52,19 @@ public sealed class Scheduler
         }
 
         sequences.Add(handle);
+        owner.SceneObject.SequenceCount++;
         Advance(handle);
         return handle;
     }
 
     internal void StopAll(SceneObject sceneObject)
     {
+        // Most objects run none: a large tree deactivates without a pass over every sequence per object.
+        if (sceneObject.SequenceCount == 0)
+        {
+            return;
+        }
+
         foreach (var handle in sequences)
         {
             if (handle.Owner.SceneObject == sceneObject)
@@ -68,6 +80,7 @@ public sealed class Scheduler
         foreach (var handle in sequences)
         {
             handle.Stop();
+            handle.Owner.SceneObject.SequenceCount--;
         }
 
         sequences.Clear();
@@ -95,7 +108,13 @@ public sealed class Scheduler
             delayed.RemoveAt(index);
             if (!call.Owner.IsDestroyed)
             {
-                call.Operation();
+                try
+                {
+                    call.Operation();
+                }
+                catch (Exception e) when (engine.Survive(call.Owner, "a delayed call", e))
+                {
+                }
             }
         }
     }
@@ -113,17 +132,42 @@ public sealed class Scheduler
             }
         }
 
-        sequences.RemoveAll(static h => !h.IsRunning || h.Owner.IsDestroyed);
+        var kept = 0;
+        for (var i = 0; i < sequences.Count; i++)
+        {
+            var handle = sequences[i];
+            if (handle.IsRunning && !handle.Owner.IsDestroyed)
+            {
+                sequences[kept++] = handle;
+            }
+            else
+            {
+                handle.Owner.SceneObject.SequenceCount--;
+            }
+        }
+
+        sequences.RemoveRange(kept, sequences.Count - kept);
     }
 
     private bool IsDue(SequenceHandle handle) =>
         time.FrameCount >= handle.ResumeFrame
         && time.ScaledTime + DueSlack >= handle.ResumeTime
-        && (handle.ResumeCondition is null || handle.ResumeCondition());
+        && (handle.ResumeCondition is null || handle.ResumeCondition())
+        && (handle.ResumeOperation is null || handle.ResumeOperation.IsDone);
 
     private void Advance(SequenceHandle handle)
     {
-        if (!handle.Routine.MoveNext())
+        bool more;
+        try
+        {
+            more = handle.Routine.MoveNext();
+        }
+        catch (Exception e) when (engine.Survive(handle.Owner, "a timed sequence", e))
+        {
+            more = false;
+        }
+
+        if (!more)
         {
             handle.Stop();
             return;
@@ -132,6 +176,7 @@ public sealed class Scheduler
         handle.ResumeFrame = time.FrameCount + 1;
         handle.ResumeTime = 0;
         handle.ResumeCondition = null;
+        handle.ResumeOperation = null;
         switch (handle.Routine.Current)
         {
             case null:
@@ -145,7 +190,8 @@ public sealed class Scheduler
                 handle.ResumeCondition = wait.Condition;
                 break;
             case IBackgroundOperation operation:
-                handle.ResumeCondition = () => operation.IsDone;
+                // Kept as is, not wrapped in a lambda: a captured variable here made every step allocate.
+                handle.ResumeOperation = operation;
                 break;
             case IEnumerator nested:
                 throw new NotSupportedException($"{handle.Owner}: yield a Wait, not a nested sequence ({nested.GetType().Name}).");

@@ -21,6 +21,8 @@ public sealed class SequenceHandle
 
     internal Func<bool>? ResumeCondition { get; set; }
 
+    internal IBackgroundOperation? ResumeOperation { get; set; }
+
     public bool IsRunning { get; private set; } = true;
 
     public void Stop() => IsRunning = false;

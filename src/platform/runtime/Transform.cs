@@ -150,14 +150,15 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        SceneObject.OnParentChanged();
-
         if (keepWorldPose)
         {
             Position = position;
             Rotation = rotation;
             localScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
         }
+
+        // Last, so that creation and activation under the new parent see the final pose.
+        SceneObject.OnParentChanged();
     }
 
     /// <summary>The direct child of that name, or a path of names separated by '/'.</summary>

@@ -71,4 +71,71 @@ public sealed class EventTests
         e.Invoke();
         Assert.Equal(12, count);
     }
+
+    [Fact]
+    public void Listeners_removed_while_the_event_runs_still_hear_it_once_and_never_again()
+    {
+        var e = new Event();
+        var heard = new List<string>();
+        void B() => heard.Add("b");
+        void C() => heard.Add("c");
+        void A()
+        {
+            heard.Add("a");
+            e.RemoveListener(A);
+            e.RemoveListener(C);
+        }
+
+        e.AddListener(A);
+        e.AddListener(B);
+        e.AddListener(C);
+        e.Invoke();
+        e.Invoke();
+
+        Assert.Equal(["a", "b", "c", "b"], heard);
+        Assert.Equal(1, e.ListenerCount);
+    }
+
+    [Fact]
+    public void An_event_invoked_from_its_own_listener_runs_the_whole_list_each_time()
+    {
+        var e = new Event<int>();
+        var heard = new List<string>();
+        e.AddListener(v =>
+        {
+            heard.Add($"a{v}");
+            if (v > 0)
+            {
+                e.Invoke(v - 1);
+            }
+        });
+        e.AddListener(v => heard.Add($"b{v}"));
+
+        e.Invoke(2);
+
+        Assert.Equal(["a2", "a1", "a0", "b0", "b1", "b2"], heard);
+    }
+
+    [Fact]
+    public void A_long_lived_event_does_not_grow_with_listeners_of_destroyed_components()
+    {
+        var engine = TestWorld.Load(_ => { });
+        var e = new Event<int>();
+        for (var round = 0; round < 100; round++)
+        {
+            var listener = new SceneObject("l").AddComponent<Listener>();
+            e.AddListener(listener.Hear);
+            e.AddListener(listener.Hear);
+            Component.Destroy(listener.SceneObject);
+            engine.Frames(1);
+        }
+
+        var last = new SceneObject("last").AddComponent<Listener>();
+        e.AddListener(last.Hear);
+        e.Invoke(7);
+
+        Assert.Equal(["last:7"], last.Heard);
+        Assert.Equal(1, e.ListenerCount);
+        Assert.True(e.Capacity <= 8, $"capacity {e.Capacity}");
+    }
 }

@@ -11,11 +11,29 @@ internal sealed class Probe : Component
 
     public Action<Probe>? OnFrameAction { get; set; }
 
-    protected internal override void OnCreate() => Log.Add($"{Label}:create");
+    public Action<Probe>? OnCreateAction { get; set; }
+
+    public Action<Probe>? OnFirstFrameAction { get; set; }
+
+    public Action<Probe>? OnDeactivateAction { get; set; }
+
+    /// <summary>World position seen by the creation call.</summary>
+    public System.Numerics.Vector3 PositionAtCreate { get; private set; }
+
+    protected internal override void OnCreate()
+    {
+        Log.Add($"{Label}:create");
+        PositionAtCreate = Transform.Position;
+        OnCreateAction?.Invoke(this);
+    }
 
     protected internal override void OnActivate() => Log.Add($"{Label}:activate");
 
-    protected internal override void OnFirstFrame() => Log.Add($"{Label}:first");
+    protected internal override void OnFirstFrame()
+    {
+        Log.Add($"{Label}:first");
+        OnFirstFrameAction?.Invoke(this);
+    }
 
     protected internal override void OnFrame()
     {
@@ -27,7 +45,11 @@ internal sealed class Probe : Component
 
     protected internal override void OnPhysicsStep() => Log.Add($"{Label}:physics");
 
-    protected internal override void OnDeactivate() => Log.Add($"{Label}:deactivate");
+    protected internal override void OnDeactivate()
+    {
+        Log.Add($"{Label}:deactivate");
+        OnDeactivateAction?.Invoke(this);
+    }
 
     protected internal override void OnDestroyed() => Log.Add($"{Label}:destroyed");
 }

@@ -102,5 +102,89 @@ public sealed class SceneTests
         Assert.Equal(max - min, seen.Count);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.1f, 0.7f)]
+    [InlineData(-3.3f, 17.9f)]
+    [InlineData(5f, 5f)]
+    public void Random_floats_reach_both_ends_and_never_pass_them(float min, float max)
+    {
+        Assert.Equal(min, RandomSource.FromFraction(min, max, 0f));
+        Assert.Equal(max, RandomSource.FromFraction(min, max, 1f));
+        for (var f = 0f; f <= 1f; f += 1f / 4096f)
+        {
+            Assert.InRange(RandomSource.FromFraction(min, max, f), min, max);
+        }
+    }
+
+    [Fact]
+    public void Finding_skips_inactive_and_destroyed_and_returns_the_first_in_scene_order()
+    {
+        Probe? hiddenProbe = null;
+        Probe? firstActive = null;
+        var engine = new Engine(new SceneBuildList(new SceneDefinition("Find", _ =>
+        {
+            var hidden = new SceneObject("Target");
+            hiddenProbe = hidden.AddComponent(new Probe { Label = "hidden" });
+            hidden.SetActive(false);
+            var parent = new SceneObject("Parent");
+            var underInactive = new SceneObject("Target", parent.Transform);
+            underInactive.AddComponent(new Probe { Label = "under" });
+            parent.SetActive(false);
+            firstActive = new SceneObject("Target").AddComponent(new Probe { Label = "first" });
+            new SceneObject("Target").AddComponent(new Probe { Label = "second" });
+        })));
+        engine.LoadSceneNow(0);
+
+        Assert.Same(firstActive, engine.FindFirst<Probe>());
+        Assert.Same(firstActive!.SceneObject, engine.FindObject("Target"));
+
+        Component.Destroy(firstActive.SceneObject);
+        Assert.Same(firstActive, engine.FindFirst<Probe>()); // still there until the end of the frame
+        engine.Frames(1);
+        Assert.Equal("second", engine.FindFirst<Probe>()!.Label);
+        Assert.Equal("second", engine.FindObject("Target")!.GetComponent<Probe>()!.Label);
+
+        hiddenProbe!.SceneObject.SetActive(true);
+        Assert.Same(hiddenProbe, engine.FindFirst<Probe>());
+    }
+
+    [Fact]
+    public void Loading_by_index_waits_for_the_end_of_the_frame_and_a_bad_index_or_name_says_what_exists()
+    {
+        var log = new List<string>();
+        var engine = new Engine(TwoScenes(log));
+        engine.LoadSceneNow(0);
+        var loader = new SceneObject("Loader").AddComponent(new Probe { OnFrameAction = _ => SceneManager.LoadScene(1) });
+        engine.Frames(1);
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.True(loader.IsDestroyed);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(2));
+        var error = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Third"));
+        Assert.Contains("First, Second", error.Message);
+    }
+
+    [Fact]
+    public void A_background_load_whose_preparation_gives_nothing_prepares_once_and_builds_with_nothing()
+    {
+        var log = new List<string>();
+        var prepared = 0;
+        var engine = new Engine(TwoScenes(log, _ =>
+        {
+            Interlocked.Increment(ref prepared);
+            return null;
+        }));
+        engine.LoadSceneNow(0);
+
+        var load = SceneManager.LoadSceneInBackground(1);
+        Assert.True(SpinUntil(() => load.Progress >= 0.9f));
+        engine.Frames(1);
+
+        Assert.True(load.IsDone);
+        Assert.Equal(1, prepared);
+        Assert.Contains("build:", log);
+    }
+
     private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10));
 }
