@@ -103,6 +103,78 @@ public sealed class Bot_decision_tests
         Assert.Null(bot.Busy_target);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_stunned_seller_stops_selling_below_the_sell_score_and_otherwise_walks_on_to_the_store_when_the_stun_ends(int items, bool still_selling)
+    {
+        using var round = Started();
+        var bot = round.Bots[0];
+        var loot = new List<Treasure>();
+        for (var i = 0; i < items; i++)
+        {
+            loot.Add(round.New_treasure(10, Far));
+            bot.Pick_up(loot[i]);
+        }
+
+        Assert.True(bot.Sell_bool);
+        bot.Stun();
+        foreach (var thrown in loot.Where(t => !bot.Find_out_Treasure_list.Contains(t)))
+        {
+            thrown.SceneObject.SetActive(false);   // out of reach, so the bot does not take it back
+        }
+
+        Assert.Equal(still_selling, bot.Sell_bool);
+        Assert.Equal((items - 1) * 10, bot.Sell_score_active);
+        Assert.False(bot.Agent!.HasPath);          // control off resets the path
+
+        round.Step_seconds(bot.Stun_time + 0.1f);
+        Assert.False(bot.Stun_bool);
+        var to_store = bot.Agent.HasPath && Vector3.Distance(round.Store.Find_out_point_position, bot.Agent.Destination) < 0.5f;
+        Assert.Equal(still_selling, to_store);
+    }
+
+    [Fact]
+    public void With_no_undug_spot_left_a_bot_that_dug_the_last_one_keeps_heading_to_the_store()
+    {
+        using var round = new Round_fixture(new Round_options
+        {
+            Player_position = new(-30f, 0f, 30f),
+            Bot_positions = [new(10f, 0f, 0f)],
+            Spot_positions = [new(10f, 0f, 0.5f)],
+            Store_position = new(0f, 0f, -10f),
+        });
+        var bot = round.Bots[0];
+        round.Step();
+        round.Press_start();
+        Assert.True(round.Step_until(() => !round.Spots[0].Find_out_Active, 4f), "the spot was dug");
+        Assert.False(bot.Sell_bool);
+        round.Step();
+        var start = Vector3.Distance(bot.Transform.Position, round.Store.Find_out_point_position);
+
+        round.Step_seconds(bot.Time_random_position + 0.5f);   // a whole wander period with nothing to wander to
+        Assert.True(Vector3.Distance(round.Store.Find_out_point_position, bot.Agent!.Destination) < 0.5f);
+        Assert.True(Vector3.Distance(bot.Transform.Position, round.Store.Find_out_point_position) < start - 1f, "still walking to the store");
+    }
+
+    [Fact]
+    public void After_a_sale_the_bot_picks_a_new_wander_destination_on_the_next_frame()
+    {
+        using var round = Started();
+        var bot = round.Bots[0];
+        bot.Pick_up(round.New_treasure(10, Far));
+        bot.Pick_up(round.New_treasure(10, Far));
+        Assert.True(bot.Sell_bool);
+
+        bot.Sell_item(100);
+        Assert.Equal(0f, bot.Timer);
+        round.Step();
+        Assert.Equal(bot.Time_random_position, bot.Timer);
+        var destination = bot.Agent!.Destination;   // around the one spot at (-30, 0, -30), radius 10
+        Assert.InRange(destination.X, -40.01f, -19.99f);
+        Assert.InRange(destination.Z, -40.01f, -19.99f);
+    }
+
     [Fact]
     public void While_control_is_off_the_wander_countdown_waits_and_resumes_where_it_stopped()
     {

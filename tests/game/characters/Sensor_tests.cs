@@ -73,6 +73,63 @@ public sealed class Sensor_tests
         Assert.Empty(bot.Find_out_Treasure_list);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void A_rival_entering_the_players_sensor_is_struck_only_when_the_player_is_armed_and_the_rival_laden(bool armed, bool laden, bool strikes)
+    {
+        using var round = Started(new Vector3(6f, 0f, 0f));
+        var bot = round.Bots[0];
+        if (laden)
+        {
+            bot.Pick_up(round.New_treasure(10, new Vector3(30f, 0f, 30f)));
+        }
+
+        round.Player.Change_activity_weapon(armed);
+        bot.Transform.Position = new Vector3(1f, 0f, 0f);
+        round.Step(2);
+        Assert.Equal(strikes, round.Player.Anim!.CurrentStateName == "Attack");
+        Assert.Equal(!strikes, round.Player.Find_out_Movement_bool);
+        Assert.Equal(armed && !strikes, round.Player.Inventory_point!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_weapon_stuns_every_rival_it_touches_and_disarms_its_owner_on_every_touch_whatever_its_armed_flag()
+    {
+        var round = new Round_fixture(new Round_options
+        {
+            Player_position = Vector3.Zero,
+            Bot_positions = [new(1.2f, 0f, 0f), new(-1.2f, 0f, 0f)],
+            Spot_positions = [new(-30f, 0f, -30f)],
+        });
+        using (round)
+        {
+            round.Bots.ForEach(b => b.Time_random_position = 100f);
+            round.Step();
+            round.Press_start();
+            var blade = new SceneObject("Blade", round.Player.Transform);
+            blade.AddComponent(new SphereCollider { Radius = 1.2f, IsTrigger = true });
+            blade.AddComponent(new Weapon { Character_script = round.Player });
+            blade.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+            round.Step();
+
+            blade.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);   // unarmed, it still touches both
+            round.Step(2);
+            Assert.All(round.Bots, b => Assert.True(b.Stun_bool));
+            Assert.False(round.Player.Find_out_Weapon_true);
+
+            round.Player.Change_activity_weapon(true);
+            blade.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+            round.Step(2);
+            Assert.True(round.Player.Find_out_Weapon_true);
+            blade.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);   // stunned rivals still disarm it
+            round.Step(2);
+            Assert.False(round.Player.Find_out_Weapon_true);
+            Assert.False(round.Player.Inventory_point!.SceneObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void A_weapon_touching_its_own_owner_does_nothing()
     {
