@@ -32,6 +32,10 @@ public abstract class Collider : Component
     /// <summary>The physics body that carries the shapes now (the owner's, or this collider's own static body).</summary>
     internal JRigidBody? Host { get; set; }
 
+    /// <summary>
+    /// The collider's own static body while it has no rigid body; kept (without shapes) while the collider is out
+    /// of the world, so that switching it on again needs no new body.
+    /// </summary>
     internal JRigidBody? StaticBody { get; set; }
 
     internal List<RigidBodyShape> Shapes { get; } = [];
@@ -47,6 +51,11 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
 
     internal int BuiltLayer { get; set; } = -1;
+
+    /// <summary>Whether the built shapes were wrapped so that they can be re-placed inside their body.</summary>
+    internal bool BuiltMovable { get; set; }
+
+    internal SpareShapes Spare { get; } = new();
 
     /// <summary>Marks the collider as already paired during one trigger query.</summary>
     internal int QueryStamp { get; set; }
@@ -112,6 +121,13 @@ public abstract class Collider : Component
     }
 
     protected internal sealed override void OnDeactivate() => World?.Unregister(this);
+
+    protected internal sealed override void OnDestroyed()
+    {
+        PhysicsWorld.Release(StaticBody);
+        StaticBody = null;
+        Spare.Clear();
+    }
 
     protected static float AtLeastMinimum(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), MinimumExtent) : MinimumExtent;
 

@@ -10,10 +10,21 @@ internal sealed class ContactTracker
 {
     private const uint ValidContacts = 0b1111;
 
-    private readonly Stack<ContactRecord> pool = new();
+    /// <summary>Records made ahead, so the first pairs of a round (several at once as characters meet) take no new ones.</summary>
+    private const int PooledAhead = 16;
+
+    private readonly Stack<ContactRecord> pool = new(PooledAhead * 2);
     private Dictionary<ColliderPair, ContactRecord> previous = new(64);
     private Dictionary<ColliderPair, ContactRecord> current = new(64);
     private bool capturePending;
+
+    public ContactTracker()
+    {
+        for (var i = 0; i < PooledAhead; i++)
+        {
+            pool.Push(new ContactRecord());
+        }
+    }
 
     /// <summary>Starts a step: the records of two steps ago go back to the pool.</summary>
     public void BeginStep()

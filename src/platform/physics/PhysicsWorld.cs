@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     private readonly ContactTracker contacts = new();
     private readonly PhysicsNotifier notifier;
     private bool structureDirty;
+    private bool shapesAdded;
     private int layerVersionSeen;
     private int stamp;
 
@@ -41,6 +42,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         Jitter.BroadPhaseFilter = new ColliderPairFilter(this);
         Jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         Jitter.PreSubStep += _ => contacts.Capture(this);
+        JitterCapacity.ReserveWorld(Jitter);
         notifier = new PhysicsNotifier(engine);
         Queries = new PhysicsQueries(this);
         engine.AddStage(FrameStage.Physics, this);
@@ -161,20 +163,15 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             return;
         }
 
+        // The shapes come off and are kept with their colliders; the physics body is parked for the body's return.
         foreach (var collider in body.Colliders)
         {
-            ForgetShapes(collider);
+            RemoveShapes(collider);
             collider.Owner = null;
             collider.Host = null;
         }
 
-        // Read what the body keeps (its velocity) before the physics body is freed.
-        var jbody = body.Body;
-        body.ForgetBody();
-        if (jbody is not null)
-        {
-            Jitter.Remove(jbody);
-        }
+        body.ParkBody();
 
         RemoveAt(bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
         body.RegistryIndex = -1;
@@ -210,12 +207,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             collider.Owner = null;
         }
 
-        if (collider.StaticBody is { } staticBody)
-        {
-            Jitter.Remove(staticBody);
-            collider.StaticBody = null;
-        }
-
+        // A static body stays with the collider, shapeless, for the collider's return.
         collider.Host = null;
         RemoveAt(colliders, collider.RegistryIndex, static (c, i) => c.RegistryIndex = i);
         collider.RegistryIndex = -1;
@@ -223,6 +215,15 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     }
 
     internal void MarkStructureDirty() => structureDirty = true;
+
+    /// <summary>Frees a parked physics body for good (its component was destroyed); nothing if its world was cleared.</summary>
+    internal static void Release(JRigidBody? parked)
+    {
+        if (parked is { IsValid: true })
+        {
+            parked.World.Remove(parked);
+        }
+    }
 
     internal bool TryGetCollider(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider) =>
         shapeOwners.TryGetValue(shape.ShapeId, out collider);
@@ -284,10 +285,22 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
                 BodyMass.Apply(bodies[i]);
             }
         }
+
+        if (shapesAdded)
+        {
+            shapesAdded = false;
+            JitterCapacity.ReserveTreeNodes(Jitter);
+        }
     }
 
     private void Synchronize(Collider collider)
     {
+        if (collider.StaticBody is { IsValid: false })
+        {
+            // Parked in a world that has since been cleared.
+            collider.StaticBody = null;
+        }
+
         var owner = FindOwner(collider);
         var transform = collider.Transform;
         var rebuild = collider.BuiltVersion != collider.GeometryVersion;
@@ -345,8 +358,12 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         {
             RemoveShapes(collider);
             var movable = owner is not null && !ReferenceEquals(owner.Transform, transform);
+            var frame = new ShapeFrame(scale, rotation, offset, movable);
             shapeScratch.Clear();
-            collider.BuildShapes(new ShapeFrame(scale, rotation, offset, movable), shapeScratch);
+            if (!collider.Spare.TryTake(collider, frame, shapeScratch))
+            {
+                collider.BuildShapes(frame, shapeScratch);
+            }
             foreach (var shape in shapeScratch)
             {
                 host.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -355,10 +372,12 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             }
 
             shapeScratch.Clear();
+            shapesAdded = true;
             collider.Host = host;
             collider.BuiltVersion = collider.GeometryVersion;
             collider.BuiltScale = scale;
             collider.BuiltLayer = layer;
+            collider.BuiltMovable = movable;
         }
 
         collider.BuiltOffset = offset;
@@ -392,6 +411,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         else if (collider.StaticBody is null)
         {
             var body = Jitter.CreateRigidBody();
+            JitterCapacity.ReserveStatic(body);
             body.MotionType = MotionType.Static;
             body.Tag = collider;
             collider.StaticBody = body;
@@ -410,9 +430,15 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         }
     }
 
+    /// <summary>Takes the collider's shapes off their body, keeping them as spares for a rebuild with the same geometry.</summary>
     private void RemoveShapes(Collider collider)
     {
         var host = collider.Host;
+        if (collider.Shapes.Count > 0)
+        {
+            collider.Spare.Keep(collider, collider.BuiltMovable);
+        }
+
         foreach (var shape in collider.Shapes)
         {
             shapeOwners.Remove(shape.ShapeId);
@@ -420,18 +446,6 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             {
                 host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
-        }
-
-        collider.Shapes.Clear();
-        collider.BuiltVersion = 0;
-    }
-
-    /// <summary>Forgets the shapes of a collider whose body has left the world (the shapes went with it).</summary>
-    private void ForgetShapes(Collider collider)
-    {
-        foreach (var shape in collider.Shapes)
-        {
-            shapeOwners.Remove(shape.ShapeId);
         }
 
         collider.Shapes.Clear();

@@ -41,8 +41,12 @@ public sealed class RigidBody : Component
     private bool drivenThisStep;
     private Vector3 driveTarget;
     private Quaternion driveRotation;
+    private bool returned;
 
     internal JRigidBody? Body { get; private set; }
+
+    /// <summary>The physics body kept (without shapes, asleep) while this component is out of the world, for its return.</summary>
+    internal JRigidBody? ParkedBody { get; private set; }
 
     internal PhysicsWorld? World { get; set; }
 
@@ -219,11 +223,30 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDeactivate() => World?.Unregister(this);
 
+    protected internal override void OnDestroyed()
+    {
+        PhysicsWorld.Release(ParkedBody);
+        ParkedBody = null;
+    }
+
     // ---- engine side ----
 
     internal void CreateBody(Jitter2.World world)
     {
-        var body = world.CreateRigidBody();
+        JRigidBody body;
+        if (ParkedBody is { IsValid: true } parked && ReferenceEquals(parked.World, world))
+        {
+            body = parked;
+            body.SetActivationState(true);
+            returned = true;
+        }
+        else
+        {
+            body = world.CreateRigidBody();
+            JitterCapacity.ReserveDynamic(body);
+        }
+
+        ParkedBody = null;
         Body = body;
         writtenPosition = Transform.Position;
         writtenRotation = Transform.Rotation;
@@ -243,14 +266,24 @@ public sealed class RigidBody : Component
         MassDirty = true;
     }
 
-    internal void ForgetBody()
+    /// <summary>Leaves the world: keeps the velocity, and parks the (by now shapeless) body still and asleep for a return.</summary>
+    internal void ParkBody()
     {
-        if (Body is not null && !isKinematic)
+        if (Body is not { } body)
+        {
+            return;
+        }
+
+        if (!isKinematic)
         {
             velocity = Velocity;
             angularVelocity = AngularVelocity;
         }
 
+        body.Velocity = default;
+        body.AngularVelocity = default;
+        body.SetActivationState(false);
+        ParkedBody = body;
         Body = null;
         Colliders.Clear();
     }
@@ -293,7 +326,8 @@ public sealed class RigidBody : Component
                 Wake();
             }
 
-            if (body.IsActive)
+            // A returning body wakes during this step (a new one is awake at once): it takes this step's forces too.
+            if (body.IsActive || returned)
             {
                 // Written straight into the body's data: the velocity setters would restart the sleep timer every step.
                 ref var data = ref body.Data;
@@ -319,7 +353,8 @@ public sealed class RigidBody : Component
             }
         }
 
-        VelocityBeforeStep = Velocity;
+        VelocityBeforeStep = returned && !isKinematic ? body.Velocity.ToNumerics() : Velocity;
+        returned = false;
         hasMovePosition = false;
         hasMoveRotation = false;
         ClearPending();

@@ -55,4 +55,99 @@ public sealed class AllocationTests
         Assert.Equal(0f, crate.LastContactHeight, 1);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// A round in small: a probe body visits two static posts and two floating bodies in turn (contacts and trigger
+    /// overlaps that start and end, each visit a pair of its own), its sensor object is switched off and on, a floating
+    /// body's collider and a post's collider are toggled, a crate leaves the world and comes back, and a kinematic body
+    /// moves every step. Once a first pass has met every pair, a second pass over the same pairs allocates nothing.
+    /// </summary>
+    [Fact]
+    public void New_pairs_toggled_colliders_and_a_returning_body_allocate_nothing_once_warm()
+    {
+        SceneObject probe = null!, sensor = null!, crate = null!, sweeper = null!;
+        SceneObject[] targets = null!;
+        Collider floatingCollider = null!, postCollider = null!;
+        NotificationCounter probeLog = null!, crateLog = null!;
+        var engine = PhysicsScene.Load(() =>
+        {
+            PhysicsScene.Ground();
+            var postA = PhysicsScene.Box("PostA", new Vector3(-6f, 1.5f, 0f), body: false);
+            var postB = PhysicsScene.Box("PostB", new Vector3(-3f, 1.5f, 0f), body: false);
+            var floatA = PhysicsScene.Box("FloatA", new Vector3(3f, 1.5f, 0f));
+            var floatB = PhysicsScene.Box("FloatB", new Vector3(6f, 1.5f, 0f));
+            targets = [postA, postB, floatA, floatB];
+            postCollider = postB.GetComponent<Collider>()!;
+            floatingCollider = floatA.GetComponent<Collider>()!;
+            PhysicsScene.Box("Zone", new Vector3(0f, 1.5f, 5f), new Vector3(2f, 2f, 2f), body: false, trigger: true);
+
+            probe = PhysicsScene.Box("Probe", new Vector3(0f, 1.5f, 5f));
+            probeLog = probe.AddComponent<NotificationCounter>();
+            sensor = new SceneObject("Sensor", probe.Transform);
+            sensor.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
+            sensor.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+
+            crate = PhysicsScene.Box("Crate", new Vector3(10f, 0.5f, 0f));
+            crateLog = crate.AddComponent<NotificationCounter>();
+            sweeper = PhysicsScene.Box("Sweeper", new Vector3(0f, 1.5f, -5f), kinematic: true);
+        });
+        var world = PhysicsWorld.Of(engine);
+        world.AllowSleeping = false;
+        foreach (var target in targets[2..])
+        {
+            target.GetComponent<RigidBody>()!.UseGravity = false;
+        }
+
+        probe.GetComponent<RigidBody>()!.UseGravity = false;
+
+        // One pass: 15 steps at each target (10 touching it, 5 back in the zone), toggles at fixed steps.
+        void Pass()
+        {
+            for (var step = 0; step < 60; step++)
+            {
+                var visit = step / 15;
+                var touching = step % 15 < 10;
+                var at = targets[visit].Transform.Position;
+                probe.Transform.Position = touching ? at - new Vector3(0.95f, 0f, 0f) : new Vector3(0f, 1.5f, 5f);
+                probe.Transform.Rotation = Quaternion.Identity;
+                for (var i = 2; i < targets.Length; i++)
+                {
+                    targets[i].Transform.Position = new Vector3(3f * i - 3f, 1.5f, 0f);
+                    targets[i].Transform.Rotation = Quaternion.Identity;
+                }
+
+                sweeper.Transform.Position = new Vector3(-4f + 0.15f * step, 1.5f, -5f);
+                switch (step)
+                {
+                    case 2: sensor.SetActive(false); break;
+                    case 4: sensor.SetActive(true); break;
+                    case 6: floatingCollider.Enabled = false; postCollider.Enabled = false; break;
+                    case 9: floatingCollider.Enabled = true; postCollider.Enabled = true; break;
+                    case 40: crate.SetActive(false); break;
+                    case 44: crate.SetActive(true); break;
+                }
+
+                world.Step(PhysicsScene.Step);
+            }
+        }
+
+        Pass();
+        Pass();
+        (int Entries, int Exits, int TriggerEntries, int TriggerExits, int Crate) Counts() =>
+            (probeLog.ContactEntries, probeLog.ContactExits, probeLog.TriggerEntries, probeLog.TriggerExits, crateLog.ContactEntries);
+        var warm = Counts();
+        Pass();
+        var now = Counts();
+        var onePass = (now.Entries - warm.Entries, now.Exits - warm.Exits, now.TriggerEntries - warm.TriggerEntries, now.TriggerExits - warm.TriggerExits, now.Crate - warm.Crate);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Pass();
+        Pass();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Every pass starts and ends the same pairs: four contacts; the probe and its sensor each entering the zone four
+        // times, the sensor on four targets and once more after its switch (that entry ends with no exit); the crate on the ground.
+        Assert.Equal((4, 4, 13, 12, 1), onePass);
+        Assert.Equal(warm.Entries + 3 * 4, probeLog.ContactEntries);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -12,11 +12,19 @@ internal sealed class NotificationCounter : Component
 
     public int Contacts { get; private set; }
 
+    public int ContactEntries { get; private set; }
+
+    public int ContactExits { get; private set; }
+
     public float LastContactHeight { get; private set; }
 
     protected internal override void OnTriggerEnter(Collider other) => TriggerEntries++;
 
     protected internal override void OnTriggerExit(Collider other) => TriggerExits++;
+
+    protected internal override void OnContactEnter(Contact contact) => ContactEntries++;
+
+    protected internal override void OnContactExit(Contact contact) => ContactExits++;
 
     protected internal override void OnContactStay(Contact contact)
     {

@@ -1,0 +1,71 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace TreasureField.Platform.Physics;
+
+/// <summary>
+/// Sizes the physics library's own bookkeeping up front, when a world or body is made, so that the first contacts
+/// of a body, a new pair of bodies or a removed shape later in a round do not grow collections mid-step. The
+/// library (2.13) offers no public way to do this: each body's contact set and connection list start empty and grow
+/// on its first contact, the contact table's shards grow as pairs spread over them, and the tree's free-node stack
+/// grows as shapes leave. The fields are looked up once; if a library update renames them, this does nothing and the
+/// allocation tests of this layer say so.
+/// </summary>
+internal static class JitterCapacity
+{
+    private const int BodyContacts = 8;
+    private const int ContactsPerShard = 32;
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+
+    private static readonly FieldInfo? Contacts = typeof(JRigidBody).GetField("InternalContacts", Instance);
+    private static readonly FieldInfo? Connections = typeof(JRigidBody).GetField("InternalConnections", Instance);
+    private static readonly FieldInfo? BodyIsland = typeof(JRigidBody).GetField("InternalIsland", Instance);
+    private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
+    private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Instance);
+    private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Instance);
+    private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
+    private static readonly FieldInfo? Nodes = typeof(DynamicTree).GetField("nodes", Instance);
+
+    public static void ReserveWorld(World world)
+    {
+        if (Arbiters?.GetValue(world) is { } table && Shards?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        {
+            foreach (var shard in shards)
+            {
+                shard.EnsureCapacity(ContactsPerShard);
+            }
+        }
+    }
+
+    public static void ReserveStatic(JRigidBody body)
+    {
+        (Contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(BodyContacts);
+    }
+
+    public static void ReserveDynamic(JRigidBody body)
+    {
+        ReserveStatic(body);
+        if (Connections?.GetValue(body) is List<JRigidBody> connections && connections.Capacity < BodyContacts)
+        {
+            connections.Capacity = BodyContacts;
+        }
+
+        if (BodyIsland?.GetValue(body) is Island island)
+        {
+            (IslandBodies?.GetValue(island) as HashSet<JRigidBody>)?.EnsureCapacity(BodyContacts);
+        }
+    }
+
+    /// <summary>Lets every node of the tree be freed without the free-node stack growing; call after shapes were added.</summary>
+    public static void ReserveTreeNodes(World world)
+    {
+        var tree = world.DynamicTree;
+        if (FreeNodes?.GetValue(tree) is Stack<int> free && Nodes?.GetValue(tree) is Array nodes)
+        {
+            free.EnsureCapacity(nodes.Length);
+        }
+    }
+}

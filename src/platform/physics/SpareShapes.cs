@@ -1,0 +1,71 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TreasureField.Platform.Physics;
+
+/// <summary>
+/// The shapes a collider had when it last left its body, with what they were built from. A collider switched
+/// off and on again (a picked-up treasure, a swung blade, a sensor toggled with its object) takes the same
+/// shapes back instead of building new ones, so toggling allocates nothing once warm.
+/// </summary>
+internal sealed class SpareShapes
+{
+    private readonly List<RigidBodyShape> shapes = [];
+    private int version;
+    private Vector3 scale;
+    private Vector3 offset;
+    private Quaternion rotation;
+    private bool movable;
+
+    /// <summary>Keeps the collider's current shapes (about to be taken off their body) for a later rebuild.</summary>
+    public void Keep(Collider collider, bool builtMovable)
+    {
+        shapes.Clear();
+        shapes.AddRange(collider.Shapes);
+        version = collider.BuiltVersion;
+        scale = collider.BuiltScale;
+        offset = collider.BuiltOffset;
+        rotation = collider.BuiltRotation;
+        movable = builtMovable;
+    }
+
+    public void Clear() => shapes.Clear();
+
+    /// <summary>
+    /// Hands back the kept shapes when they fit the collider's geometry and frame now (a single placed primitive is
+    /// re-placed to the new offset); otherwise forgets them and returns false.
+    /// </summary>
+    public bool TryTake(Collider collider, in ShapeFrame frame, List<RigidBodyShape> into)
+    {
+        if (shapes.Count == 0)
+        {
+            return false;
+        }
+
+        var fits = version == collider.GeometryVersion && movable == frame.Movable && JitterMath.NearlyEqual(scale, frame.Scale);
+        for (var i = 0; fits && i < shapes.Count; i++)
+        {
+            // A shape still on a body (the world was cleared and rebuilt differently) is never shared.
+            fits = shapes[i].RigidBody is null;
+        }
+
+        var samePlace = JitterMath.NearlyEqual(offset, frame.Translation) && JitterMath.NearlyEqual(rotation, frame.Rotation);
+        var replace = collider.IsPrimitive && shapes is [TransformedShape];
+        if (!fits || !(samePlace || replace))
+        {
+            shapes.Clear();
+            return false;
+        }
+
+        if (!samePlace && shapes[0] is TransformedShape placed)
+        {
+            placed.Translation = frame.ToBody(collider.BuiltCenter).ToJ();
+            placed.Transformation = JMatrix.CreateFromQuaternion(frame.Rotation.ToJ());
+        }
+
+        into.AddRange(shapes);
+        shapes.Clear();
+        return true;
+    }
+}
