@@ -1,6 +1,8 @@
 using System.Numerics;
 using TreasureField.Game.Characters;
 using TreasureField.Game.Tests.Round;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Characters;
 
@@ -88,17 +90,65 @@ public sealed class Joystick_tests
     }
 
     [Theory]
-    [InlineData(0.3f, 0.9f, 0f)]
-    [InlineData(0.9f, 0.3f, 1f)]
-    [InlineData(-0.9f, 0.3f, -1f)]
-    public void Horizontal_snapping_on_both_axes_follows_the_angle_to_up(float x, float y, float snapped)
+    [InlineData(AxisOptions.Both, false, 0.3f, 0.9f, 0f)]          // about 18° from up: no horizontal part
+    [InlineData(AxisOptions.Both, false, 0.9f, 0.3f, 1f)]
+    [InlineData(AxisOptions.Both, false, -0.9f, 0.3f, -1f)]
+    [InlineData(AxisOptions.Both, true, 0.9f, 0.3f, 0f)]           // about 72° from up: no vertical part
+    [InlineData(AxisOptions.Both, true, 0.3f, 0.9f, 1f)]
+    [InlineData(AxisOptions.Both, true, 0.3f, -0.9f, -1f)]
+    [InlineData(AxisOptions.Horizontal, false, 0.3f, 0.9f, 1f)]    // one axis: the sign alone
+    [InlineData(AxisOptions.Vertical, true, 0.9f, -0.2f, -1f)]
+    public void Snapping_follows_the_angle_to_up_on_both_axes_and_the_sign_on_one(AxisOptions axes, bool vertical, float x, float y, float snapped)
     {
-        var (round, _) = Stick();
+        var (round, _) = Stick(axes: axes);
         using (round)
         {
-            round.Joystick.snapX = true;
+            round.Joystick.snapX = !vertical;
+            round.Joystick.snapY = vertical;
             Touch(round, new Vector2(x * 100f, y * 100f));
-            Assert.Equal(snapped, round.Joystick.Horizontal);
+            Assert.Equal(snapped, vertical ? round.Joystick.Vertical : round.Joystick.Horizontal);
+        }
+    }
+
+    [Fact]
+    public void Without_a_canvas_the_stick_says_so_once_and_its_drags_broadcast_nothing()
+    {
+        FixedJoystick? stick = null;
+        var engine = new Engine(new SceneBuildList(new SceneDefinition("Loose stick", _ =>
+        {
+            var root = new SceneObject("Joystick").AddComponent<RectTransform>();
+            var background = new SceneObject("Background", root.Transform).AddComponent<RectTransform>();
+            background.SizeDelta = new Vector2(200f, 200f);
+            var handle = new SceneObject("Handle", background.Transform).AddComponent<RectTransform>();
+            stick = root.SceneObject.AddComponent(new FixedJoystick { background = background, handle = handle });
+        })));
+        var errors = new StringWriter();
+        var standard_error = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            engine.LoadSceneNow(0);
+            engine.RunFrame(0.02f);
+            engine.RunFrame(0.02f);
+        }
+        finally
+        {
+            Console.SetError(standard_error);
+        }
+
+        try
+        {
+            Assert.Equal(["The Joystick is not placed inside a canvas"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+            var heard = new List<Vector2>();
+            stick!.DIrection_event.AddListener(heard.Add);
+            stick.OnPointerDown(new PointerEventData { Position = new Vector2(50f, 0f) });
+            stick.OnDrag(new PointerEventData { Position = new Vector2(80f, 0f) });
+            Assert.Empty(heard);
+            Assert.Equal(Vector2.Zero, stick.handle!.AnchoredPosition);
+        }
+        finally
+        {
+            engine.UnloadScene();
         }
     }
 }

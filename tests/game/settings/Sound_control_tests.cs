@@ -2,6 +2,7 @@ using TreasureField.Game.Settings;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
+using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Settings;
 
@@ -26,7 +27,7 @@ public sealed class Sound_control_tests : IDisposable
                 Type_gameObject_enum = Type_gameObject.No_destroy,
                 Sound_array = [new Sound_control.Sound_class { Sound = Tone(), Sound_volume = 2f }],
             }));
-            players.Add(new SceneObject("Chest").AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.Destroy }));
+            players.Add(new SceneObject("Chest").AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.Destroy, Sound_enable = Tone(), Sound_disable = Tone() }));
             players.Add(new SceneObject("Coin").AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.Destroy }));
         })));
         engine.LoadSceneNow(0);
@@ -52,6 +53,87 @@ public sealed class Sound_control_tests : IDisposable
         Assert.Equal(0.8f, authored.Volume, 5);   // 0.8 × 2.0 × 0.5
         Assert.False(authored.Loop);
         Assert.Equal(1, authored.OneShotCount);
+
+        player.Sound_OnPointerEnter = Tone();
+        player.OnPointerEnter(new PointerEventData());
+        Assert.Equal(0.8f, authored.Volume, 5);   // a later sound keeps the numbered sound's volume
+        Assert.Equal(2, authored.OneShotCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pointer_sound_plays_over_the_source_or_with_its_loop_flag_becomes_the_looping_clip(bool loop)
+    {
+        var player = players[0];
+        var down = Tone();
+        player.Sound_OnPointerDown = down;
+        player.Sound_OnPointerDown_bool = loop;
+        player.Sound_play_Loop(0);
+        var before = authored!.Clip;
+
+        player.OnPointerDown(new PointerEventData());
+        Assert.Equal(loop, authored.Loop);
+        Assert.Same(loop ? down : before, authored.Clip);
+        Assert.Equal(loop ? 0 : 1, authored.OneShotCount);
+        Assert.True(authored.IsPlaying);
+
+        player.OnPointerUp(new PointerEventData());   // no clip for pointer up: nothing changes
+        Assert.Same(loop ? down : before, authored.Clip);
+    }
+
+    [Fact]
+    public void Deactivation_plays_the_disable_sound_and_reactivation_restores_the_creation_time_volume_and_plays_the_enable_sound()
+    {
+        var chest = players[1];
+        var shared = chest.Audioo!;
+        Assert.Equal(1, shared.OneShotCount);     // the enable sound at load
+        shared.Stop();
+        shared.Volume = 0.9f;
+
+        chest.SceneObject.SetActive(false);
+        Assert.Equal(1, shared.OneShotCount);     // the disable sound, on the shared source that outlives the chest
+        Assert.Equal(0.9f, shared.Volume, 5);
+        shared.Stop();
+
+        chest.SceneObject.SetActive(true);
+        Assert.Equal(chest.Default_value * 0.5f, shared.Volume, 5);
+        Assert.Equal(1, shared.OneShotCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shared_player_without_an_active_audio_object_keeps_the_source_set_in_the_scene(bool inactive_audio)
+    {
+        engine.UnloadScene();
+        AudioSource? scene_source = null;
+        Sound_control? player = null;
+        SceneObject? audio = null;
+        var other = new Engine(new SceneBuildList(new SceneDefinition("No audio", _ =>
+        {
+            if (inactive_audio)
+            {
+                audio = new SceneObject("Audio");
+                audio.SetActive(false);
+            }
+
+            scene_source = new SceneObject("Speaker").AddComponent(new AudioSource { Volume = 0.6f });
+            player = new SceneObject("Chest").AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.Destroy, Audioo = scene_source, Sound_enable = Tone() });
+        })));
+        other.LoadSceneNow(0);
+        try
+        {
+            Assert.Same(scene_source, player!.Audioo);
+            Assert.Equal(0.6f, player.Default_value, 5);
+            Assert.Equal(0.3f, scene_source!.Volume, 5);
+            Assert.Equal(1, scene_source.OneShotCount);
+            Assert.Equal(0, audio?.Transform.ChildCount ?? 0);
+        }
+        finally
+        {
+            other.UnloadScene();
+        }
     }
 
     [Fact]
