@@ -38,7 +38,8 @@ public abstract class Collider : Component
     /// </summary>
     internal JRigidBody? StaticBody { get; set; }
 
-    internal List<RigidBodyShape> Shapes { get; } = [];
+    /// <summary>The shapes in the world now; room for one from the start, so that a primitive's first build adds without growing.</summary>
+    internal List<RigidBodyShape> Shapes { get; } = new(1);
 
     internal int GeometryVersion { get; private set; } = 1;
 

@@ -10,14 +10,15 @@ namespace TreasureField.Platform.Physics;
 /// Sizes the physics library's own bookkeeping up front, when a world or body is made, so that the first contacts
 /// of a body, a new pair of bodies or a removed shape later in a round do not grow collections mid-step. The
 /// library (2.13) offers no public way to do this: each body's contact set and connection list start empty and grow
-/// on its first contact, the contact table's shards grow as pairs spread over them, and the tree's free-node stack
-/// grows as shapes leave. The fields are looked up once; if a library update renames them, this does nothing and the
+/// on its first contact, the contact table's shards grow as pairs spread over them, its pool of pair records starts
+/// empty, and the tree's free-node stack grows as shapes leave. The fields are looked up once; if a library update renames them, this does nothing and the
 /// allocation tests of this layer say so.
 /// </summary>
 internal static class JitterCapacity
 {
     private const int BodyContacts = 8;
     private const int ContactsPerShard = 32;
+    private const int PooledArbiters = 64;
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     private static readonly FieldInfo? Contacts = typeof(JRigidBody).GetField("InternalContacts", Instance);
@@ -25,6 +26,7 @@ internal static class JitterCapacity
     private static readonly FieldInfo? BodyIsland = typeof(JRigidBody).GetField("InternalIsland", Instance);
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Instance);
+    private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Instance);
     private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Instance);
     private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
     private static readonly FieldInfo? Nodes = typeof(DynamicTree).GetField("nodes", Instance);
@@ -36,6 +38,16 @@ internal static class JitterCapacity
             foreach (var shard in shards)
             {
                 shard.EnsureCapacity(ContactsPerShard);
+            }
+        }
+
+        // The library pools its pair records but starts with none, so every new high of touching pairs would make one.
+        if (ArbiterPool?.GetValue(world) is Stack<Arbiter> pool)
+        {
+            pool.EnsureCapacity(PooledArbiters * 2);
+            for (var i = pool.Count; i < PooledArbiters; i++)
+            {
+                pool.Push(new Arbiter());
             }
         }
     }

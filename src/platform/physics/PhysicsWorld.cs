@@ -171,6 +171,13 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             collider.Host = null;
         }
 
+        if (body.Body is null && body.ParkedBody is null)
+        {
+            // Leaving before its first step (a treasure bagged as it is dug up): make its physics body now, at its
+            // creation, rather than when it comes back mid-round.
+            body.CreateBody(Jitter);
+        }
+
         body.ParkBody();
 
         RemoveAt(bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
@@ -197,6 +204,11 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         if (collider.World != this)
         {
             return;
+        }
+
+        if (collider.Shapes.Count == 0 && collider.Spare.IsEmpty)
+        {
+            PrepareSpare(collider);
         }
 
         RemoveShapes(collider);
@@ -310,30 +322,15 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             rebuild = true;
         }
 
-        Vector3 offset;
-        Quaternion rotation;
+        var (offset, rotation) = PlaceIn(owner, transform);
         JRigidBody host;
         if (owner is not null)
         {
             host = owner.Body!;
-            var bodyTransform = owner.Transform;
-            if (ReferenceEquals(bodyTransform, transform))
-            {
-                offset = Vector3.Zero;
-                rotation = Quaternion.Identity;
-            }
-            else
-            {
-                var inverse = Quaternion.Inverse(bodyTransform.Rotation);
-                offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse);
-                rotation = Quaternion.Normalize(inverse * transform.Rotation);
-            }
         }
         else
         {
             host = collider.StaticBody!;
-            offset = Vector3.Zero;
-            rotation = Quaternion.Identity;
             FollowTransform(host, transform);
         }
 
@@ -388,6 +385,36 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         }
     }
 
+    /// <summary>Where a collider's object sits in the body that carries its shapes (its own static body: at its origin).</summary>
+    private static (Vector3 Offset, Quaternion Rotation) PlaceIn(RigidBody? owner, Transform transform)
+    {
+        if (owner is null || ReferenceEquals(owner.Transform, transform))
+        {
+            return (Vector3.Zero, Quaternion.Identity);
+        }
+
+        var bodyTransform = owner.Transform;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        return (Vector3.Transform(transform.Position - bodyTransform.Position, inverse), Quaternion.Normalize(inverse * transform.Rotation));
+    }
+
+    /// <summary>
+    /// A collider switched off before its first step (a blade put away at set-up) gets its shapes built now, as spares,
+    /// so that its first use later in a round builds nothing.
+    /// </summary>
+    private void PrepareSpare(Collider collider)
+    {
+        var owner = FindOwner(collider);
+        var transform = collider.Transform;
+        var (offset, rotation) = PlaceIn(owner, transform);
+        var movable = owner is not null && !ReferenceEquals(owner.Transform, transform);
+        var frame = new ShapeFrame(JitterMath.Abs(transform.LossyScale), rotation, offset, movable);
+        shapeScratch.Clear();
+        collider.BuildShapes(frame, shapeScratch);
+        collider.Spare.Keep(shapeScratch, collider.GeometryVersion, frame);
+        shapeScratch.Clear();
+    }
+
     /// <summary>Moves a collider's shapes to a new owner body, or to a static body of its own.</summary>
     private void Rehome(Collider collider, RigidBody? owner)
     {
@@ -436,7 +463,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         var host = collider.Host;
         if (collider.Shapes.Count > 0)
         {
-            collider.Spare.Keep(collider, collider.BuiltMovable);
+            collider.Spare.Keep(collider);
         }
 
         foreach (var shape in collider.Shapes)

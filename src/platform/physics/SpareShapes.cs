@@ -11,23 +11,30 @@ namespace TreasureField.Platform.Physics;
 /// </summary>
 internal sealed class SpareShapes
 {
-    private readonly List<RigidBodyShape> shapes = [];
+    // Room for the one shape of a primitive from the start, so that keeping it the first time allocates nothing.
+    private readonly List<RigidBodyShape> shapes = new(1);
     private int version;
     private Vector3 scale;
     private Vector3 offset;
     private Quaternion rotation;
     private bool movable;
 
+    public bool IsEmpty => shapes.Count == 0;
+
     /// <summary>Keeps the collider's current shapes (about to be taken off their body) for a later rebuild.</summary>
-    public void Keep(Collider collider, bool builtMovable)
+    public void Keep(Collider collider) =>
+        Keep(collider.Shapes, collider.BuiltVersion, new ShapeFrame(collider.BuiltScale, collider.BuiltRotation, collider.BuiltOffset, collider.BuiltMovable));
+
+    /// <summary>Keeps shapes (on no body) built for <paramref name="builtVersion"/> of the geometry in <paramref name="frame"/>.</summary>
+    public void Keep(List<RigidBodyShape> built, int builtVersion, in ShapeFrame frame)
     {
         shapes.Clear();
-        shapes.AddRange(collider.Shapes);
-        version = collider.BuiltVersion;
-        scale = collider.BuiltScale;
-        offset = collider.BuiltOffset;
-        rotation = collider.BuiltRotation;
-        movable = builtMovable;
+        shapes.AddRange(built);
+        version = builtVersion;
+        scale = frame.Scale;
+        offset = frame.Translation;
+        rotation = frame.Rotation;
+        movable = frame.Movable;
     }
 
     public void Clear() => shapes.Clear();
