@@ -47,6 +47,8 @@ public sealed class InputSystem : IFrameStage
         system.TouchCount = 0;
         backend.SetCursorLocked(system.cursorLocked);
         engine.AddStage(FrameStage.Input, system);
+        // A pointer also presses things in the scene, not only UI elements.
+        UI.ColliderPressSystem.Of(engine);
         return system;
     }
 
