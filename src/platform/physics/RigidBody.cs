@@ -184,11 +184,20 @@ public sealed class RigidBody : Component
 
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
-    /// <summary>Moves the body to <paramref name="position"/> at the next step: a kinematic body sweeps there, a dynamic one is placed there.</summary>
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> at the next step: a kinematic body sweeps there, a
+    /// dynamic one is placed there. Once the body is in the world its object's transform stands there at
+    /// once, so moves asked for in several frames before one physics step add up instead of the last one
+    /// winning (a body not yet in the world starts from where its transform stands).
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
         movePosition = position;
         hasMovePosition = true;
+        if (Body is not null)
+        {
+            Transform.Position = position;
+        }
     }
 
     public void MoveRotation(Quaternion rotation)

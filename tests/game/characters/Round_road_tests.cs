@@ -65,7 +65,7 @@ public sealed class Round_road_tests
         round.Pointer.PressPointer();
         round.Step(11);
         var moved = player.Transform.Position - start;
-        Assert.InRange(moved.X, 0.9f, 1.1f);
+        Assert.Equal(1.1f, moved.X, 3);
         Assert.Equal(0f, moved.Z, 3);
         Assert.True(player.Anim!.GetBool("Move"));
         Assert.True(player.Transform_rotation!.Forward.X > 0.99f);

@@ -115,6 +115,27 @@ public sealed class RigidBodyTests
         Assert.Equal(new Vector3(0.1f, 3f, 0f), body.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Moves_asked_for_each_frame_add_up_when_frames_outnumber_physics_steps(bool kinematic)
+    {
+        RigidBody body = null!;
+        var engine = PhysicsScene.Load(() => body = PhysicsScene.Box("Body", new Vector3(0f, 3f, 0f), kinematic: kinematic).GetComponent<RigidBody>()!);
+        body.UseGravity = false;
+        engine.RunFrame(PhysicsScene.Step);
+        var start = body.Transform.Position.X;
+
+        // 60 frames a second against 50 steps: some frames run no step at all.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            body.MovePosition(body.Transform.Position + new Vector3(0.1f, 0f, 0f));
+            engine.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(6f, body.Transform.Position.X - start, 3);
+    }
+
     [Fact]
     public void A_frozen_body_does_not_turn_when_it_lands_on_an_edge()
     {

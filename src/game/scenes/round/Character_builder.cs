@@ -22,7 +22,9 @@ public static class Character_builder
         parts.Root.Tag = "Player";
         var player = parts.Root.AddComponent<Player_control>();
         Wire(player, parts, Level_definition.Player_name, Level_definition.Player_colour);
-        player.Movement_speed = 0.1f;
+        // 0.085 units a frame is about 5.1 units a second at the window's 60 frames: a little quicker
+        // than the bots, not so quick that they never get a find.
+        player.Movement_speed = 0.085f;
         Detector(parts, player, hud.Detector_gauge);
         return player;
     }
