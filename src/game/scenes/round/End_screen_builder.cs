@@ -21,10 +21,10 @@ public static class End_screen_builder
     {
         var panel = Fill(parent, "End_panel");
         Image(panel, new Color(0.05f, 0.07f, 0.1f, 0.6f));
-        var board = Rect(panel.Transform, "Final_rating", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(560f, 420f));
+        var board = Rect(panel.Transform, "Final_rating", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(560f, 440f));
         Image(board, Panel);
         Label(board.Transform, "Title", "Final rating", 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f));
-        var rows = Rect(board.Transform, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 340f), new Vector2(0.5f, 1f));
+        var rows = Rect(board.Transform, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 356f), new Vector2(0.5f, 1f));
         rows.SceneObject.AddComponent<Vertical_stack>();
 
         var rating = panel.SceneObject.AddComponent<End_game>();
@@ -37,7 +37,21 @@ public static class End_screen_builder
         outcome.Canvas_game_wins = wins;
         outcome.Canvas_game_lose = lose;
         panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
+
+        var restart = panel.SceneObject.AddComponent<Round_restart>();
+        Choice(panel.Transform, "Play_again_button", "PLAY AGAIN  (R)", -150f, restart.Play_again);
+        Choice(panel.Transform, "Next_field_button", "NEXT FIELD  (N)", 150f, restart.Next_field);
         return (panel.SceneObject, rating);
+    }
+
+    private static void Choice(Transform parent, string name, string text, float x, Action press)
+    {
+        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 42f), new Vector2(270f, 60f));
+        var image = Image(rect, Gold, raycast: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(press);
+        Label(rect.Transform, "Label", text, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f));
     }
 
     private static SceneObject Banner(Transform parent, string name, string text, Color colour)
