@@ -174,19 +174,7 @@ public class AI_bot : Character
         Digging();
     }
 
-    public override void Detect_enemy(Character _enemy)
-    {
-        if (!Movement_bool)
-        {
-            return;
-        }
-
-        Enemy_detect = _enemy;
-        if (_enemy.Find_out_Treasure_true)
-        {
-            Attack();
-        }
-    }
+    public override void Detect_enemy(Character _enemy) => Strike_laden_enemy(_enemy);
 
     public override void Found_item_detect(Item _item)
     {

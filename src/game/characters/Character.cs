@@ -152,6 +152,21 @@ public abstract class Character : Component
 
     public virtual void Detect_enemy(Character _enemy) => Enemy_detect = _enemy;
 
+    /// <summary>What the player and the bots both do with a reported rival: while in control, remember it and strike it if it carries treasure.</summary>
+    protected void Strike_laden_enemy(Character _enemy)
+    {
+        if (!Movement_bool)
+        {
+            return;
+        }
+
+        Enemy_detect = _enemy;
+        if (_enemy.Find_out_Treasure_true)
+        {
+            Attack();
+        }
+    }
+
     public virtual void Found_item_detect(Item _item)
     {
     }

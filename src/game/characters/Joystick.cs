@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Motion;
 using TreasureField.Game.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -113,7 +114,7 @@ public class Joystick : Singleton<Joystick>, IPointerDownHandler, IDragHandler, 
         var scale = canvas.ScaleFactor;
         input = new Vector2((eventData.Position.X - center.X) / (radius.X * scale), (eventData.Position.Y - center.Y) / (radius.Y * scale));
         FormatInput();
-        HandleInput(input.Length(), Normalized(input), radius, cam);
+        HandleInput(input.Length(), Game_calculator.Normalize(input), radius, cam);
         if (handle is not null)
         {
             handle.AnchoredPosition = new Vector2(input.X * radius.X * handleRange, input.Y * radius.Y * handleRange);
@@ -205,11 +206,5 @@ public class Joystick : Singleton<Joystick>, IPointerDownHandler, IDragHandler, 
 
         var cosine = Math.Clamp(_value.Y / length, -1f, 1f);
         return MathF.Acos(cosine) * 180f / MathF.PI;
-    }
-
-    private static Vector2 Normalized(Vector2 _value)
-    {
-        var length = _value.Length();
-        return length > 0.00001f ? _value / length : Vector2.Zero;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Field;
+using TreasureField.Game.Motion;
 using TreasureField.Game.Round;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Runtime;
@@ -78,7 +79,7 @@ public class Player_control : Character
             return;
         }
 
-        var target = Transform_rotation.Position + (Normalized(_direction) * 100f);
+        var target = Transform_rotation.Position + (Game_calculator.Normalize(_direction) * 100f);
         Transform_rotation.Rotation = Rotations.LookRotation(target - Transform.Position, Vector3.UnitY);
     }
 
@@ -122,23 +123,5 @@ public class Player_control : Character
         }
     }
 
-    public override void Detect_enemy(Character _enemy)
-    {
-        if (!Movement_bool)
-        {
-            return;
-        }
-
-        Enemy_detect = _enemy;
-        if (_enemy.Find_out_Treasure_true)
-        {
-            Attack();
-        }
-    }
-
-    private static Vector3 Normalized(Vector3 _value)
-    {
-        var length = _value.Length();
-        return length > 0.00001f ? _value / length : Vector3.Zero;
-    }
+    public override void Detect_enemy(Character _enemy) => Strike_laden_enemy(_enemy);
 }

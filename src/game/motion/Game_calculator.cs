@@ -134,13 +134,15 @@ public static class Game_calculator
         _ => _point,
     };
 
-    private static Vector3 Normalize(Vector3 _vector)
+    /// <summary>The vector divided by its length, or the zero vector when the length is 0.00001 or less.</summary>
+    public static Vector3 Normalize(Vector3 _vector)
     {
         var length = _vector.Length();
         return length > Normalize_threshold ? _vector / length : Vector3.Zero;
     }
 
-    private static Vector2 Normalize(Vector2 _vector)
+    /// <summary>The vector divided by its length, or the zero vector when the length is 0.00001 or less.</summary>
+    public static Vector2 Normalize(Vector2 _vector)
     {
         var length = _vector.Length();
         return length > Normalize_threshold ? _vector / length : Vector2.Zero;
