@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Runtime;
 
@@ -18,23 +19,37 @@ internal static class PhysicsBenchmark
     {
         Console.WriteLine($"physics: {Boxes} dynamic boxes dropped onto a ground, {Steps} steps of {Step} s, single-threaded");
 
-        // A full throwaway run first, so that the measured runs see compiled, warmed code.
-        Measure(allowSleeping: false);
+        // A full throwaway run of each mode first, so that the measured runs see compiled, warmed code.
+        Measure(allowSleeping: false, SolveMode.Deterministic);
+        Measure(allowSleeping: false, SolveMode.Regular);
+        RawLibrary.Measure(Boxes, Steps, Step, SolveMode.Regular);
+        RawLibrary.Measure(Boxes, Steps, Step, SolveMode.Deterministic);
 
-        var awake = Measure(allowSleeping: false);
+        var awake = Measure(allowSleeping: false, SolveMode.Deterministic);
         Console.WriteLine($"  one physics step, all bodies awake (falling, landing, resting): {awake.Timings}");
         Console.WriteLine($"  managed allocation per step once settled: {awake.BytesPerStep:F1} bytes (physics library included)");
-        var sleeping = Measure(allowSleeping: true);
+        var sleeping = Measure(allowSleeping: true, SolveMode.Deterministic);
         Console.WriteLine($"  with sleeping allowed: {sleeping.Timings}; asleep at the end: {sleeping.Asleep} of {Boxes}");
-        Console.WriteLine($"  the physics library alone, same boxes, awake: {RawLibrary.Measure(Boxes, Steps, Step)}");
+
+        // The engine solves in the repeatable order; what that costs against the library's regular (hash-ordered) mode.
+        var regular = Measure(allowSleeping: false, SolveMode.Regular);
+        Console.WriteLine($"  the same, awake, in the regular solve mode (not repeatable across processes): {regular.Timings}");
+        Console.WriteLine($"  deterministic against regular, median per step: {awake.Timings.Median / regular.Timings.Median:F2}x "
+            + $"({(awake.Timings.Median - regular.Timings.Median) * 1000.0:+0;-0;0} µs)");
+        var rawRegular = RawLibrary.Measure(Boxes, Steps, Step, SolveMode.Regular);
+        var rawDeterministic = RawLibrary.Measure(Boxes, Steps, Step, SolveMode.Deterministic);
+        Console.WriteLine($"  the physics library alone, same boxes, awake, regular: {rawRegular}");
+        Console.WriteLine($"  the physics library alone, deterministic: {rawDeterministic} ({rawDeterministic.Median / rawRegular.Median:F2}x)");
     }
 
-    private static (StepTimings Timings, int Asleep, double BytesPerStep) Measure(bool allowSleeping)
+    private static (StepTimings Timings, int Asleep, double BytesPerStep) Measure(bool allowSleeping, SolveMode mode)
     {
         var bodies = new List<RigidBody>(Boxes);
         var engine = new Engine(new SceneBuildList(new SceneDefinition("Boxes", _ => Build(bodies))));
         engine.LoadSceneNow(0);
-        PhysicsWorld.Of(engine).AllowSleeping = allowSleeping;
+        var world = PhysicsWorld.Of(engine);
+        world.AllowSleeping = allowSleeping;
+        world.Jitter.SolveMode = mode;
 
         var timings = new StepTimings(Steps);
         for (var i = 0; i < Steps; i++)

@@ -8,9 +8,9 @@ namespace TreasureField.Benchmarks;
 /// <summary>The same drop straight on the physics library, to show what the engine's layer adds per step.</summary>
 internal static class RawLibrary
 {
-    public static StepTimings Measure(int boxes, int steps, float step)
+    public static StepTimings Measure(int boxes, int steps, float step, SolveMode mode)
     {
-        using var world = new World { AllowDeactivation = false };
+        using var world = new World { AllowDeactivation = false, SolveMode = mode };
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(60f, 1f, 60f));
         ground.Position = new JVector(0f, -0.5f, 0f);

@@ -28,6 +28,15 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
 
     public static ColliderPair Of(Collider x, Collider y) => x.Id < y.Id ? new ColliderPair(x, y) : new ColliderPair(y, x);
 
+    /// <summary>Orders pairs by their colliders' creation, then by activation: the same in every run of a scene.</summary>
+    public static int Compare(ColliderPair x, ColliderPair y)
+    {
+        var order = x.A.Id.CompareTo(y.A.Id);
+        order = order != 0 ? order : x.B.Id.CompareTo(y.B.Id);
+        order = order != 0 ? order : x.SerialA.CompareTo(y.SerialA);
+        return order != 0 ? order : x.SerialB.CompareTo(y.SerialB);
+    }
+
     public bool Equals(ColliderPair other) =>
         ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B) && SerialA == other.SerialA && SerialB == other.SerialB;
 

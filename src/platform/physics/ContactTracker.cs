@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 
 namespace TreasureField.Platform.Physics;
@@ -95,12 +96,15 @@ internal sealed class ContactTracker
     public void Collect(List<PhysicsEvent> events)
     {
         capturePending = false;
+        var start = events.Count;
         foreach (var (pair, record) in current)
         {
             var kind = previous.ContainsKey(pair) ? PhysicsEventKind.ContactStay : PhysicsEventKind.ContactEnter;
             events.Add(new PhysicsEvent(kind, pair, record));
         }
 
+        SortByPair(events, start);
+        start = events.Count;
         foreach (var (pair, record) in previous)
         {
             if (!current.ContainsKey(pair) && pair.IsLive)
@@ -108,6 +112,8 @@ internal sealed class ContactTracker
                 events.Add(new PhysicsEvent(PhysicsEventKind.ContactExit, pair, record));
             }
         }
+
+        SortByPair(events, start);
     }
 
     public void Clear()
@@ -116,6 +122,13 @@ internal sealed class ContactTracker
         current.Clear();
         capturePending = false;
     }
+
+    /// <summary>
+    /// The solver's contacts come in the order its broadphase found them, which need not repeat from one process
+    /// to the next; notifications go out in the colliders' creation order instead, so a seeded run repeats.
+    /// </summary>
+    private static void SortByPair(List<PhysicsEvent> events, int start) =>
+        CollectionsMarshal.AsSpan(events)[start..].Sort(static (x, y) => ColliderPair.Compare(x.Pair, y.Pair));
 
     private static void Add(ContactRecord record, ref ContactData data, ref ContactData.Contact contact, bool firstIsA)
     {

@@ -38,7 +38,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
     private PhysicsWorld(Engine engine)
     {
-        Jitter = new World { Gravity = JVector.Zero, SubstepCount = 1 };
+        // Deterministic: contacts and constraints solved in a stable order, so a seeded run repeats in another
+        // process (the regular mode orders its pairs by a hash seeded afresh in each process).
+        Jitter = new World { Gravity = JVector.Zero, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         Jitter.BroadPhaseFilter = new ColliderPairFilter(this);
         Jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         Jitter.PreSubStep += _ => contacts.Capture(this);

@@ -10,7 +10,9 @@ namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>
 /// Adds the round's outcome to a headless run's summary: the rating in rating order, the stored
-/// money balance before the round and now, and how many analytics reports the run wrote.
+/// money balance before the round and now, and how many analytics reports the run wrote. Each
+/// character's final place on the field is written at full precision, so two runs of one seed that
+/// drift apart anywhere show it even when the scores still agree.
 /// </summary>
 public sealed class Round_summary : Component, IRunSummarySource
 {
@@ -51,6 +53,11 @@ public sealed class Round_summary : Component, IRunSummarySource
                 writer.WriteString("name", character.Find_out_name);
                 writer.WriteNumber("score", character.Find_out_Score);
                 writer.WriteBoolean("player", character.SceneObject.HasComponent<Player_control>());
+                var position = character.Transform.Position;
+                writer.WriteStartArray("position");
+                writer.WriteNumberValue(position.X);
+                writer.WriteNumberValue(position.Z);
+                writer.WriteEndArray();
                 writer.WriteEndObject();
             }
         }
