@@ -83,7 +83,8 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
             }
         }
 
-        Default_value = Audioo?.Volume ?? 0f;
+        // The source's authored volume, not its current one: another player sharing it may have scaled it already.
+        Default_value = Audioo is null ? 0f : Authored_sound_volume.Of(Audioo);
     }
 
     protected override void OnActivate()

@@ -148,6 +148,58 @@ public sealed class Sound_control_tests : IDisposable
     }
 
     [Fact]
+    public void Players_sharing_one_source_each_scale_its_authored_volume_once()
+    {
+        engine.UnloadScene();
+        var effects = new List<Sound_control>();
+        Sound_control? second_on_radio = null;
+        AudioSource? shared = null;
+        var other = new Engine(new SceneBuildList(new SceneDefinition("Shared", _ =>
+        {
+            var audio = new SceneObject("Audio");
+            shared = new SceneObject("Effect", audio.Transform).AddComponent(new AudioSource { Volume = 0.8f });
+            for (var i = 0; i < 4; i++)
+            {
+                effects.Add(new SceneObject("Chest" + i).AddComponent(new Sound_control
+                {
+                    Type = Type_sound.Effect,
+                    Type_gameObject_enum = Type_gameObject.Destroy,
+                    Sound_array = [new Sound_control.Sound_class { Sound = Tone(), Sound_volume = 2f }],
+                }));
+            }
+
+            // Two players on one object with its own source: the second must not read the first one's scaling.
+            var radio = new SceneObject("Radio");
+            radio.AddComponent(new AudioSource { Volume = 0.6f });
+            radio.AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.No_destroy });
+            second_on_radio = radio.AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.No_destroy });
+        })));
+        other.LoadSceneNow(0);
+        try
+        {
+            Assert.All(effects, p => Assert.Same(shared, p.Audioo));
+            Assert.All(effects, p => Assert.Equal(0.8f, p.Default_value, 5));
+            Assert.Equal(0.4f, shared!.Volume, 5);          // 0.8 × 0.5, not 0.8 × 0.5⁴
+
+            effects[3].Sound_PlayOneShot(0);
+            Assert.Equal(0.8f, shared.Volume, 5);           // 0.8 × 2.0 × 0.5
+            effects[1].Preparation_sound();
+            Assert.Equal(0.4f, shared.Volume, 5);
+
+            effects[2].SceneObject.SetActive(false);
+            effects[2].SceneObject.SetActive(true);
+            Assert.Equal(0.4f, shared.Volume, 5);
+
+            Assert.Equal(0.6f, second_on_radio!.Default_value, 5);
+            Assert.Equal(0.3f, second_on_radio.Audioo!.Volume, 5);
+        }
+        finally
+        {
+            other.UnloadScene();
+        }
+    }
+
+    [Fact]
     public void A_looping_numbered_sound_becomes_the_sources_clip()
     {
         var player = players[0];
