@@ -1,5 +1,6 @@
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Sandbox;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Scenes.Showcase;
 using TreasureField.Platform.Runtime;
 
@@ -16,5 +17,6 @@ public static class GameBuildList
         Level_scenes.Level_2,
         Level_scenes.Level_3,
         ShowcaseScene.Definition,
+        Settings_scene.Definition,
         SandboxScene.Definition);
 }

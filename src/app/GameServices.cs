@@ -1,4 +1,6 @@
+using System.Globalization;
 using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Analytics;
 using TreasureField.Platform.Storage;
 
@@ -6,7 +8,8 @@ namespace TreasureField.App;
 
 /// <summary>
 /// What both hosts set up before the first scene: the settings store and the analytics reports in
-/// the user's folders (or the folders the command line names), and how a round is to start.
+/// the user's folders (or the folders the command line names), the language at the very first
+/// start, and how a round is to start.
 /// Disposing flushes the store, so an orderly exit never loses a write.
 /// </summary>
 public sealed class GameServices : IDisposable
@@ -27,6 +30,7 @@ public sealed class GameServices : IDisposable
         var analytics = AnalyticsService.ForUser(options.DataDirectory);
         SettingsStore.Current = store;
         AnalyticsService.Current = analytics;
+        First_start_language.Store_if_missing(CultureInfo.CurrentUICulture);
         Round_launch_options.Autostart = options.Autostart;
         Round_launch_options.Autopilot = options.Autopilot;
         return new GameServices(store, analytics);

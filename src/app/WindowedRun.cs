@@ -1,3 +1,5 @@
+using TreasureField.Game.Settings;
+using TreasureField.Platform.Application;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
@@ -24,8 +26,12 @@ public static class WindowedRun
         // The shared start-up: settings store, analytics reports, --autostart and --autopilot.
         using var services = GameServices.Start(options);
 
+        var (width, height) = Window_setting.Size;
         var host = new WindowHost(buildList, new WindowOptions
         {
+            Width = width,
+            Height = height,
+            FullScreen = Window_setting.Fullscreen,
             StartScene = options.Scene,
             Seed = options.Seed,
             Frames = options.Frames,
@@ -38,8 +44,13 @@ public static class WindowedRun
                 AudioSystem.Headless = false;
                 InputSystem.Install(engine, new RaylibInputBackend());
             },
-            OnShutdown = _ =>
+            OnShutdown = engine =>
             {
+                if (engine.GetService<WindowMode>() is { } window)
+                {
+                    Window_setting.Store(window);
+                }
+
                 services.Store.Flush();
                 AudioSystem.Shutdown();
             },

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -59,9 +58,7 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
 
     protected override void OnCreate()
     {
-        Setting_administrator_Sound = Type == Type_sound.Music
-            ? Save_Stowbox.Know_parameter(Type_parameter_value_float.Sound_music)
-            : Save_Stowbox.Know_parameter(Type_parameter_value_float.Sound_effect);
+        Setting_administrator_Sound = Volume_setting.Know(Type == Type_sound.Music ? Type_parameter_value_float.Sound_music : Type_parameter_value_float.Sound_effect);
 
         if (Type_gameObject_enum == Type_gameObject.No_destroy)
         {
@@ -174,13 +171,25 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
         }
     }
 
-    /// <summary>Will add (or remove) <see cref="Change_value"/> on the settings menu's volume event of this player's type, once the settings menu exists.</summary>
-    private static void Listen_setting_menu(bool _listen)
+    /// <summary>Adds (or removes) <see cref="Change_value"/> on the active settings menu's volume event of this player's type.</summary>
+    private void Listen_setting_menu(bool _listen)
     {
-        _ = _listen;
+        if (Setting_menu.Instance is not { } menu)
+        {
+            return;
+        }
+
+        EventBase<Action<float>> volume = Type == Type_sound.Music ? menu.Music_d : menu.Effect_sound_d;
+        if (_listen)
+        {
+            volume.AddListener(Change_value);
+        }
+        else
+        {
+            volume.RemoveListener(Change_value);
+        }
     }
 
-    [SuppressMessage("Style", "IDE0051", Justification = "The settings menu's volume listener; see Listen_setting_menu.")]
     private void Change_value(float _value)
     {
         if (Audioo is not null)

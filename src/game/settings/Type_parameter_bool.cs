@@ -6,4 +6,7 @@ public enum Type_parameter_bool
     Alert_bool = 0,
     Vibration_bool = 1,
     Random_next_lvl_bool = 2,
+
+    /// <summary>Desktop: the window fills the screen.</summary>
+    Fullscreen_bool = 3,
 }

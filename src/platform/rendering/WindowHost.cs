@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TreasureField.Platform.Application;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
@@ -16,6 +17,8 @@ public sealed class WindowHost
 
     private readonly SceneBuildList buildList;
     private readonly WindowOptions options;
+    private WindowMode? mode;
+    private bool fullScreenApplied;
 
     public WindowHost(SceneBuildList buildList, WindowOptions options)
     {
@@ -57,6 +60,9 @@ public sealed class WindowHost
         {
             painter = new FramePainter();
             engine = new Engine(buildList, options.Seed) { RethrowComponentErrors = false };
+            mode = new WindowMode(options.FullScreen, options.Width, options.Height);
+            engine.SetService(mode);
+            ApplyWindowMode(mode);
             engine.AddStage(FrameStage.Draw, painter);
             options.OnStart?.Invoke(engine);
             UpdateScreenSize();
@@ -92,8 +98,10 @@ public sealed class WindowHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                mode!.FullScreen = !mode.FullScreen;
             }
+
+            ApplyWindowMode(mode!);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
             {
@@ -124,6 +132,22 @@ public sealed class WindowHost
             {
                 break;
             }
+        }
+    }
+
+    /// <summary>Follows the full-screen wish; while windowed, remembers the window's size.</summary>
+    private void ApplyWindowMode(WindowMode wanted)
+    {
+        if (wanted.FullScreen != fullScreenApplied)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenApplied = wanted.FullScreen;
+        }
+
+        if (!fullScreenApplied)
+        {
+            wanted.Width = Raylib.GetScreenWidth();
+            wanted.Height = Raylib.GetScreenHeight();
         }
     }
 

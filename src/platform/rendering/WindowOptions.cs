@@ -11,6 +11,9 @@ public sealed class WindowOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Open filling the screen (borderless); F11 or <see cref="Application.WindowMode"/> switch later.</summary>
+    public bool FullScreen { get; init; }
+
     /// <summary>Frames per second the loop keeps to, whatever the display's refresh rate; the game's per-frame movement is tuned to it.</summary>
     public int TargetFps { get; init; } = 60;
 

@@ -136,7 +136,7 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
 }
 
 /// <summary>An event without payload.</summary>
-public sealed class Event : EventBase<Action>
+public class Event : EventBase<Action>
 {
     public void Invoke()
     {
@@ -159,7 +159,7 @@ public sealed class Event : EventBase<Action>
 }
 
 /// <summary>An event with one payload value.</summary>
-public sealed class Event<T> : EventBase<Action<T>>
+public class Event<T> : EventBase<Action<T>>
 {
     public void Invoke(T value)
     {

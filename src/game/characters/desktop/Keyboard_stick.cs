@@ -1,31 +1,48 @@
 using System.Numerics;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Characters.Desktop;
 
 /// <summary>
-/// Steers with W A S D and the arrow keys through the stick's own direction event, so the player's
-/// character hears one source of direction. A diagonal is cut to length 1; letting go of every key
-/// sends (0, 0) once, and nothing is sent while no key is held, so a drag on the stick is left alone.
+/// Steers with the bound direction keys (W A S D unless rebound) and the arrow keys through the
+/// stick's own direction event, so the player's character hears one source of direction. A diagonal
+/// is cut to length 1; letting go of every key sends (0, 0) once, and nothing is sent while no key
+/// is held, so a drag on the stick is left alone.
 /// </summary>
 public sealed class Keyboard_stick : Component
 {
     public Joystick? Stick;
 
+    private readonly KeyCode[] keys = new KeyCode[Steering_keys.All.Count];
     private Vector2 sent;
+    private bool bindings_changed = true;
 
-    protected override void OnFirstFrame() => Stick ??= GetComponent<Joystick>() ?? Joystick.Instance;
+    protected override void OnFirstFrame()
+    {
+        Stick ??= GetComponent<Joystick>() ?? Joystick.Instance;
+        if (Setting_menu.Instance is { } menu)
+        {
+            menu.Input_key_d.AddListener(Bindings_changed);
+            menu.Reset_d.AddListener(Bindings_changed);
+        }
+    }
 
     protected override void OnFrame()
     {
+        if (bindings_changed)
+        {
+            Read_bindings();
+        }
+
         if (Stick is null)
         {
             return;
         }
 
-        var x = (Held(KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
-        var y = (Held(KeyCode.W, KeyCode.UpArrow) ? 1f : 0f) - (Held(KeyCode.S, KeyCode.DownArrow) ? 1f : 0f);
+        var x = (Held(Steering_keys.Right, KeyCode.RightArrow) ? 1f : 0f) - (Held(Steering_keys.Left, KeyCode.LeftArrow) ? 1f : 0f);
+        var y = (Held(Steering_keys.Up, KeyCode.UpArrow) ? 1f : 0f) - (Held(Steering_keys.Down, KeyCode.DownArrow) ? 1f : 0f);
         var direction = new Vector2(x, y);
         if (x != 0f && y != 0f)
         {
@@ -45,5 +62,19 @@ public sealed class Keyboard_stick : Component
         }
     }
 
-    private static bool Held(KeyCode key, KeyCode other) => Input.GetKey(key) || Input.GetKey(other);
+    // Read on the next frame rather than inside the announcement, so every binding that follows the
+    // same announcement has stored its key first, whatever the order of the listeners.
+    private void Bindings_changed() => bindings_changed = true;
+
+    private void Read_bindings()
+    {
+        bindings_changed = false;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var binding = Steering_keys.All[i];
+            keys[i] = Stored_key.Read(binding.Save_key_name, binding.Default_key_code);
+        }
+    }
+
+    private bool Held(int direction, KeyCode arrow) => Input.GetKey(keys[direction]) || Input.GetKey(arrow);
 }

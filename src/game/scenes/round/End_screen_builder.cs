@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -23,7 +24,7 @@ public static class End_screen_builder
         Image(panel, new Color(0.05f, 0.07f, 0.1f, 0.6f));
         var board = Rect(panel.Transform, "Final_rating", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(560f, 440f));
         Image(board, Panel);
-        Label(board.Transform, "Title", "Final rating", 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f));
+        Localised.Text(Label(board.Transform, "Title", string.Empty, 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f)), Hud_builder.Texts, "End", "Final_rating");
         var rows = Rect(board.Transform, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 356f), new Vector2(0.5f, 1f));
         rows.SceneObject.AddComponent<Vertical_stack>();
 
@@ -31,32 +32,33 @@ public static class End_screen_builder
         rating.Parent_transform = rows.Transform;
         rating.Rating_slot_prefab = new Template("End_Rating_slott", Row);
 
-        var wins = Banner(panel.Transform, "Canvas_game_wins", "You win!", new Color(0.3f, 1f, 0.4f));
-        var lose = Banner(panel.Transform, "Canvas_game_lose", "You lose", new Color(1f, 0.45f, 0.35f));
+        var wins = Banner(panel.Transform, "Canvas_game_wins", "Win", new Color(0.3f, 1f, 0.4f));
+        var lose = Banner(panel.Transform, "Canvas_game_lose", "Lose", new Color(1f, 0.45f, 0.35f));
         var outcome = panel.SceneObject.AddComponent<End_game_UI>();
         outcome.Canvas_game_wins = wins;
         outcome.Canvas_game_lose = lose;
         panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
 
         var restart = panel.SceneObject.AddComponent<Round_restart>();
-        Choice(panel.Transform, "Play_again_button", "PLAY AGAIN  (R)", -150f, restart.Play_again);
-        Choice(panel.Transform, "Next_field_button", "NEXT FIELD  (N)", 150f, restart.Next_field);
+        Choice(panel.Transform, "Play_again_button", "Play_again", -150f, restart.Play_again);
+        Choice(panel.Transform, "Next_field_button", "Next_field", 150f, restart.Next_field);
         return (panel.SceneObject, rating);
     }
 
-    private static void Choice(Transform parent, string name, string text, float x, Action press)
+    private static void Choice(Transform parent, string name, string text_name, float x, Action press)
     {
         var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 42f), new Vector2(270f, 60f));
         var image = Image(rect, Gold, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(press);
-        Label(rect.Transform, "Label", text, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f));
+        Localised.Text(Label(rect.Transform, "Label", string.Empty, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Hud_builder.Texts, "End", text_name);
     }
 
-    private static SceneObject Banner(Transform parent, string name, string text, Color colour)
+    private static SceneObject Banner(Transform parent, string name, string text_name, Color colour)
     {
-        var label = Label(parent, name, text, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f));
+        var label = Label(parent, name, string.Empty, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f));
+        Localised.Text(label, Hud_builder.Texts, "End", text_name);
         label.SceneObject.SetActive(false);
         return label.SceneObject;
     }

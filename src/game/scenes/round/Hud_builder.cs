@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Characters;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -17,7 +18,12 @@ public static class Hud_builder
 {
     private const float Row_height = 40f;
 
-    public static Hud_parts Build(string level_title, int places)
+    /// <summary>The text group of the round's labels in the language files.</summary>
+    public const string Texts = "Round";
+
+    /// <param name="level_name">The level's name, which is also the name of its title in the round's texts.</param>
+    /// <param name="places">Rating places, one per character.</param>
+    public static Hud_parts Build(string level_name, int places)
     {
         var root = new SceneObject("HUD");
         var canvas = root.AddComponent<Canvas>();
@@ -44,7 +50,8 @@ public static class Hud_builder
         gauge.FillMethod = ImageFillMethod.Radial360;
         gauge.FillAmount = 0f;
         Image(Rect(dial.Transform, "Detector_hub", new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 64f)), new Color(0.08f, 0.1f, 0.14f, 0.95f), Disc);
-        Label(dial.Transform, "Detector_label", "X", 30, new Color(0.9f, 0.2f, 0.15f), TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(60f, 60f));
+        // The spots' own mark, a cross, not a word: it needs no translation.
+        Label(dial.Transform, "Detector_label", "×", 40, new Color(0.9f, 0.2f, 0.15f), TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(60f, 60f));
 
         // The live rating: one place per character, first place on top.
         var board = Rect(game.Transform, "Rating", new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(250f, (places * Row_height) + 12f));
@@ -60,12 +67,12 @@ public static class Hud_builder
 
         var start = Fill(root.Transform, "Start_panel");
         Image(start, new Color(0.05f, 0.07f, 0.1f, 0.45f));
-        Label(start.Transform, "Title", "Treasure Field", 72, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 100f));
-        Label(start.Transform, "Level", level_title, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(900f, 50f));
-        Label(start.Transform, "Hint", "Find the red crosses, dig, and carry your bag to the store", 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(1100f, 40f));
+        Localised.Text(Label(start.Transform, "Title", string.Empty, 72, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 100f)), Texts, "Start", "Title");
+        Localised.Text(Label(start.Transform, "Level", string.Empty, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(900f, 50f)), Texts, "Levels", level_name);
+        Localised.Text(Label(start.Transform, "Hint", string.Empty, 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(1100f, 40f)), Texts, "Start", "Hint");
         var start_control = Rect(start.Transform, "Start_game", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(300f, 110f));
         Image(start_control, Gold, raycast: true);
-        Label(start_control.Transform, "Label", "START", 54, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f));
+        Localised.Text(Label(start_control.Transform, "Label", string.Empty, 54, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f)), Texts, "Start", "Start");
         var start_game = start_control.SceneObject.AddComponent<Start_game>();
 
         var end = End_screen_builder.Build(root.Transform);
@@ -117,10 +124,10 @@ public static class Hud_builder
         var presser = parent.SceneObject.AddComponent<Player_button>();
         (string Name, string Text, Action Press)[] buttons =
         [
-            ("Digging_button", "DIG", presser.Digging),
-            ("Pick_up_button", "TAKE", presser.Pick_up),
-            ("Throw_button", "THROW", presser.Throw),
-            ("Attack_button", "HIT", presser.Attack),
+            ("Digging_button", "Dig", presser.Digging),
+            ("Pick_up_button", "Pick_up", presser.Pick_up),
+            ("Throw_button", "Throw", presser.Throw),
+            ("Attack_button", "Attack", presser.Attack),
         ];
         var made = new SceneObject[buttons.Length];
         for (var i = 0; i < buttons.Length; i++)
@@ -130,7 +137,7 @@ public static class Hud_builder
             var button = rect.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
             button.OnClick.AddListener(buttons[i].Press);
-            Label(rect.Transform, "Label", buttons[i].Text, 26, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(116f, 116f));
+            Localised.Text(Label(rect.Transform, "Label", string.Empty, 22, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(112f, 112f)), Texts, "Hud", buttons[i].Text);
             made[i] = rect.SceneObject;
         }
 

@@ -53,7 +53,7 @@ public static class Round_scene
         administrator.Timer_start = level.Timer_start;
         referee.AddComponent<Round_summary>();
 
-        var hud = Hud_builder.Build(level.Name.Replace('_', ' '), level.Character_count);
+        var hud = Hud_builder.Build(level.Name, level.Character_count);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = level.Player_start + Camera_offset;

@@ -1,0 +1,26 @@
+using System.Numerics;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.Scenes.Settings;
+
+/// <summary>The settings panel on its own, open: for trying the settings without a menu around them.</summary>
+public static class Settings_scene
+{
+    public const string Name = "Settings";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent(new Camera { ClearColor = new Color(0.16f, 0.24f, 0.3f) });
+
+        var root = new SceneObject("Canvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(1280f, 720f) });
+        var area = Round.Ui_parts.Rect(root.Transform, "Tab_area", new Vector2(0.5f), Vector2.Zero, new Vector2(1180f, 660f));
+        Settings_panel.Build(area.Transform).SetActive(true);
+    }
+}

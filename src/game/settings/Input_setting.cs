@@ -1,0 +1,126 @@
+using System.Collections;
+using TreasureField.Platform.Input;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.Settings;
+
+/// <summary>
+/// One rebindable key on a button. A click starts a capture: the label shows "???" and the next key
+/// or mouse button that goes down becomes the binding, is stored and announced; Escape cancels.
+/// The binding follows the settings menu's reset while it is active.
+/// </summary>
+public class Input_setting : Component
+{
+    private const string Capture_text = "???";
+
+    public TextLabel? Button_text;
+
+    public string Save_key_name = string.Empty;
+
+    public KeyCode Default_key_code;
+
+    public KeyCode Active_key_code;
+
+    public SequenceHandle? Coroutine;
+
+    protected override void OnActivate()
+    {
+        if (Setting_menu.Instance is { } menu)
+        {
+            menu.Reset_d.AddListener(Reset_button);
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (Setting_menu.Instance is { } menu)
+        {
+            menu.Reset_d.RemoveListener(Reset_button);
+        }
+
+        // A capture ends with its object; the label goes back to the binding, and a later click starts afresh.
+        if (Coroutine is { IsRunning: true } capture)
+        {
+            capture.Stop();
+            Coroutine = null;
+            Load_key();
+        }
+    }
+
+    protected override void OnFirstFrame() => Load_key();
+
+    /// <summary>The button's click.</summary>
+    public void ButtonSetKey()
+    {
+        if (Coroutine is { IsRunning: true })
+        {
+            return;
+        }
+
+        Show(Capture_text);
+        Coroutine = StartSequence(Wait());
+    }
+
+    private void Reset_button()
+    {
+        Active_key_code = Default_key_code;
+        Stored_key.Save(Save_key_name, Active_key_code);
+        Show(Key_names.Shown(Active_key_code));
+    }
+
+    private void Load_key()
+    {
+        if (!Stored_key.Has(Save_key_name))
+        {
+            Reset_button();
+            return;
+        }
+
+        Active_key_code = Stored_key.Read(Save_key_name, Default_key_code);
+        Show(Key_names.Shown(Active_key_code));
+    }
+
+    private IEnumerator Wait()
+    {
+        // The press that started the capture is not the new key.
+        yield return null;
+        while (true)
+        {
+            if (Input.GetKeyDown(KeyCode.Escape))
+            {
+                Coroutine = null;
+                Load_key();
+                yield break;
+            }
+
+            var all = KeyCodes.All;
+            for (var i = 0; i < all.Count; i++)
+            {
+                var key_code = all[i];
+                if (!Input.GetKeyDown(key_code))
+                {
+                    continue;
+                }
+
+                // The lowest key code of those that went down together wins.
+                Active_key_code = key_code;
+                Show(Key_names.Shown(key_code));
+                Stored_key.Save(Save_key_name, key_code);
+                Setting_menu.Instance?.Input_key_d.Invoke();
+                Coroutine = null;
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    private void Show(string _text)
+    {
+        if (Button_text is not null)
+        {
+            Button_text.Text = _text;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using TreasureField.Platform.Storage;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.Settings;
+
+/// <summary>
+/// Shows one text of the language files in a label: text group (folder), section (element) and
+/// name (attribute). The text is loaded on every activation and on every language change the
+/// settings menu announces. Whatever goes wrong with a file, the label keeps the text it had.
+/// </summary>
+public class Lang_manager : Platform.Runtime.Component
+{
+    private const string Language_key = "Language";
+
+    public TextLabel? UI_text;
+
+    public string Folder_name = "Main_menu";
+
+    public string Indificator = "Menu";
+
+    public string Text_name = "Start";
+
+    /// <summary>The location of the last file read.</summary>
+    public string Path = string.Empty;
+
+    protected override void OnActivate()
+    {
+        UI_text ??= GetComponent<TextLabel>();
+
+        // Unlike the parameter store's default of 1, a store without a language reads index 0.
+        var store = SettingsStore.Current;
+        Load(store.HasKey(Language_key) ? store.GetInt(Language_key, 0) : 0);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (Setting_menu.Instance is { } menu)
+        {
+            menu.Language_d.AddListener(Load);
+        }
+    }
+
+    public void Load(int _index)
+    {
+        var language = Language_names.File_name(_index);
+        Path = Language_files.Path_of(Folder_name, language);
+        var text = Language_files.Of(Engine).Find_text(Folder_name, language, Indificator, Text_name);
+        if (text is not null && UI_text is not null)
+        {
+            UI_text.Text = text;
+        }
+    }
+}

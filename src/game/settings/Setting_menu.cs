@@ -1,0 +1,117 @@
+using TreasureField.Game.Round;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Game.Settings;
+
+/// <summary>
+/// The settings menu: every change a control reports is stored at once and announced to the
+/// components that follow it live (sound players, localised texts, key bindings). The stored
+/// parameters are the truth; the controls only show them.
+/// </summary>
+public class Setting_menu : Singleton<Setting_menu>
+{
+    /// <summary>Raised with the new effect volume.</summary>
+    public sealed class Effect_sound_delegate : Event<float>;
+
+    /// <summary>Raised with the new music volume.</summary>
+    public sealed class Music_delegate : Event<float>;
+
+    /// <summary>Raised with the new language index.</summary>
+    public sealed class Language_delegate : Event<int>;
+
+    /// <summary>Raised when a key binding changed.</summary>
+    public sealed class Input_key_delegate : Event;
+
+    /// <summary>Raised after the settings were reset.</summary>
+    public sealed class Reset_delegate : Event;
+
+    public Slider? Effect_sound_slider;
+
+    public Effect_sound_delegate Effect_sound_d = new();
+
+    public Slider? Music_slider;
+
+    public Music_delegate Music_d = new();
+
+    public Toggle? Alert_toggle;
+
+    public Toggle? Vibration_toggle;
+
+    public Dropdown? Language_option;
+
+    public Language_delegate Language_d = new();
+
+    public Input_key_delegate Input_key_d = new();
+
+    public Reset_delegate Reset_d = new();
+
+    /// <summary>Desktop only: window or full screen.</summary>
+    public Toggle? Fullscreen_toggle;
+
+    protected override void OnFirstFrame() => Preparation();
+
+    /// <summary>
+    /// Effects and music back to full volume, alerts and vibration on; the language stays. Each
+    /// volume is announced as it is stored, the controls are refreshed, and the reset comes last.
+    /// </summary>
+    public void Reset_setting()
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_value_float.Sound_effect, 1f);
+        Effect_sound_d.Invoke(1f);
+        Save_Stowbox.Save_parameter(Type_parameter_value_float.Sound_music, 1f);
+        Music_d.Invoke(1f);
+        Save_Stowbox.Save_parameter(Type_parameter_bool.Alert_bool, true);
+        Save_Stowbox.Save_parameter(Type_parameter_bool.Vibration_bool, true);
+        Preparation();
+        Reset_d.Invoke();
+    }
+
+    public void Sound_effect_control(float _value)
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_value_float.Sound_effect, _value);
+        Effect_sound_d.Invoke(_value);
+    }
+
+    public void Sound_music_control(float _value)
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_value_float.Sound_music, _value);
+        Music_d.Invoke(_value);
+    }
+
+    public void Alert_control(bool _bool) => Save_Stowbox.Save_parameter(Type_parameter_bool.Alert_bool, _bool);
+
+    public void Vibration_control(bool _bool) => Save_Stowbox.Save_parameter(Type_parameter_bool.Vibration_bool, _bool);
+
+    public void Language_control(int _index)
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_value_int.Language, _index);
+        Language_d.Invoke(_index);
+    }
+
+    public void Input_key_control() => Input_key_d.Invoke();
+
+    /// <summary>Stores the choice and asks the window to follow (a headless run has no window).</summary>
+    public void Fullscreen_control(bool _bool)
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_bool.Fullscreen_bool, _bool);
+        if (Engine.GetService<Platform.Application.WindowMode>() is { } window)
+        {
+            window.FullScreen = _bool;
+        }
+    }
+
+    /// <summary>
+    /// Shows the stored settings. The controls are set without notifying their handlers, so showing
+    /// a value neither stores it again nor announces it.
+    /// </summary>
+    private void Preparation()
+    {
+        Effect_sound_slider?.SetValueWithoutNotify(Volume_setting.Know(Type_parameter_value_float.Sound_effect));
+        Music_slider?.SetValueWithoutNotify(Volume_setting.Know(Type_parameter_value_float.Sound_music));
+        Language_option?.SetValueWithoutNotify(Language_names.Shown_index(Save_Stowbox.Know_parameter(Type_parameter_value_int.Language)));
+        Alert_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Alert_bool));
+        Vibration_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Vibration_bool));
+        Fullscreen_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Fullscreen_bool));
+    }
+}
