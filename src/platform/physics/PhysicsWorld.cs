@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         JitterCapacity.ReserveWorld(Jitter);
         notifier = new PhysicsNotifier(engine);
         Queries = new PhysicsQueries(this);
+        Joints = new PhysicsJoints(this);
         engine.AddStage(FrameStage.Physics, this);
     }
 
@@ -69,6 +70,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     internal LayerCollisionMatrix Layers { get; } = new();
 
     internal PhysicsQueries Queries { get; }
+
+    internal PhysicsJoints Joints { get; }
 
     public static PhysicsWorld Of(Engine engine) => engine.GetOrAddService(static e => new PhysicsWorld(e));
 
@@ -109,6 +112,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             bodies[i].BeforeStep(dt, Gravity);
         }
 
+        Joints.BeforeStep();
+
         contacts.BeginStep();
         Jitter.Step(dt, multiThread: false);
         for (var i = 0; i < bodies.Count; i++)
@@ -135,6 +140,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             Unregister(bodies[i]);
         }
 
+        Joints.Clear();
         Jitter.Clear();
         shapeOwners.Clear();
         triggers.Clear();

@@ -71,6 +71,9 @@ public abstract class Component
 
     // ---- lifecycle calls ----
 
+    /// <summary>Once, as the component is added to its object, before its creation: a component that needs others adds them here.</summary>
+    protected internal virtual void OnAttached() { }
+
     /// <summary>Once, when the object is first active in the hierarchy.</summary>
     protected internal virtual void OnCreate() { }
 
@@ -108,6 +111,12 @@ public abstract class Component
     /// <summary>The pointer was pressed on one of this object's colliders.</summary>
     protected internal virtual void OnMousePress() { }
 
+    /// <summary>
+    /// Particles of a colliding effect hit <paramref name="other"/> this frame: called on the effect's components and on
+    /// the hit object's; the effect's <c>GetCollisionEvents</c> gives the points.
+    /// </summary>
+    protected internal virtual void OnParticleCollision(SceneObject other) { }
+
     // ---- helpers for game code ----
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -130,6 +139,12 @@ public abstract class Component
     public SequenceHandle StartSequence(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
 
     public void StopSequence(SequenceHandle? handle) => handle?.Stop();
+
+    /// <summary>
+    /// Stops the sequence of <paramref name="handle"/> and starts <paramref name="routine"/> in its place, reusing the
+    /// handle when it is this component's own: a sequence restarted every physics step then allocates nothing.
+    /// </summary>
+    public SequenceHandle RestartSequence(SequenceHandle? handle, IEnumerator routine) => Engine.Scheduler.Restart(this, handle, routine);
 
     public void StopAllSequences() => Engine.Scheduler.StopAll(SceneObject);
 

@@ -86,6 +86,8 @@ public sealed class SceneObject
 
         component.Attach(this);
         components.Add(component);
+        // Before its creation, so that the components it brings along are created ahead of it.
+        component.OnAttached();
         Engine.RegisterComponent(component);
         return component;
     }

@@ -52,7 +52,23 @@ public sealed class Scheduler
         }
 
         sequences.Add(handle);
+        handle.Listed = true;
         owner.SceneObject.SequenceCount++;
+        Advance(handle);
+        return handle;
+    }
+
+    internal SequenceHandle Restart(Component owner, SequenceHandle? handle, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        handle?.Stop();
+        if (handle is null || !ReferenceEquals(handle.Owner, owner) || !handle.Listed || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            return Start(owner, routine);
+        }
+
+        handle.Routine = routine;
+        handle.IsRunning = true;
         Advance(handle);
         return handle;
     }
@@ -80,6 +96,7 @@ public sealed class Scheduler
         foreach (var handle in sequences)
         {
             handle.Stop();
+            handle.Listed = false;
             handle.Owner.SceneObject.SequenceCount--;
         }
 
@@ -142,6 +159,7 @@ public sealed class Scheduler
             }
             else
             {
+                handle.Listed = false;
                 handle.Owner.SceneObject.SequenceCount--;
             }
         }

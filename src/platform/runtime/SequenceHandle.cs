@@ -13,7 +13,10 @@ public sealed class SequenceHandle
 
     internal Component Owner { get; }
 
-    internal IEnumerator Routine { get; }
+    internal IEnumerator Routine { get; set; }
+
+    /// <summary>In the scheduler's list (a stopped sequence stays there until the end of the frame's sequence pass).</summary>
+    internal bool Listed { get; set; }
 
     internal long ResumeFrame { get; set; }
 
@@ -23,7 +26,7 @@ public sealed class SequenceHandle
 
     internal IBackgroundOperation? ResumeOperation { get; set; }
 
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; internal set; } = true;
 
     public void Stop() => IsRunning = false;
 }

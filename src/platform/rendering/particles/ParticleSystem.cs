@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Platform.Animation;
+using TreasureField.Platform.Physics;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Rendering.Particles;
@@ -13,6 +14,8 @@ public sealed class ParticleSystem : Component
 {
     private const float Gravity = 9.81f;
 
+    private readonly List<ParticleCollisionEvent> hits = new(64);
+    private readonly List<SceneObject> hitTargets = new(8);
     private Particle[] particles = new Particle[256];
     private int count;
     private float cycleTime;
@@ -74,6 +77,14 @@ public sealed class ParticleSystem : Component
 
     public Vector3 BoxSize { get; set; } = Vector3.One;
 
+    /// <summary>
+    /// Particles collide with the colliders of <see cref="CollisionLayers"/> (not triggers): a particle that would pass
+    /// through one this frame dies at the surface, and the effect's and the hit object's components hear of it.
+    /// </summary>
+    public bool Collides { get; set; }
+
+    public int CollisionLayers { get; set; } = Physics.Physics.DefaultRaycastLayers;
+
     /// <summary>Adds light instead of covering what is behind (sparks, glows).</summary>
     public bool Additive { get; set; }
 
@@ -101,6 +112,25 @@ public sealed class ParticleSystem : Component
     }
 
     internal ReadOnlySpan<Particle> LiveParticles => particles.AsSpan(0, count);
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with this frame's particle hits on <paramref name="other"/> (on any
+    /// of its colliders), in the order they happened; returns their number. The list is the caller's, to reuse.
+    /// </summary>
+    public int GetCollisionEvents(SceneObject other, List<ParticleCollisionEvent> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (ReferenceEquals(hits[i].Collider.SceneObject, other))
+            {
+                results.Add(hits[i]);
+            }
+        }
+
+        return results.Count;
+    }
 
     /// <summary>Starts a new cycle from time 0; a system that is already emitting goes on undisturbed.</summary>
     public void Play()
@@ -175,6 +205,8 @@ public sealed class ParticleSystem : Component
             return;
         }
 
+        hits.Clear();
+        hitTargets.Clear();
         Age(deltaTime);
         if (emitting)
         {
@@ -185,6 +217,8 @@ public sealed class ParticleSystem : Component
         {
             playing = false;
         }
+
+        ReportHits();
     }
 
     private void Age(float deltaTime)
@@ -202,9 +236,60 @@ public sealed class ParticleSystem : Component
             }
 
             p.Velocity += fall;
-            p.Position += p.Velocity * deltaTime;
+            var travel = p.Velocity * deltaTime;
+            if (Collides && HitsSomething(in p, travel))
+            {
+                particles[i] = particles[--count];
+                continue;
+            }
+
+            p.Position += travel;
             UpdateLook(ref p);
             i++;
+        }
+    }
+
+    private bool HitsSomething(in Particle p, Vector3 travel)
+    {
+        var length = travel.Length();
+        if (!(length > 1e-6f) || !PhysicsWorld.Of(Engine).Raycast(p.Position, travel, out var hit, length, CollisionLayers))
+        {
+            return false;
+        }
+
+        hits.Add(new ParticleCollisionEvent(hit.Collider, hit.Point, hit.Normal, p.Velocity));
+        var target = hit.Collider.SceneObject;
+        if (!hitTargets.Contains(target))
+        {
+            hitTargets.Add(target);
+        }
+
+        return true;
+    }
+
+    /// <summary>Tells the effect's components and each hit object's components, once per hit object, in the order of first hits.</summary>
+    private void ReportHits()
+    {
+        for (var t = 0; t < hitTargets.Count; t++)
+        {
+            var target = hitTargets[t];
+            Tell(SceneObject, target);
+            if (!ReferenceEquals(target, SceneObject))
+            {
+                Tell(target, SceneObject);
+            }
+        }
+    }
+
+    private static void Tell(SceneObject listener, SceneObject other)
+    {
+        var components = listener.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { IsActiveAndEnabled: true, Enabled: true } component)
+            {
+                component.OnParticleCollision(other);
+            }
         }
     }
 

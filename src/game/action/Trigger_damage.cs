@@ -1,0 +1,20 @@
+using TreasureField.Platform.Physics;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Action_kit;
+
+/// <summary>Damages every <see cref="Health"/> that enters its trigger volume, once per entry, except its owner's.</summary>
+public class Trigger_damage : Component
+{
+    public Health? My_health;
+
+    public int Damage = 1;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.GetComponent<Health>() is { } health && !ReferenceEquals(health, My_health))
+        {
+            health.Damage_add(Damage, null);
+        }
+    }
+}
