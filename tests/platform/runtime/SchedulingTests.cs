@@ -142,3 +142,52 @@ public sealed class SchedulingTests
         }
     }
 }
+
+public sealed class SequenceRestartTests
+{
+    private sealed class Restarter : Component
+    {
+        private readonly Counting routine = new();
+
+        public SequenceHandle? Handle;
+
+        public int Runs => routine.Runs;
+
+        public void Restart() => Handle = RestartSequence(Handle, routine);
+
+        protected internal override void OnPhysicsStep() => Restart();
+
+        private sealed class Counting : System.Collections.IEnumerator
+        {
+            private static readonly Wait Pause = Wait.Seconds(0.4f);
+
+            public int Runs { get; private set; }
+
+            public object? Current => Pause;
+
+            public bool MoveNext()
+            {
+                Runs++;
+                return true;
+            }
+
+            public void Reset() { }
+        }
+    }
+
+    [Fact]
+    public void A_sequence_restarted_every_step_runs_at_once_each_time_keeps_its_handle_and_allocates_nothing()
+    {
+        var host = new TreasureField.Platform.Hosting.HeadlessHost(new SceneBuildList(new SceneDefinition("Restart", _ =>
+            new SceneObject("Enemy").AddComponent<Restarter>())));
+        host.Load(0);
+        host.StepFrames(10);
+        var restarter = host.Engine.FindFirst<Restarter>()!;
+        var handle = restarter.Handle;
+        var runs = restarter.Runs;
+        Assert.Equal(0, TreasureField.Platform.Hosting.AllocationMeter.MeasureFrames(host, 100));
+        Assert.Same(handle, restarter.Handle);
+        Assert.True(restarter.Runs - runs >= 80, $"{restarter.Runs - runs} runs");   // one per physics step of 0.02 s in 100 frames of 1/60 s
+        Assert.Equal(1, host.Engine.Scheduler.RunningSequenceCount);
+    }
+}
