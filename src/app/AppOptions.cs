@@ -26,4 +26,7 @@ public sealed record AppOptions
     public bool Autostart { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>Round fields: this many rivals instead of the level's own (the level's first, then added ones); null keeps the level's.</summary>
+    public int? Bots { get; init; }
 }

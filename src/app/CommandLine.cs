@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using TreasureField.Game.Scenes.Levels;
 
 namespace TreasureField.App;
 
@@ -46,10 +47,15 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the analytics reports (default: the user's data folder)." };
         var autostart = new Option<bool>("--autostart") { Description = "Press the round's start control at once." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let a demo player steer the player's character." };
+        var bots = new Option<int?>("--bots")
+        {
+            Description = "Round fields: this many rivals, the level's own first, then more by the same rules.",
+            CustomParser = r => (int)ParseNumber(r, "--bots", $"a whole number from 0 to {Level_crowd.Most_bots}", v => v == Math.Floor(v) && v >= 0 && v <= Level_crowd.Most_bots),
+        };
 
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
-            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot,
+            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -64,6 +70,7 @@ public static class CommandLine
             DataDirectory = result.GetValue(dataDir),
             Autostart = result.GetValue(autostart),
             Autopilot = result.GetValue(autopilot),
+            Bots = result.GetValue(bots),
         }));
         return root;
     }

@@ -12,11 +12,10 @@ namespace TreasureField.App;
 /// </summary>
 public static class GameBuildList
 {
-    public static SceneBuildList Create() => new(
-        Level_scenes.Level_1,
-        Level_scenes.Level_2,
-        Level_scenes.Level_3,
+    /// <param name="bots">When set, every round field holds this many rivals (the command line's <c>--bots</c>).</param>
+    public static SceneBuildList Create(int? bots = null) => new([
+        .. Level_scenes.All(bots),
         ShowcaseScene.Definition,
         Settings_scene.Definition,
-        SandboxScene.Definition);
+        SandboxScene.Definition]);
 }

@@ -1,7 +1,8 @@
 using TreasureField.App;
 
-var buildList = GameBuildList.Create();
-var sceneNames = buildList.Names.ToArray();
-return CommandLine.Run(args, sceneNames, options => options.Headless
-    ? HeadlessRun.Run(buildList, options)
-    : WindowedRun.Run(buildList, options));
+var sceneNames = GameBuildList.Create().Names.ToArray();
+return CommandLine.Run(args, sceneNames, options =>
+{
+    var buildList = GameBuildList.Create(options.Bots);
+    return options.Headless ? HeadlessRun.Run(buildList, options) : WindowedRun.Run(buildList, options);
+});

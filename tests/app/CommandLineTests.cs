@@ -35,6 +35,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(new AppOptions { Headless = true, Scene = "Level_1", Seconds = 2.5, FrameTime = 0.02f, Seed = 7, Autostart = true }, options);
         Assert.Equal(new AppOptions(), Run().Options);
+        Assert.Equal(100, Run("--bots", "100").Options?.Bots);
     }
 
     [Theory]
@@ -44,6 +45,8 @@ public sealed class CommandLineTests
     [InlineData("Invalid value '0.5' for --frame-time: expected a number greater than 0 and at most 0.1.", "--frame-time", "0.5")]
     [InlineData("Invalid value '1.5' for --seed: expected a whole number.", "--seed", "1.5")]
     [InlineData("Invalid value '0' for --frames: expected a whole number from 1 to 1000000.", "--frames", "0")]
+    [InlineData("Invalid value '201' for --bots: expected a whole number from 0 to 200.", "--bots", "201")]
+    [InlineData("Invalid value '2.5' for --bots: expected a whole number from 0 to 200.", "--bots", "2.5")]
     public void Bad_values_exit_non_zero_with_one_line_naming_the_valid_choices(string message, params string[] args)
     {
         var (code, options, error) = Run(args);

@@ -11,7 +11,7 @@ internal sealed class Round_run : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-round-" + Guid.NewGuid().ToString("N"));
     private readonly GameServices services;
 
-    public Round_run(string scene, int seed, bool autostart = true, bool autopilot = true)
+    public Round_run(string scene, int seed, bool autostart = true, bool autopilot = true, int? bots = null)
     {
         Scene = scene;
         services = GameServices.Start(new AppOptions
@@ -22,7 +22,7 @@ internal sealed class Round_run : IDisposable
             Autostart = autostart,
             Autopilot = autopilot,
         });
-        Host = new HeadlessHost(GameBuildList.Create(), seed);
+        Host = new HeadlessHost(GameBuildList.Create(bots), seed);
         Input = new ScriptedInput();
         InputSystem.Install(Host.Engine, Input);
         Host.Load(scene);
