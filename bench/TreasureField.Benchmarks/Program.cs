@@ -7,15 +7,19 @@ switch (which)
     case "physics":
         PhysicsBenchmark.Run();
         break;
+    case "round":
+        RoundBenchmark.Run();
+        break;
     case "nav":
         NavigationBenchmark.Run();
         break;
     case "all":
         PhysicsBenchmark.Run();
         NavigationBenchmark.Run();
+        RoundBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, all.");
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, all.");
         return 2;
 }
 
