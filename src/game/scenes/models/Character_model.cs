@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
@@ -65,6 +66,7 @@ public static class Character_model
         tool.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         Spot_models.Shovel(tool.Transform);
         var strike = Empty(hand.Transform, "Weapon_trigger", new Vector3(0f, 0f, 0.4f));
+        strike.Layer = Round_layers.Sensors;
         var blade = strike.AddComponent<SphereCollider>();
         blade.IsTrigger = true;
         blade.Radius = 0.7f;
@@ -113,11 +115,13 @@ public static class Character_model
         }
 
         var sensor = Empty(root.Transform, "Detect_item", new Vector3(0f, 0.9f, 0f));
+        sensor.Layer = Round_layers.Sensors;
         var sensor_volume = sensor.AddComponent<SphereCollider>();
         sensor_volume.IsTrigger = true;
         sensor_volume.Radius = 1.3f;
 
         var detector = Empty(root.Transform, "Detector", new Vector3(0f, 0.5f, 0f));
+        detector.Layer = Round_layers.Sensors;
         var detector_volume = detector.AddComponent<SphereCollider>();
         detector_volume.IsTrigger = true;
 

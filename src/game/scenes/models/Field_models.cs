@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Scenes.Levels;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
@@ -26,6 +27,7 @@ public static class Field_models
         var shade = index % 2 == 0 ? Stone : new Color(0.5f, 0.48f, 0.46f);
         Part(rock.Transform, "Boulder", Mesh.Sphere, shade, new Vector3(0f, r * 0.45f, 0f), new Vector3(r * 2f, r * 1.3f, r * 1.8f));
         Part(rock.Transform, "Chip", Mesh.Sphere, Darker(shade, 0.85f), new Vector3(r * 0.7f, r * 0.2f, -r * 0.5f), new Vector3(r * 0.9f, r * 0.6f, r * 0.8f));
+        rock.Layer = Round_layers.Scenery;
         var collider = rock.AddComponent<CapsuleCollider>();
         collider.Radius = r;
         collider.Height = r * 2.6f;
@@ -42,6 +44,7 @@ public static class Field_models
         var leaf = index % 3 == 0 ? Leaf : index % 3 == 1 ? new Color(0.24f, 0.58f, 0.22f) : new Color(0.15f, 0.45f, 0.25f);
         Part(tree.Transform, "Crown_low", Mesh.Cone, leaf, new Vector3(0f, 2.5f, 0f), new Vector3(r * 3.2f, 2.2f, r * 3.2f));
         Part(tree.Transform, "Crown_high", Mesh.Cone, Lighter(leaf, 0.12f), new Vector3(0f, 3.6f, 0f), new Vector3(r * 2.3f, 1.8f, r * 2.3f));
+        tree.Layer = Round_layers.Scenery;
         var collider = tree.AddComponent<CapsuleCollider>();
         collider.Radius = r * 0.5f;
         collider.Height = 3f;
@@ -64,6 +67,7 @@ public static class Field_models
 
         Part(fence.Transform, "Rail_high", Mesh.Box, Wood, new Vector3(0f, 0.85f, 0f), new Vector3(length, 0.12f, 0.08f));
         Part(fence.Transform, "Rail_low", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0f), new Vector3(length, 0.12f, 0.08f));
+        fence.Layer = Round_layers.Scenery;
         var collider = fence.AddComponent<BoxCollider>();
         collider.Size = new Vector3(length, 1.2f, 0.3f);
         collider.Center = new Vector3(0f, 0.6f, 0f);
@@ -79,6 +83,7 @@ public static class Field_models
         var plane = Part(ground.Transform, "Grass", Mesh.Plane, level.Ground_colour, Vector3.Zero, new Vector3(size.X, 1f, size.Y), shadow: false);
         plane.GetComponent<MeshRenderer>()!.ReceiveShadows = true;
         Part(ground.Transform, "Surround", Mesh.Plane, Darker(level.Ground_colour, 0.7f), new Vector3(0f, -0.02f, 0f), new Vector3(size.X + 40f, 1f, size.Y + 40f), shadow: false);
+        ground.Layer = Round_layers.Scenery;
         var collider = ground.AddComponent<PlaneCollider>();
         collider.Size = size + new Vector2(40f);
         ground.AddComponent(new NavigationSurface { Size = size, CellSize = 0.25f, AgentRadius = 0.5f });
@@ -95,6 +100,7 @@ public static class Field_models
     private static void Wall(Transform parent, Vector3 position, Vector3 size)
     {
         var wall = Part(parent, "Edge", Mesh.Box, Dark_wood, position, size);
+        wall.Layer = Round_layers.Scenery;
         wall.AddComponent<BoxCollider>();
     }
 }

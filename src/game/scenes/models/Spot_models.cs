@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Field;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -26,6 +27,7 @@ public static class Spot_models
         hole.SetActive(false);
 
         var spawn = Empty(root.Transform, "Point_spawn", new Vector3(0f, 0.4f, 0f));
+        root.Layer = Round_layers.Field_items;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.5f;
@@ -46,6 +48,7 @@ public static class Spot_models
         model.Transform.LocalEulerAngles = new Vector3(0f, 0f, 60f);
         Shovel(model.Transform);
         model.AddComponent(new Showcase_spin { Degrees_per_second = 70f, Bob_height = 0.12f });
+        root.Layer = Round_layers.Field_items;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.7f;

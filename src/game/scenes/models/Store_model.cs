@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Field;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
@@ -34,6 +35,7 @@ public static class Store_model
         }
 
         Part(hut.Transform, "Sign", Mesh.Cylinder, Gold, new Vector3(0f, 2.7f, 1.6f), new Vector3(0.9f, 0.05f, 0.9f), new Vector3(90f, 0f, 0f));
+        hut.Layer = Round_layers.Scenery;
         var walls = hut.AddComponent<BoxCollider>();
         walls.Size = new Vector3(4.4f, 2.4f, 3f);
         walls.Center = new Vector3(0f, 1.2f, 0f);
@@ -59,6 +61,7 @@ public static class Store_model
         particles.SetActive(false);
 
         var point = Empty(root.Transform, "Point_sell");
+        root.Layer = Round_layers.Scenery;
         var zone = root.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(Zone_size - 1f, 2f, Zone_size - 1f);

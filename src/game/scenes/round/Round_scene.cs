@@ -22,6 +22,7 @@ public static class Round_scene
 
     public static void Build(Level_definition level)
     {
+        Round_layers.Apply();
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);
         sun.AddComponent<DirectionalLight>();
