@@ -66,14 +66,52 @@ internal sealed class PhysicsNotifier(Engine engine)
         }
     }
 
+    /// <summary>True when a component on the collider's object (or its body's object) takes this kind of notification.</summary>
+    internal static bool Listens(Collider collider, PhysicsEventKind kind)
+    {
+        var callback = CallbackOf(kind);
+        if (AnyTakes(collider.SceneObject, callback))
+        {
+            return true;
+        }
+
+        return collider.Owner is { } owner && !ReferenceEquals(owner.SceneObject, collider.SceneObject) && AnyTakes(owner.SceneObject, callback);
+    }
+
+    private static bool AnyTakes(SceneObject target, ComponentCallbacks callback)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if ((components[i].Callbacks & callback) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static ComponentCallbacks CallbackOf(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.TriggerEnter => ComponentCallbacks.TriggerEnter,
+        PhysicsEventKind.TriggerStay => ComponentCallbacks.TriggerStay,
+        PhysicsEventKind.TriggerExit => ComponentCallbacks.TriggerExit,
+        PhysicsEventKind.ContactEnter => ComponentCallbacks.ContactEnter,
+        PhysicsEventKind.ContactStay => ComponentCallbacks.ContactStay,
+        _ => ComponentCallbacks.ContactExit,
+    };
+
     private void DeliverTo(SceneObject target, PhysicsEventKind kind, Collider other)
     {
+        // Only components that override this call hear it: a stay goes to almost nobody.
+        var callback = CallbackOf(kind);
         var components = target.Components;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if (component.IsActiveAndEnabled && component.Enabled)
+            if ((component.Callbacks & callback) != 0 && component.IsActiveAndEnabled && component.Enabled)
             {
                 Call(component, kind, other);
             }

@@ -71,8 +71,15 @@ internal sealed class TriggerTracker
             var pair = ColliderPair.Of(trigger, other);
             if (current.Add(pair))
             {
-                var kind = previous.Contains(pair) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter;
-                events.Add(new PhysicsEvent(kind, pair, null));
+                if (!previous.Contains(pair))
+                {
+                    events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, null));
+                }
+                else if (PhysicsNotifier.Listens(trigger, PhysicsEventKind.TriggerStay) || PhysicsNotifier.Listens(other, PhysicsEventKind.TriggerStay))
+                {
+                    // A stay is built only when one side listens to it.
+                    events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair, null));
+                }
             }
         }
     }
@@ -97,7 +104,7 @@ internal sealed class TriggerTracker
         for (var i = 0; i < trigger.Shapes.Count; i++)
         {
             var own = trigger.Shapes[i];
-            if (NarrowPhase.Overlap(in own, in other, in orientation, in otherOrientation, in position, in otherPosition))
+            if (ShapeOverlap.Overlaps(own, position, orientation, other, otherPosition, otherOrientation))
             {
                 return true;
             }

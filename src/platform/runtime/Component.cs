@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TreasureField.Platform.Physics;
 
 namespace TreasureField.Platform.Runtime;
@@ -7,6 +8,7 @@ namespace TreasureField.Platform.Runtime;
 /// A behaviour attached to a scene object. Every lifecycle call is optional; the engine calls only
 /// what a class overrides (see <see cref="Engine"/> for the order within a frame).
 /// </summary>
+[DynamicallyAccessedMembers(CallbackTable.Members)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using TreasureField.Platform.Physics;
 
 namespace TreasureField.Platform.Runtime;
 
-/// <summary>Which per-frame calls a component class overrides, found once per class.</summary>
+/// <summary>Which per-frame and physics calls a component class overrides, found once per class.</summary>
 [Flags]
 internal enum ComponentCallbacks
 {
@@ -12,40 +14,49 @@ internal enum ComponentCallbacks
     PhysicsStep = 2,
     LateFrame = 4,
     FirstFrame = 8,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    ContactEnter = 128,
+    ContactStay = 256,
+    ContactExit = 512,
 }
 
 internal static class CallbackTable
 {
+    /// <summary>What a component class gets: its overrides (members kept through trimming by <see cref="Component"/>'s annotation).</summary>
+    internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
 
-    public static ComponentCallbacks Of(Type type) => Cache.GetOrAdd(type, Find);
+    private static readonly Type[] ColliderArgument = [typeof(Collider)];
 
-    private static ComponentCallbacks Find(Type type)
+    private static readonly Type[] ContactArgument = [typeof(Contact)];
+
+    public static ComponentCallbacks Of([DynamicallyAccessedMembers(Members)] Type type) =>
+        Cache.TryGetValue(type, out var found) ? found : Cache.GetOrAdd(type, Find(type));
+
+    private static ComponentCallbacks Find([DynamicallyAccessedMembers(Members)] Type type)
     {
         var found = ComponentCallbacks.None;
-        if (Overrides(type, nameof(Component.OnFrame)))
-        {
-            found |= ComponentCallbacks.Frame;
-        }
-
-        if (Overrides(type, nameof(Component.OnPhysicsStep)))
-        {
-            found |= ComponentCallbacks.PhysicsStep;
-        }
-
-        if (Overrides(type, nameof(Component.OnLateFrame)))
-        {
-            found |= ComponentCallbacks.LateFrame;
-        }
-
-        if (Overrides(type, nameof(Component.OnFirstFrame)))
-        {
-            found |= ComponentCallbacks.FirstFrame;
-        }
-
+        found |= Flag(type, nameof(Component.OnFrame), Type.EmptyTypes, ComponentCallbacks.Frame);
+        found |= Flag(type, nameof(Component.OnPhysicsStep), Type.EmptyTypes, ComponentCallbacks.PhysicsStep);
+        found |= Flag(type, nameof(Component.OnLateFrame), Type.EmptyTypes, ComponentCallbacks.LateFrame);
+        found |= Flag(type, nameof(Component.OnFirstFrame), Type.EmptyTypes, ComponentCallbacks.FirstFrame);
+        found |= Flag(type, nameof(Component.OnTriggerEnter), ColliderArgument, ComponentCallbacks.TriggerEnter);
+        found |= Flag(type, nameof(Component.OnTriggerStay), ColliderArgument, ComponentCallbacks.TriggerStay);
+        found |= Flag(type, nameof(Component.OnTriggerExit), ColliderArgument, ComponentCallbacks.TriggerExit);
+        found |= Flag(type, nameof(Component.OnContactEnter), ContactArgument, ComponentCallbacks.ContactEnter);
+        found |= Flag(type, nameof(Component.OnContactStay), ContactArgument, ComponentCallbacks.ContactStay);
+        found |= Flag(type, nameof(Component.OnContactExit), ContactArgument, ComponentCallbacks.ContactExit);
         return found;
     }
 
-    private static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    private static ComponentCallbacks Flag([DynamicallyAccessedMembers(Members)] Type type, string name, Type[] arguments, ComponentCallbacks flag)
+    {
+        // A method the trimmer removed would read as "not overridden" and silence the component: fail loudly instead.
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, arguments)
+            ?? throw new InvalidOperationException($"{type} has lost its {name} method (trimmed away?).");
+        return method.DeclaringType != typeof(Component) ? flag : ComponentCallbacks.None;
+    }
 }
