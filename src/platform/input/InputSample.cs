@@ -16,6 +16,8 @@ public sealed class InputSample
     private readonly bool[] up = new bool[KeyCodes.TableSize];
     private readonly int[] touchIds = new int[MaxTouches];
     private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
+    private readonly int[] briefIds = new int[MaxTouches];
+    private readonly Vector2[] briefPositions = new Vector2[MaxTouches];
 
     /// <summary>Pointer position in pixels, origin at the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -30,6 +32,9 @@ public sealed class InputSample
     public bool PointerPresent { get; set; }
 
     public int TouchCount { get; private set; }
+
+    /// <summary>Fingers that touched and lifted again since the last poll.</summary>
+    public int BriefTouchCount { get; private set; }
 
     /// <summary>Some key or mouse button went down this frame.</summary>
     public bool AnyWentDown { get; private set; }
@@ -60,6 +65,24 @@ public sealed class InputSample
         }
     }
 
+    /// <summary>
+    /// Adds a finger that touched the screen and lifted again since the last poll, at the place it lifted: the
+    /// frame sees it begin and end. Beyond <see cref="MaxTouches"/> such fingers are dropped.
+    /// </summary>
+    public void AddBriefTouch(int fingerId, Vector2 position)
+    {
+        if (BriefTouchCount < MaxTouches)
+        {
+            briefIds[BriefTouchCount] = fingerId;
+            briefPositions[BriefTouchCount] = position;
+            BriefTouchCount++;
+        }
+    }
+
+    public int BriefTouchId(int index) => briefIds[index];
+
+    public Vector2 BriefTouchPosition(int index) => briefPositions[index];
+
     public bool IsHeld(KeyCode code) => InRange(code) && held[(int)code];
 
     public bool WentDown(KeyCode code) => InRange(code) && down[(int)code];
@@ -77,6 +100,7 @@ public sealed class InputSample
         Array.Clear(up);
         AnyWentDown = false;
         TouchCount = 0;
+        BriefTouchCount = 0;
         PointerDelta = Vector2.Zero;
         ScrollDelta = Vector2.Zero;
     }

@@ -10,7 +10,7 @@ namespace TreasureField.Platform.Input;
 public sealed class InputSystem : IFrameStage
 {
     private readonly InputSample sample = new();
-    private readonly Touch[] touches = new Touch[InputSample.MaxTouches * 2];
+    private readonly Touch[] touches = new Touch[InputSample.MaxTouches * 4];
     private readonly int[] previousIds = new int[InputSample.MaxTouches];
     private readonly Vector2[] previousPositions = new Vector2[InputSample.MaxTouches];
     private int previousCount;
@@ -63,7 +63,11 @@ public sealed class InputSystem : IFrameStage
         UpdateTouches();
     }
 
-    /// <summary>Gives each finger its phase by comparing with last frame's fingers.</summary>
+    /// <summary>
+    /// Gives each finger its phase by comparing with last frame's fingers. A finger that touched and lifted
+    /// between two polls is reported twice, began and then ended, after the others (and after its own
+    /// ending, if it had been on the screen before), so it presses and releases in this frame.
+    /// </summary>
     private void UpdateTouches()
     {
         var count = 0;
@@ -83,6 +87,14 @@ public sealed class InputSystem : IFrameStage
             {
                 touches[count++] = new Touch(previousIds[i], previousPositions[i], Vector2.Zero, TouchPhase.Ended);
             }
+        }
+
+        for (var i = 0; i < sample.BriefTouchCount; i++)
+        {
+            var id = sample.BriefTouchId(i);
+            var position = sample.BriefTouchPosition(i);
+            touches[count++] = new Touch(id, position, Vector2.Zero, TouchPhase.Began);
+            touches[count++] = new Touch(id, position, Vector2.Zero, TouchPhase.Ended);
         }
 
         TouchCount = count;

@@ -51,6 +51,10 @@ public sealed class RaylibInputBackend : IInputBackend
     /// </summary>
     public bool ReadTouches { get; set; }
 
+    private readonly int[] queuedPresses = new int[KeyCodes.TableSize];
+    private readonly KeyCode[] codeOfKey = CreateReverseMap();
+    private GlfwMouseButtons? buttons;
+    private bool buttonsTried;
     private bool wantLocked;
     private bool appliedLocked;
 
@@ -63,15 +67,30 @@ public sealed class RaylibInputBackend : IInputBackend
         }
 
         ApplyCursor();
+        HookButtonsOnce();
+
+        // The library queues every key press of its last event poll, also one already released again.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key > 0 && key < codeOfKey.Length && codeOfKey[key] != KeyCode.None)
+            {
+                queuedPresses[(int)codeOfKey[key]]++;
+            }
+        }
+
         foreach (var (code, key) in KeyMap)
         {
-            sample.SetKey(code, Raylib.IsKeyDown(key), Raylib.IsKeyPressed(key), Raylib.IsKeyReleased(key));
+            var (held, down, up) = PressEdges.Merge(Raylib.IsKeyDown(key), Raylib.IsKeyPressed(key), Raylib.IsKeyReleased(key), queuedPresses[(int)code], 0);
+            queuedPresses[(int)code] = 0;
+            sample.SetKey(code, held, down, up);
         }
 
         for (var button = 0; button < KeyCodes.MouseButtonCount; button++)
         {
             var mouse = (MouseButton)button;
-            sample.SetKey(KeyCode.Mouse0 + button, Raylib.IsMouseButtonDown(mouse), Raylib.IsMouseButtonPressed(mouse), Raylib.IsMouseButtonReleased(mouse));
+            var (presses, releases) = buttons?.Take(button) ?? (0, 0);
+            var (held, down, up) = PressEdges.Merge(Raylib.IsMouseButtonDown(mouse), Raylib.IsMouseButtonPressed(mouse), Raylib.IsMouseButtonReleased(mouse), presses, releases);
+            sample.SetKey(KeyCode.Mouse0 + button, held, down, up);
         }
 
         var height = Raylib.GetScreenHeight();
@@ -97,6 +116,33 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         wantLocked = locked;
         ApplyCursor();
+    }
+
+    private static KeyCode[] CreateReverseMap()
+    {
+        var map = new KeyCode[400];
+        foreach (var (code, key) in KeyMap)
+        {
+            map[(int)key] = code;
+        }
+
+        return map;
+    }
+
+    /// <summary>Counts button events as they arrive, from the first poll with a window; without the hook quick clicks are lost, said once.</summary>
+    private void HookButtonsOnce()
+    {
+        if (buttonsTried)
+        {
+            return;
+        }
+
+        buttonsTried = true;
+        buttons = GlfwMouseButtons.TryInstall(out var problem);
+        if (buttons is null)
+        {
+            Console.Error.WriteLine($"Mouse clicks shorter than a frame may be missed: {problem}.");
+        }
     }
 
     // A lock asked for before the window opened is applied at the first poll with a window.

@@ -14,7 +14,11 @@ public sealed class ScriptedInput : IInputBackend
     private readonly bool[] pendingUp = new bool[KeyCodes.TableSize];
     private readonly int[] touchIds = new int[InputSample.MaxTouches];
     private readonly Vector2[] touchPositions = new Vector2[InputSample.MaxTouches];
+    private readonly bool[] touchFresh = new bool[InputSample.MaxTouches];
+    private readonly int[] briefIds = new int[InputSample.MaxTouches];
+    private readonly Vector2[] briefPositions = new Vector2[InputSample.MaxTouches];
     private int touchCount;
+    private int briefCount;
     private Vector2 pointer;
     private Vector2 pendingDelta;
     private Vector2 pendingScroll;
@@ -93,6 +97,7 @@ public sealed class ScriptedInput : IInputBackend
         {
             touchIds[touchCount] = fingerId;
             touchPositions[touchCount] = position;
+            touchFresh[touchCount] = true;
             touchCount++;
         }
     }
@@ -108,6 +113,7 @@ public sealed class ScriptedInput : IInputBackend
         touchPositions[index] = position;
     }
 
+    /// <summary>Lifts a finger; one that touched since the last frame still shows in the next frame, beginning and ending.</summary>
     public void EndTouch(int fingerId)
     {
         var index = TouchIndex(fingerId);
@@ -116,9 +122,24 @@ public sealed class ScriptedInput : IInputBackend
             return;
         }
 
+        if (touchFresh[index] && briefCount < InputSample.MaxTouches)
+        {
+            briefIds[briefCount] = fingerId;
+            briefPositions[briefCount] = touchPositions[index];
+            briefCount++;
+        }
+
         touchCount--;
         touchIds[index] = touchIds[touchCount];
         touchPositions[index] = touchPositions[touchCount];
+        touchFresh[index] = touchFresh[touchCount];
+    }
+
+    /// <summary>A finger down and up before the next frame: that frame sees it begin and end.</summary>
+    public void TapTouch(int fingerId, Vector2 position)
+    {
+        BeginTouch(fingerId, position);
+        EndTouch(fingerId);
     }
 
     /// <summary>Lets go of every key, button and finger (each release shows in the next frame).</summary>
@@ -153,7 +174,15 @@ public sealed class ScriptedInput : IInputBackend
         for (var i = 0; i < touchCount; i++)
         {
             sample.AddTouch(touchIds[i], touchPositions[i]);
+            touchFresh[i] = false;
         }
+
+        for (var i = 0; i < briefCount; i++)
+        {
+            sample.AddBriefTouch(briefIds[i], briefPositions[i]);
+        }
+
+        briefCount = 0;
     }
 
     public void SetCursorLocked(bool locked) => CursorLocked = locked;

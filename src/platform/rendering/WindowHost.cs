@@ -64,6 +64,7 @@ public sealed class WindowHost
             engine.SetService(mode);
             ApplyWindowMode(mode);
             engine.AddStage(FrameStage.Draw, painter);
+            engine.AddStage(FrameStage.Pointer, new WindowShortcuts());
             options.OnStart?.Invoke(engine);
             UpdateScreenSize();
             engine.LoadSceneNow(options.StartScene ?? buildList[0].Name);
@@ -96,18 +97,7 @@ public sealed class WindowHost
         Frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                mode!.FullScreen = !mode.FullScreen;
-            }
-
             ApplyWindowMode(mode!);
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
-            {
-                DebugDraw.Enabled = !DebugDraw.Enabled;
-            }
-
             UpdateScreenSize();
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path)

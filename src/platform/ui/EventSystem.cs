@@ -152,7 +152,14 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
         {
             var state = mouse[b];
             var code = KeyCode.Mouse0 + b;
-            if (sample.WentDown(code))
+            var wentDown = sample.WentDown(code);
+            if (state.IsDown && wentDown && sample.WentUp(code))
+            {
+                // Released and pressed again since the last frame: the old press ends before the new one begins.
+                Release(state, over);
+            }
+
+            if (wentDown)
             {
                 Press(state, over);
             }
@@ -161,7 +168,8 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
                 Drag(state);
             }
 
-            if (state.IsDown && (sample.WentUp(code) || !sample.IsHeld(code)))
+            // A press released before this frame's poll (a quick click) ends here too: down, up and click in one frame.
+            if (state.IsDown && !sample.IsHeld(code))
             {
                 Release(state, over);
             }

@@ -4,6 +4,8 @@ using TreasureField.Game.Characters;
 using TreasureField.Game.Round;
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.UI.Round;
+using TreasureField.Platform.Input;
+using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Scenes;
 
@@ -89,5 +91,23 @@ public sealed class Round_scene_tests
         Assert.True(Game_administrator.Instance!.Timer_bool);
         Assert.False(hud.Start_panel!.ActiveSelf);
         Assert.True(hud.Game_panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_released_before_the_next_frame_still_presses_the_start_control()
+    {
+        using var run = new Round_run("Level_1", seed: 3, autostart: false, autopilot: false);
+        run.Host.StepFrames(3);
+        var hud = Player_interface_UI.Instance!;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        run.Host.Engine.FindFirst<Start_game>()!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+
+        // Down and up between two polls, as a quick click arrives: the frame must still see the press.
+        run.Input.SetPointer(centre.X, centre.Y);
+        run.Input.Tap(KeyCode.Mouse0);
+        run.Host.StepFrames(1);
+        Assert.True(Game_administrator.Instance!.Timer_bool);
+        Assert.False(hud.Start_panel!.ActiveSelf);
     }
 }

@@ -1,11 +1,46 @@
 using System.Numerics;
+using TreasureField.Platform.Application;
+using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.Rendering;
 
 public sealed class DebugDrawTests : IDisposable
 {
     public void Dispose() => DebugDraw.Enabled = false;
+
+    [Fact]
+    public void A_tap_of_F3_shorter_than_a_frame_toggles_the_overlay_once_and_F11_flips_full_screen()
+    {
+        var engine = new Engine(new SceneBuildList(new SceneDefinition("Keys", _ => { })));
+        engine.LoadSceneNow(0);
+        var keys = new ScriptedInput();
+        InputSystem.Install(engine, keys);
+        var mode = new WindowMode(false, 1280, 720);
+        engine.SetService(mode);
+        engine.AddStage(FrameStage.Pointer, new WindowShortcuts());
+        DebugDraw.Enabled = false;
+        var seen = new List<bool>();
+
+        keys.Tap(KeyCode.F3);
+        engine.RunFrame(1f / 60f);
+        seen.Add(DebugDraw.Enabled);
+        engine.RunFrame(1f / 60f);
+        seen.Add(DebugDraw.Enabled);
+        keys.Press(KeyCode.F3);
+        engine.RunFrame(1f / 60f);
+        seen.Add(DebugDraw.Enabled);
+        engine.RunFrame(1f / 60f);
+        seen.Add(DebugDraw.Enabled);
+        keys.Release(KeyCode.F3);
+        keys.Tap(KeyCode.F11);
+        engine.RunFrame(1f / 60f);
+        seen.Add(DebugDraw.Enabled);
+
+        Assert.Equal([true, true, false, false, false], seen);
+        Assert.True(mode.FullScreen);
+    }
 
     [Fact]
     public void Shapes_are_collected_only_while_enabled_and_each_frame_starts_empty()

@@ -186,6 +186,52 @@ public sealed class PointerDispatchTests
         Assert.Equal(["Right:enter", "Right:down", "Right:up", "Right:click", "Right:exit"], ui.Log.Where(l => l.StartsWith("Right", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("click")]
+    [InlineData("touch")]
+    public void A_press_released_before_the_frame_still_goes_down_up_and_clicks_in_that_frame(string how)
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        ui.Probe(ui.Box("Box", canvas, Centre, new Vector2(100f, 100f), Vector2.Zero));
+        ui.PointerAt(10f, 10f);
+        if (how == "click")
+        {
+            ui.Input.SetPointer(640f, 360f);
+            ui.Input.Tap(Input.KeyCode.Mouse0);
+        }
+        else
+        {
+            ui.Input.TapTouch(4, new Vector2(640f, 360f));
+        }
+
+        ui.Frame();
+        var expected = how == "click"
+            ? new[] { "Box:enter", "Box:down", "Box:up", "Box:click" }
+            : ["Box:enter", "Box:down", "Box:up", "Box:click", "Box:exit"];
+        Assert.Equal(expected, ui.Log);
+        ui.Frame();
+        Assert.Equal(expected, ui.Log);
+    }
+
+    [Fact]
+    public void A_held_button_released_and_pressed_again_between_frames_ends_its_press_first()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        ui.Probe(ui.Box("Box", canvas, Centre, new Vector2(100f, 100f), Vector2.Zero));
+        ui.Input.SetPointer(640f, 360f);
+        ui.Input.PressPointer();
+        ui.Frame();
+        ui.Input.ReleasePointer();
+        ui.Input.PressPointer();
+        ui.Frame();
+        ui.Input.ReleasePointer();
+        ui.Frame();
+
+        Assert.Equal(["Box:enter", "Box:down", "Box:up", "Box:click", "Box:down", "Box:up", "Box:click"], ui.Log);
+    }
+
     [Fact]
     public void Pointer_frames_allocate_nothing_once_warm()
     {
