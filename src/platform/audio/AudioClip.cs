@@ -73,7 +73,7 @@ public sealed class AudioClip
     /// <exception cref="GameDataException">The file is missing, unreadable, damaged or of a kind this game does not read.</exception>
     public static AudioClip Load(string relativePath)
     {
-        var bytes = GameData.ReadAllBytes(relativePath);
+        var bytes = GameData.ReadAllBytes(relativePath, DataFileKind.Sound);
         try
         {
             return FromFile(Path.GetFileNameWithoutExtension(relativePath), bytes, Path.GetExtension(relativePath));

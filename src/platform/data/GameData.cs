@@ -2,13 +2,16 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using TreasureField.Platform.Application;
+using TreasureField.Platform.Storage;
 
 namespace TreasureField.Platform.Data;
 
 /// <summary>
 /// The shipped, read-only data folder ("data" next to the executable; TREASURE_FIELD_DATA_DIR or
-/// <see cref="Directory"/> point elsewhere). Paths are relative to it and may not leave it: parts of
-/// them (a language name) come from settings. Every failure is a <see cref="GameDataException"/>.
+/// <see cref="Directory"/> point elsewhere). Paths are relative to it and may not leave it, neither
+/// by ".." nor through a link: parts of them (a language name) come from settings. Only regular
+/// files are read, each with the size cap of its kind. Every failure is a <see cref="GameDataException"/>.
 /// </summary>
 public static class GameData
 {
@@ -34,14 +37,16 @@ public static class GameData
         set => directory = value is null ? null : Path.GetFullPath(value);
     }
 
+    /// <summary>Whether the file is there (it may still be refused when read: a FIFO, say).</summary>
     public static bool Exists(string relativePath) => File.Exists(Resolve(relativePath));
 
-    public static byte[] ReadAllBytes(string relativePath)
+    /// <summary>Reads a whole file, refusing one larger than its kind allows.</summary>
+    public static byte[] ReadAllBytes(string relativePath, DataFileKind kind)
     {
         var path = Resolve(relativePath);
         try
         {
-            return File.ReadAllBytes(path);
+            return RegularFile.ReadAll(path, DataFileLimits.Of(kind));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,9 +55,9 @@ public static class GameData
     }
 
     /// <summary>Reads a UTF-8 text file (a byte-order mark is dropped; invalid UTF-8 is refused).</summary>
-    public static string ReadAllText(string relativePath)
+    public static string ReadAllText(string relativePath, DataFileKind kind = DataFileKind.Text)
     {
-        var bytes = ReadAllBytes(relativePath);
+        var bytes = ReadAllBytes(relativePath, kind);
         var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
         try
         {
@@ -60,7 +65,7 @@ public static class GameData
         }
         catch (DecoderFallbackException e)
         {
-            throw new GameDataException($"Data file '{relativePath}' is not valid UTF-8 text.", e);
+            throw new GameDataException($"Data file '{Shown(relativePath)}' is not valid UTF-8 text.", e);
         }
     }
 
@@ -70,16 +75,16 @@ public static class GameData
     /// </summary>
     public static XDocument LoadXml(string relativePath)
     {
-        var path = Resolve(relativePath);
+        var bytes = ReadAllBytes(relativePath, DataFileKind.Text);
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = new MemoryStream(bytes, writable: false);
             using var reader = XmlReader.Create(stream, XmlSettings);
             return XDocument.Load(reader);
         }
         catch (XmlException e)
         {
-            throw new GameDataException($"Data file '{relativePath}' is not valid XML: {e.Message}", e);
+            throw new GameDataException($"Data file '{Shown(relativePath)}' is not valid XML: {PrintableText.Escape(e.Message, 200)}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,7 +93,7 @@ public static class GameData
         catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
         {
             // An unknown or lying encoding declaration, among others.
-            throw new GameDataException($"Data file '{relativePath}' cannot be decoded as XML: {e.Message}", e);
+            throw new GameDataException($"Data file '{Shown(relativePath)}' cannot be decoded as XML: {PrintableText.Escape(e.Message, 200)}", e);
         }
     }
 
@@ -102,18 +107,47 @@ public static class GameData
 
         if (relativePath.Contains('\0') || Path.IsPathRooted(relativePath) || HasParentSegment(relativePath))
         {
-            throw new GameDataException($"Data file path '{relativePath}' is refused: it must stay inside the data folder.");
+            throw new GameDataException($"Data file path '{Shown(relativePath)}' is refused: it must stay inside the data folder.");
         }
 
         var root = Path.TrimEndingDirectorySeparator(Directory);
         var prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
-        if (!full.StartsWith(prefix, StringComparison.Ordinal))
+        if (!full.StartsWith(prefix, StringComparison.Ordinal) || LeadsOutside(root, full))
         {
-            throw new GameDataException($"Data file path '{relativePath}' is refused: it must stay inside the data folder.");
+            throw new GameDataException($"Data file path '{Shown(relativePath)}' is refused: it must stay inside the data folder.");
         }
 
         return full;
+    }
+
+    /// <summary>
+    /// Whether a link on the way (the file itself or a folder above it) leads out of the data folder.
+    /// The data folder itself may be a link. A path that does not exist leads nowhere.
+    /// </summary>
+    private static bool LeadsOutside(string root, string full)
+    {
+        string? real;
+        string realRoot;
+        if (NativeFiles.Available)
+        {
+            real = NativeFiles.RealPath(full);
+            realRoot = NativeFiles.RealPath(root) ?? root;
+        }
+        else
+        {
+            // Without realpath only the file's own link is followed.
+            real = File.Exists(full) ? new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full : null;
+            realRoot = root;
+        }
+
+        if (real is null)
+        {
+            return false;
+        }
+
+        var prefix = Path.EndsInDirectorySeparator(realRoot) ? realRoot : realRoot + Path.DirectorySeparatorChar;
+        return !real.StartsWith(prefix, StringComparison.Ordinal);
     }
 
     private static bool HasParentSegment(string relativePath)
@@ -132,9 +166,13 @@ public static class GameData
     private static GameDataException Unreadable(string relativePath, Exception e) => e switch
     {
         FileNotFoundException or DirectoryNotFoundException =>
-            new GameDataException($"Data file '{relativePath}' was not found in {Directory}.", e),
-        _ => new GameDataException($"Data file '{relativePath}' cannot be read: {e.Message}", e),
+            new GameDataException($"Data file '{Shown(relativePath)}' was not found in {Directory}.", e),
+        FileRefusedException => new GameDataException($"Data file '{Shown(relativePath)}' is refused: {PrintableText.Escape(e.Message, 300)}.", e),
+        _ => new GameDataException($"Data file '{Shown(relativePath)}' cannot be read: {PrintableText.Escape(e.Message, 300)}", e),
     };
+
+    /// <summary>A path as shown in a message: part of it may come from settings or a file.</summary>
+    private static string Shown(string relativePath) => PrintableText.Escape(relativePath, 200);
 
     private static string DefaultDirectory()
     {

@@ -165,21 +165,9 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private static Texture2D Load(Texture texture)
     {
-        string path;
-        try
+        if (PictureFile.TryLoad(texture.RelativePath, out var problem) is not { } loaded)
         {
-            path = GameData.Resolve(texture.RelativePath);
-        }
-        catch (GameDataException e)
-        {
-            Console.Error.WriteLine($"Texture '{texture.RelativePath}' could not be loaded ({e.Message}); it is drawn white.");
-            return default;
-        }
-
-        var loaded = File.Exists(path) ? Raylib.LoadTexture(path) : default;
-        if (loaded.Id == 0)
-        {
-            Console.Error.WriteLine($"Texture '{texture.RelativePath}' could not be loaded; it is drawn white.");
+            Console.Error.WriteLine($"Texture '{texture.RelativePath}' could not be loaded ({problem}); it is drawn white.");
             return default;
         }
 

@@ -118,7 +118,7 @@ public sealed class Mesh
             Mesh mesh;
             try
             {
-                mesh = ObjReader.Parse(GameData.ReadAllText(relativePath), relativePath);
+                mesh = ObjReader.Parse(GameData.ReadAllText(relativePath, DataFileKind.Model), relativePath);
             }
             catch (Exception e) when (e is GameDataException or InvalidDataException)
             {

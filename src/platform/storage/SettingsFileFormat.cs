@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
+using TreasureField.Platform.Application;
 
 namespace TreasureField.Platform.Storage;
 
@@ -19,8 +22,9 @@ namespace TreasureField.Platform.Storage;
 /// </code>
 /// Each entry is an object with exactly one member naming its type ("int", "float" or "string").
 /// Floats that JSON cannot hold are written as the strings "NaN", "Infinity" and "-Infinity".
-/// Anything else (bad JSON, another format or version, an entry of unknown shape) makes the whole
-/// file unreadable: trusting part of it would later overwrite the rest.
+/// A leading UTF-8 byte-order mark (some editors add one) is skipped. Anything else (bad JSON,
+/// bytes that are not UTF-8, an escaped lone surrogate, another format or version, an entry of
+/// unknown shape) makes the whole file unreadable: trusting part of it would later overwrite the rest.
 /// </summary>
 internal static class SettingsFileFormat
 {
@@ -62,15 +66,42 @@ internal static class SettingsFileFormat
     /// <summary>Parses a settings file; throws <see cref="FormatException"/> naming the problem.</summary>
     public static Dictionary<string, SettingsEntry> Read(byte[] content)
     {
+        var json = new ReadOnlyMemory<byte>(content);
+        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            json = json[Encoding.UTF8.Preamble.Length..];
+        }
+
+        // The JSON reader checks UTF-8 only where it decodes a string, and then with an exception
+        // of another kind; checking the whole file first names the problem.
+        if (!Utf8.IsValid(json.Span))
+        {
+            throw new FormatException("it is not UTF-8 text");
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(content, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 8 });
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 8 });
         }
         catch (JsonException e)
         {
             throw new FormatException($"not valid JSON ({e.Message})", e);
         }
+
+        try
+        {
+            return ReadDocument(document);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A string the reader cannot decode, such as an escaped lone surrogate ("\ud800").
+            throw new FormatException($"it holds a string that is not valid text ({e.Message})", e);
+        }
+    }
+
+    private static Dictionary<string, SettingsEntry> ReadDocument(JsonDocument document)
+    {
 
         using (document)
         {
@@ -86,7 +117,8 @@ internal static class SettingsFileFormat
                 throw new FormatException($"\"format\" is not \"{FormatName}\"");
             }
 
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number != Version)
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var number) || number != Version)
             {
                 throw new FormatException($"\"version\" is not {Version}");
             }
@@ -128,8 +160,10 @@ internal static class SettingsFileFormat
         writer.WriteEndObject();
     }
 
-    private static SettingsEntry ReadEntry(string key, JsonElement value)
+    private static SettingsEntry ReadEntry(string name, JsonElement value)
     {
+        // The key is shown in the message about a bad entry, so it is made printable.
+        var key = PrintableText.Escape(name);
         if (value.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException($"entry \"{key}\" is not an object");
@@ -148,7 +182,7 @@ internal static class SettingsFileFormat
                 "int" when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i) => SettingsEntry.OfInt(i),
                 "float" => SettingsEntry.OfFloat(ReadFloat(key, member.Value)),
                 "string" when member.Value.ValueKind == JsonValueKind.String => SettingsEntry.OfString(member.Value.GetString()!),
-                _ => throw new FormatException($"entry \"{key}\" has an unknown or mistyped value \"{member.Name}\""),
+                _ => throw new FormatException($"entry \"{key}\" has an unknown or mistyped value \"{PrintableText.Escape(member.Name)}\""),
             };
         }
 

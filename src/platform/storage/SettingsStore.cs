@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using TreasureField.Platform.Application;
 
 namespace TreasureField.Platform.Storage;
 
@@ -12,6 +13,9 @@ namespace TreasureField.Platform.Storage;
 public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
+
+    /// <summary>A settings file larger than this is damaged: the game's own stay under a few KB.</summary>
+    public const long MaxFileBytes = 4 << 20;
 
     private static SettingsStore? current;
 
@@ -72,18 +76,23 @@ public sealed class SettingsStore : IDisposable
         }
 
         AtomicFile.DeleteLeftovers(path);
-        if (!File.Exists(path))
-        {
-            return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
-        }
-
         byte[] content;
         try
         {
-            content = File.ReadAllBytes(path);
+            content = RegularFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
+        }
+        catch (FileRefusedException e) when (e.TooLarge)
+        {
+            // Far more than any settings the game writes: damaged, but a regular file that can be kept aside.
+            return KeepAside(path, $"it is larger than {MaxFileBytes} bytes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Also a FIFO or a device in its place: neither read nor replaced.
             return Detached(path, $"cannot read it ({e.Message})");
         }
 
@@ -93,6 +102,12 @@ public sealed class SettingsStore : IDisposable
         }
         catch (FormatException e)
         {
+            return KeepAside(path, e.Message);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // The reader turns what it knows of into a FormatException; anything else it let through
+            // is still a damaged file, never a reason not to start.
             return KeepAside(path, e.Message);
         }
     }
@@ -161,7 +176,7 @@ public sealed class SettingsStore : IDisposable
             if (!flushFailureReported)
             {
                 flushFailureReported = true;
-                Console.Error.WriteLine($"Settings: cannot save {FilePath} ({e.Message}); changes are kept in memory and saving is retried.");
+                Console.Error.WriteLine($"Settings: cannot save {Printable(FilePath)} ({Printable(e.Message)}); changes are kept in memory and saving is retried.");
             }
 
             return false;
@@ -203,14 +218,17 @@ public sealed class SettingsStore : IDisposable
         }
 
         Console.Error.WriteLine(
-            $"Settings: {path} is damaged ({problem}); it was kept as {aside} and the settings start empty.");
+            $"Settings: {Printable(path)} is damaged ({Printable(problem)}); it was kept as {Printable(aside)} and the settings start empty.");
         return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
     }
 
     private static SettingsStore Detached(string path, string problem)
     {
         Console.Error.WriteLine(
-            $"Settings: {path}: {problem}; the settings start empty and are not saved in this run.");
+            $"Settings: {Printable(path)}: {Printable(problem)}; the settings start empty and are not saved in this run.");
         return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), true);
     }
+
+    /// <summary>Paths and problems may carry a file's bytes or a command-line value: one safe line.</summary>
+    private static string Printable(string text) => PrintableText.Escape(text, 300);
 }

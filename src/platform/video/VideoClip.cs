@@ -72,7 +72,7 @@ public sealed class VideoClip
             return;
         }
 
-        var bytes = GameData.ReadAllBytes(relativePath);
+        var bytes = GameData.ReadAllBytes(relativePath, DataFileKind.Video);
         float[] gifDelays;
         try
         {
@@ -83,7 +83,7 @@ public sealed class VideoClip
             throw new GameDataException($"Video file '{relativePath}' cannot be used: {e.Message}", e);
         }
 
-        var image = Raylib.LoadImageAnim(GameData.Resolve(relativePath), out var frames);
+        var image = GifDecoder.Decode(bytes, out var frames);
         try
         {
             if (!Raylib.IsImageValid(image) || frames < 1 || image.Format != PixelFormat.UncompressedR8G8B8A8)

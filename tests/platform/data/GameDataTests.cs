@@ -52,7 +52,7 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(text, GameData.LoadXml("Languages/Menu/Ru.xml").Root!.Element("Menu")!.Attribute("Title")!.Value);
         Assert.Equal(text, GameData.ReadAllText("plain.txt"));
         Assert.Equal(text, GameData.ReadAllText("bom.txt"));
-        Assert.Equal(Encoding.UTF8.GetBytes(text), GameData.ReadAllBytes("plain.txt"));
+        Assert.Equal(Encoding.UTF8.GetBytes(text), GameData.ReadAllBytes("plain.txt", DataFileKind.Text));
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public sealed class GameDataTests : IDisposable
         Assert.Contains("broken.xml", Assert.Throws<GameDataException>(() => GameData.LoadXml("broken.xml")).Message);
         Assert.Contains("UTF-8", Assert.Throws<GameDataException>(() => GameData.ReadAllText("broken.txt")).Message);
         Assert.Contains("not found", Assert.Throws<GameDataException>(() => GameData.LoadXml("Languages/Menu/Xx.xml")).Message);
-        Assert.Contains("not found", Assert.Throws<GameDataException>(() => GameData.ReadAllBytes("none.bin")).Message);
+        Assert.Contains("not found", Assert.Throws<GameDataException>(() => GameData.ReadAllBytes("none.bin", DataFileKind.Sound)).Message);
     }
 
     [Theory]

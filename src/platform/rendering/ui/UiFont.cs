@@ -43,7 +43,7 @@ internal sealed unsafe class UiFont : ITextMeasurer
     {
         try
         {
-            var bytes = GameData.ReadAllBytes(DataPath);
+            var bytes = GameData.ReadAllBytes(DataPath, DataFileKind.Font);
             var codepoints = FontCmap.Read(bytes).ToArray();
             var font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)

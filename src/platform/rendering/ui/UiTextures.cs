@@ -64,21 +64,9 @@ internal sealed unsafe class UiTextures
 
     private static Texture2D? FromFile(Sprite sprite, string path)
     {
-        string full;
-        try
+        if (PictureFile.TryLoad(path, out var problem) is not { } texture)
         {
-            full = GameData.Resolve(path);
-        }
-        catch (GameDataException e)
-        {
-            Console.Error.WriteLine($"Sprite '{sprite.Name}': {e.Message}");
-            return null;
-        }
-
-        var texture = Raylib.LoadTexture(full);
-        if (texture.Id == 0)
-        {
-            Console.Error.WriteLine($"Sprite '{sprite.Name}': {path} could not be loaded as a picture; it draws as plain colour.");
+            Console.Error.WriteLine($"Sprite '{sprite.Name}': {path} could not be loaded ({problem}); it draws as plain colour.");
             return null;
         }
 

@@ -1,0 +1,45 @@
+using Raylib_cs;
+using TreasureField.Platform.Data;
+
+namespace TreasureField.Platform.Rendering;
+
+/// <summary>
+/// A picture of the data folder as a GPU texture. The bytes come through <see cref="GameData"/> (a
+/// regular file inside the data folder, with the size cap for pictures), so the drawing library
+/// decodes from memory and never opens a path itself.
+/// </summary>
+internal static class PictureFile
+{
+    /// <summary>The texture, or null with the reason (the caller says what it does instead).</summary>
+    public static Texture2D? TryLoad(string relativePath, out string problem)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = GameData.ReadAllBytes(relativePath, DataFileKind.Picture);
+        }
+        catch (GameDataException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromMemory(Path.GetExtension(relativePath).ToLowerInvariant(), bytes);
+        if (!Raylib.IsImageValid(image))
+        {
+            problem = "it is not a picture the game can read";
+            return null;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            problem = "the picture could not be uploaded";
+            return null;
+        }
+
+        problem = string.Empty;
+        return texture;
+    }
+}

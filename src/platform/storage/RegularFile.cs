@@ -1,0 +1,114 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace TreasureField.Platform.Storage;
+
+/// <summary>
+/// Opens files that come from outside the program (the settings file, the analytics file, the
+/// shipped data) so that they cannot hang it or exhaust its memory: only regular files are opened
+/// (a FIFO, a device or a folder, also behind a link, is refused with a <see cref="FileRefusedException"/>,
+/// and never waited on), and a read has a cap that fits the file's kind.
+/// </summary>
+public static class RegularFile
+{
+    private const int NoSuchFile = 2;
+    private const int NoSuchDeviceOrAddress = 6;
+    private const int PermissionDenied = 13;
+    private const int NotPermitted = 1;
+    private const int IsADirectory = 21;
+    private const int NewFileMode = 0x1B6; // rw-rw-rw-, narrowed by the umask as usual
+
+    /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/> bytes.</summary>
+    /// <exception cref="IOException">It is missing, unreadable, not a regular file or too large.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
+    public static byte[] ReadAll(string path, long maxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        using var handle = Open(path, write: false, out var size);
+        if (size > maxBytes)
+        {
+            throw new FileRefusedException(
+                $"{path} is {size} bytes, more than the {maxBytes} bytes a file of its kind may have", tooLarge: true);
+        }
+
+        var content = new byte[size];
+        var total = 0;
+        while (total < content.Length)
+        {
+            var read = RandomAccess.Read(handle, content.AsSpan(total), total);
+            if (read == 0)
+            {
+                // It shrank while being read: what was there is what it holds.
+                return content[..total];
+            }
+
+            total += read;
+        }
+
+        return content;
+    }
+
+    /// <summary>Appends <paramref name="data"/> in one write to a regular file, creating it if needed.</summary>
+    /// <exception cref="IOException">It cannot be written or is not a regular file.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be written.</exception>
+    public static void Append(string path, ReadOnlySpan<byte> data)
+    {
+        using var handle = Open(path, write: true, out var size);
+
+        // Opened for appending, the write lands at the end whatever the offset says (Linux); the size
+        // is the right offset where the flag is not used.
+        RandomAccess.Write(handle, data, size);
+    }
+
+    private static SafeFileHandle Open(string path, bool write, out long size)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!NativeFiles.Available)
+        {
+            return OpenPortable(path, write, out size);
+        }
+
+        var flags = NativeFiles.NonBlocking | NativeFiles.CloseOnExec
+            | (write ? NativeFiles.WriteOnly | NativeFiles.Create | NativeFiles.Append : NativeFiles.ReadOnly);
+        var descriptor = NativeFiles.Open(path, flags, NewFileMode);
+        if (descriptor < 0)
+        {
+            throw OpenFailure(path, Marshal.GetLastPInvokeError());
+        }
+
+        var handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        if (!NativeFiles.TryDescribe(descriptor, out var regular, out size) || !regular)
+        {
+            handle.Dispose();
+            throw NotRegular(path);
+        }
+
+        return handle;
+    }
+
+    /// <summary>Where the libc calls are not known to fit: the checks .NET itself can make.</summary>
+    private static SafeFileHandle OpenPortable(string path, bool write, out long size)
+    {
+        if (Directory.Exists(path))
+        {
+            throw NotRegular(path);
+        }
+
+        var handle = File.OpenHandle(path, write ? FileMode.Append : FileMode.Open, write ? FileAccess.Write : FileAccess.Read, FileShare.ReadWrite);
+        size = RandomAccess.GetLength(handle);
+        return handle;
+    }
+
+    private static Exception OpenFailure(string path, int error) => error switch
+    {
+        NoSuchFile => new FileNotFoundException($"{path} does not exist", path),
+        PermissionDenied or NotPermitted => new UnauthorizedAccessException($"{path} may not be opened"),
+
+        // A FIFO opened for writing without a reader, or a folder.
+        NoSuchDeviceOrAddress or IsADirectory => NotRegular(path),
+        _ => new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(error)})"),
+    };
+
+    private static FileRefusedException NotRegular(string path) =>
+        new($"{path} is not a regular file (a FIFO, a device or a folder is never opened)", tooLarge: false);
+}
