@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using TreasureField.Platform.Application;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Platform.Analytics;
@@ -101,11 +102,9 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-            {
-                // One write per line, so readers never see half a report.
-                stream.Write(line);
-            }
+            // One write per line, so readers never see half a report; a FIFO or a device in the
+            // file's place is refused rather than waited on.
+            RegularFile.Append(FilePath, line);
 
             ReportsWritten++;
         }
@@ -114,7 +113,8 @@ public sealed class AnalyticsService
             if (!failureReported)
             {
                 failureReported = true;
-                Console.Error.WriteLine($"Analytics: cannot write {FilePath} ({e.Message}); reports are not recorded.");
+                Console.Error.WriteLine(
+                    $"Analytics: cannot write {PrintableText.Escape(FilePath, 300)} ({PrintableText.Escape(e.Message, 300)}); reports are not recorded.");
             }
         }
     }

@@ -81,4 +81,27 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal(0, AnalyticsService.Current.ReportsWritten);
         Assert.Empty(errors.Text);
     }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fifo_in_place_of_the_file_is_refused_once_and_never_waited_on(bool withReader)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs as made here are Linux's.");
+        var service = new AnalyticsService(folder.Path);
+        Fifo.Create(service.FilePath!);
+
+        // With a reader on the other end the pipe opens at once, and is still refused.
+        using var reader = withReader ? new FileStream(service.FilePath!, FileMode.Open, FileAccess.ReadWrite) : null;
+        using var errors = new StandardErrorCapture();
+        Fifo.Within(service.FilePath!, () =>
+        {
+            service.ReportGameStarted("Start Lvl 1");
+            service.ReportGameFinished(true, 3f, "End Lvl 1");
+            return 0;
+        });
+
+        Assert.Equal(0, service.ReportsWritten);
+        Assert.Contains("not a regular file", Assert.Single(errors.Lines));
+    }
 }

@@ -100,7 +100,7 @@ public sealed class SettingsFileDamageTests : IDisposable
         Assert.Single(Directory.GetFiles(folder.Path));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_fifo_in_place_of_the_file_is_refused_at_once_and_left_alone()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs as made here are Linux's.");
@@ -117,7 +117,7 @@ public sealed class SettingsFileDamageTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(folder.Path));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_link_to_a_fifo_is_refused_like_the_fifo()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs as made here are Linux's.");
