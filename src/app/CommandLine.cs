@@ -2,12 +2,15 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using TreasureField.Game.Scenes.Levels;
+using TreasureField.Platform.Application;
 
 namespace TreasureField.App;
 
 /// <summary>Parses the command line into <see cref="AppOptions"/>; a bad value gives a one-line message.</summary>
 public static class CommandLine
 {
+    public const double MinFrameTime = 0.001;
+
     public static RootCommand Build(IReadOnlyList<string> sceneNames, Func<AppOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or input, on a manual clock." };
@@ -17,7 +20,7 @@ public static class CommandLine
             var name = result.GetValueOrDefault<string?>();
             if (name is not null && !sceneNames.Contains(name))
             {
-                result.AddError($"Unknown scene '{name}'. Valid scenes: {string.Join(", ", sceneNames)}.");
+                result.AddError($"Unknown scene '{PrintableText.Escape(name)}'. Valid scenes: {string.Join(", ", sceneNames)}.");
             }
         });
         var seconds = new Option<double>("--seconds")
@@ -30,7 +33,9 @@ public static class CommandLine
         {
             Description = "Headless: seconds per frame.",
             DefaultValueFactory = _ => 1.0 / 60.0,
-            CustomParser = r => ParseNumber(r, "--frame-time", "a number greater than 0 and at most 0.1", v => v > 0 && v <= 0.1),
+            // A frame shorter than a millisecond would take a run of any length past a billion frames;
+            // the float the host steps by must not round to 0 either.
+            CustomParser = r => ParseNumber(r, "--frame-time", "a number from 0.001 to 0.1", v => v >= MinFrameTime && v <= 0.1 && (float)v > 0f),
         };
         var seed = new Option<int>("--seed")
         {
@@ -82,7 +87,8 @@ public static class CommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine(parsed.Errors[0].Message);
+            // The parser's own messages quote what was typed; it may hold control characters.
+            Console.Error.WriteLine(PrintableText.Escape(parsed.Errors[0].Message, 1000));
             return 2;
         }
 
@@ -97,7 +103,7 @@ public static class CommandLine
             return value;
         }
 
-        result.AddError($"Invalid value '{text}' for {name}: expected {expected}.");
+        result.AddError($"Invalid value '{PrintableText.Escape(text)}' for {name}: expected {expected}.");
         return 0;
     }
 }

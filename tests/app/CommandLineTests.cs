@@ -42,7 +42,12 @@ public sealed class CommandLineTests
     [InlineData("Unknown scene 'Nope'. Valid scenes: Sandbox, Level_1.", "--scene", "Nope")]
     [InlineData("Invalid value 'abc' for --seconds: expected a number of seconds greater than 0.", "--seconds", "abc")]
     [InlineData("Invalid value '-1' for --seconds: expected a number of seconds greater than 0.", "--seconds", "-1")]
-    [InlineData("Invalid value '0.5' for --frame-time: expected a number greater than 0 and at most 0.1.", "--frame-time", "0.5")]
+    [InlineData("Invalid value '0.5' for --frame-time: expected a number from 0.001 to 0.1.", "--frame-time", "0.5")]
+    [InlineData("Invalid value '0.0009' for --frame-time: expected a number from 0.001 to 0.1.", "--frame-time", "0.0009")]
+    [InlineData("Invalid value '1e-50' for --frame-time: expected a number from 0.001 to 0.1.", "--frame-time", "1e-50")]
+    [InlineData("Invalid value 'NaN' for --frame-time: expected a number from 0.001 to 0.1.", "--frame-time", "NaN")]
+    [InlineData("Invalid value '\\u001b[2J\\u0007' for --seconds: expected a number of seconds greater than 0.", "--seconds", "\u001b[2J\u0007")]
+    [InlineData("Unknown scene 'Level\\u000a\\u001b]0;x\\u0007'. Valid scenes: Sandbox, Level_1.", "--scene", "Level\n\u001b]0;x\u0007")]
     [InlineData("Invalid value '1.5' for --seed: expected a whole number.", "--seed", "1.5")]
     [InlineData("Invalid value '0' for --frames: expected a whole number from 1 to 1000000.", "--frames", "0")]
     [InlineData("Invalid value '201' for --bots: expected a whole number from 0 to 200.", "--bots", "201")]
@@ -56,11 +61,23 @@ public sealed class CommandLineTests
         Assert.Equal(message, error.Trim());
     }
 
-    [Fact]
-    public void An_unknown_option_is_refused_in_one_line()
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--bogus\u001b[31m\nsecond line")]
+    public void An_unknown_option_is_refused_in_one_clean_line(string option)
     {
-        var (code, _, error) = Run("--bogus");
-        Assert.NotEqual(0, code);
+        var (code, _, error) = Run(option);
+        Assert.Equal(2, code);
         Assert.Single(error.Trim().Split('\n'));
+        Assert.DoesNotContain(error.Trim(), char.IsControl);
+    }
+
+    [Fact]
+    public void The_shortest_frame_time_allowed_reaches_the_run_as_a_float_above_zero()
+    {
+        var (code, options, _) = Run("--frame-time", "0.001");
+
+        Assert.Equal(0, code);
+        Assert.Equal(0.001f, options!.FrameTime);
     }
 }

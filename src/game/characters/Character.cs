@@ -126,7 +126,7 @@ public abstract class Character : Component
 
     public void Add_score(int _value)
     {
-        Score += _value;
+        Score = Saturating_int.Add(Score, _value);
         Player_interface_UI.Instance?.Change_score_rating_slot(Id, Score);
     }
 
@@ -297,7 +297,7 @@ public abstract class Character : Component
         for (var i = 0; i < Treasure_active_list.Count; i++)
         {
             var item = Treasure_active_list[i];
-            Score += Game_rounding.Percent_of(_percent_sell, item.Find_out_Score);
+            Score = Saturating_int.Add(Score, Game_rounding.Percent_of(_percent_sell, item.Find_out_Score));
             Player_interface_UI.Instance?.Change_score_rating_slot(Id, Score);
             Destroy(item);
         }

@@ -91,7 +91,7 @@ public class Player_control : Character
         if (!_activity)
         {
             // Only what has not been paid yet, so a round's score reaches the balance exactly once.
-            var unpaid = Score - Paid_score;
+            var unpaid = Saturating_int.Subtract(Score, Paid_score);
             Paid_score = Score;
             Game_administrator.Instance?.Add_money(unpaid);
         }

@@ -64,7 +64,7 @@ public class Game_administrator : Singleton<Game_administrator>
 
     protected override void OnFirstFrame()
     {
-        Money_active += Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
+        Money_active = Saturating_int.Add(Money_active, Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
         Store_and_show_money();
         AnalyticsService.Current.ReportGameStarted("Start Lvl " + SceneManager.ActiveSceneIndex);
         Timer_active = Timer_start;
@@ -112,18 +112,18 @@ public class Game_administrator : Singleton<Game_administrator>
 
     public void Add_money(int _value)
     {
-        Money_active += _value;
+        Money_active = Saturating_int.Add(Money_active, _value);
         Store_and_show_money();
     }
 
     public bool Subtract_money(int _value)
     {
-        if (Money_active - _value < 0)
+        if ((long)Money_active - _value < 0)
         {
             return false;
         }
 
-        Money_active -= _value;
+        Money_active = Saturating_int.Subtract(Money_active, _value);
         Store_and_show_money();
         return true;
     }

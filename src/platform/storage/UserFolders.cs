@@ -47,13 +47,19 @@ public static class UserFolders
         return Path.Combine(home(), homeRelativeBase, AppFolderName);
     }
 
+    /// <summary>
+    /// The home folder from HOME (USERPROFILE on Windows). An account without one has nowhere the
+    /// game may put its files unasked: the folders must then be named.
+    /// </summary>
     private static string HomeDirectory()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home))
+        var home = OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+            : Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
         {
-            throw new InvalidOperationException(
-                "Cannot find the home folder: set TREASURE_FIELD_CONFIG_HOME and TREASURE_FIELD_DATA_HOME, or pass the folders explicitly.");
+            throw new MissingHomeFolderException(
+                "There is no home folder (HOME is not set): the settings and the analytics reports have nowhere to go.");
         }
 
         return home;
