@@ -21,11 +21,16 @@ public sealed class SceneLoadOperation : IBackgroundOperation
 
     public bool IsDone => done;
 
+    /// <summary>The build holds no such scene: nothing is loading, and the operation never finishes.</summary>
+    public bool IsRefused { get; private init; }
+
     internal bool IsPrepared => prepared;
 
     internal object? PreparedData { get; private set; }
 
     internal Exception? Failure { get; private set; }
+
+    internal static SceneLoadOperation Refused(int buildIndex) => new(buildIndex) { IsRefused = true };
 
     internal void Report(float fraction) => progress = 0.9f * Math.Clamp(fraction, 0f, 1f);
 

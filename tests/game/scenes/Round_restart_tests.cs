@@ -1,5 +1,5 @@
 using TreasureField.Game.Round;
-using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 
@@ -8,10 +8,9 @@ namespace TreasureField.Game.Tests.Scenes;
 public sealed class Round_restart_tests
 {
     [Theory]
-    [InlineData("Level_1", KeyCode.R, "Level_1")]
-    [InlineData("Level_1", KeyCode.N, "Level_2")]
-    [InlineData("Level_3", KeyCode.N, "Level_1")]
-    public void After_the_round_the_end_panel_plays_again_or_goes_on_to_the_next_field(string scene, KeyCode key, string next)
+    [InlineData("Level_1", KeyCode.R, 2, "Level_1")]
+    [InlineData("Level_1", KeyCode.N, 70, "Level_2")]
+    public void After_the_round_R_plays_again_at_once_and_N_fades_out_to_the_next_field(string scene, KeyCode key, int frames, string next)
     {
         using var run = new Round_run(scene, seed: 3);
         run.Host.StepSeconds(102);
@@ -19,13 +18,25 @@ public sealed class Round_restart_tests
         Assert.True(ended.Find_out_Game_over_bool);
 
         run.Input.Tap(key);
-        run.Host.StepFrames(2);
+        run.Host.StepFrames(frames);
 
         Assert.Equal(next, SceneManager.ActiveSceneName);
         Assert.True(ended.IsDestroyed);
         var fresh = Game_administrator.Instance!;
         Assert.False(fresh.Find_out_Game_over_bool);
         Assert.Equal(fresh.Timer_start, fresh.Timer_active);
+    }
+
+    [Fact]
+    public void After_the_last_field_the_next_one_is_a_random_round_field_and_from_then_on_every_next_one_is()
+    {
+        using var run = new Round_run("Level_3", seed: 3);
+        run.Host.StepSeconds(102);
+        run.Input.Tap(KeyCode.N);
+        run.Host.StepFrames(70);
+
+        Assert.StartsWith("Level_", SceneManager.ActiveSceneName, StringComparison.Ordinal);
+        Assert.True(Save_Stowbox.Know_parameter(Type_parameter_bool.Random_next_lvl_bool));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Tests.Storage;
 
 namespace TreasureField.Platform.Tests.Runtime;
 
@@ -150,7 +151,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void Loading_by_index_waits_for_the_end_of_the_frame_and_a_bad_index_or_name_says_what_exists()
+    public void Loading_by_index_waits_for_the_end_of_the_frame_and_a_bad_index_or_name_is_refused_with_one_line_that_says_what_exists()
     {
         var log = new List<string>();
         var engine = new Engine(TwoScenes(log));
@@ -160,9 +161,18 @@ public sealed class SceneTests
         Assert.Equal(1, SceneManager.ActiveSceneIndex);
         Assert.True(loader.IsDestroyed);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(2));
-        var error = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Third"));
-        Assert.Contains("First, Second", error.Message);
+        using var errors = new StandardErrorCapture();
+        Assert.False(SceneManager.LoadScene(2));
+        Assert.False(SceneManager.LoadScene("Third"));
+        var background = SceneManager.LoadSceneInBackground("Third");
+        engine.Frames(2);
+
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.True(background.IsRefused);
+        Assert.False(background.IsDone);
+        Assert.Equal(3, errors.Lines.Length);
+        Assert.All(errors.Lines, line => Assert.Contains("(First, Second)", line));
+        Assert.Contains("'Third'", errors.Lines[1]);
     }
 
     [Fact]

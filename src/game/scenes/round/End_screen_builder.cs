@@ -40,8 +40,9 @@ public static class End_screen_builder
         panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
 
         var restart = panel.SceneObject.AddComponent<Round_restart>();
-        Choice(panel.Transform, "Play_again_button", "Play_again", -150f, restart.Play_again);
-        Choice(panel.Transform, "Next_field_button", "Next_field", 150f, restart.Next_field);
+        Choice(panel.Transform, "Play_again_button", "Play_again", -290f, restart.Play_again);
+        Choice(panel.Transform, "Next_field_button", "Next_field", 0f, restart.Next_field);
+        Choice(panel.Transform, "Main_menu_button", "Main_menu", 290f, restart.Main_menu);
         return (panel.SceneObject, rating);
     }
 

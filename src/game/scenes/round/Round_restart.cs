@@ -1,35 +1,20 @@
+using TreasureField.Game.Menus;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>
-/// On the end panel: play the same field again (R, or its button) or go on to the next field (N, or its
-/// button); after the last field comes the first again.
+/// On the end panel: play the same field again (R, or its button) or go on to the next field (N, or
+/// its button), both through the scene's game menu.
 /// </summary>
 public sealed class Round_restart : Component
 {
-    public const string Field_prefix = "Level_";
+    public void Play_again() => GameMenu.Instance?.Restart_scene();
 
-    public void Play_again() => SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
+    public void Next_field() => GameMenu.Instance?.Next_scene();
 
-    public void Next_field() => SceneManager.LoadScene(Next_field_index(SceneManager.ActiveSceneIndex));
-
-    /// <summary>The build index of the round after <paramref name="_index"/>, wrapping round to the first.</summary>
-    public static int Next_field_index(int _index)
-    {
-        var count = SceneManager.SceneCount;
-        for (var step = 1; step <= count; step++)
-        {
-            var candidate = (_index + step) % count;
-            if (SceneManager.GetSceneName(candidate).StartsWith(Field_prefix, StringComparison.Ordinal))
-            {
-                return candidate;
-            }
-        }
-
-        return _index;
-    }
+    public void Main_menu() => GameMenu.Instance?.Load_main_menu();
 
     protected override void OnFrame()
     {

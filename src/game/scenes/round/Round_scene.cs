@@ -5,6 +5,7 @@ using TreasureField.Game.Field;
 using TreasureField.Game.Motion;
 using TreasureField.Game.Round;
 using TreasureField.Game.Scenes.Levels;
+using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Models;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Rendering;
@@ -75,6 +76,7 @@ public static class Round_scene
         tracking.Follow_Z_bool = true;
 
         Round_audio.Build();
+        Pause_menu_builder.Build();
 
         if (Round_launch_options.Autostart)
         {

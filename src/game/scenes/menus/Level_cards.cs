@@ -1,0 +1,29 @@
+using TreasureField.Game.Scenes.Levels;
+
+namespace TreasureField.Game.Scenes.Menus;
+
+/// <summary>
+/// The cards of the level picker, in the order it shows them; each names a round field of the build,
+/// and these are the fields a random next level is drawn from. A new field is one more line here.
+/// </summary>
+public static class Level_cards
+{
+    public static IReadOnlyList<Level_card> All { get; } =
+    [
+        Level_card.Of(Level_layouts.Level_1),
+        Level_card.Of(Level_layouts.Level_2),
+        Level_card.Of(Level_layouts.Level_3),
+    ];
+
+    /// <summary>The scene names of the round fields, for the game menu's random next level.</summary>
+    public static string[] Round_fields()
+    {
+        var names = new string[All.Count];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = All[i].Scene_name;
+        }
+
+        return names;
+    }
+}

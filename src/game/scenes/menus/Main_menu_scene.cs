@@ -1,0 +1,69 @@
+using System.Numerics;
+using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Settings;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+using static TreasureField.Game.Scenes.Round.Ui_parts;
+
+namespace TreasureField.Game.Scenes.Menus;
+
+/// <summary>
+/// "Main_menu": the title, Play (to the level picker), Settings (a tab), Credits, Quit and the
+/// version. Escape closes the settings tab.
+/// </summary>
+public static class Main_menu_scene
+{
+    public const string Name = "Main_menu";
+
+    public static SceneDefinition Definition { get; } = new(Name, _ => Build());
+
+    public static void Build()
+    {
+        var look = new Menu_look();
+        var canvas = Menu_parts.Canvas("Main_menu_canvas");
+        canvas.SceneObject.AddComponent<Main_menu>();
+        Image(Fill(canvas.Transform, "Backdrop"), Menu_parts.Backdrop);
+        Decoration(canvas.Transform);
+
+        var panel = Fill(canvas.Transform, "Main_panel");
+        Menu_parts.Title(panel.Transform, "Treasure Field", -110f, 96);
+        Label(panel.Transform, "Subtitle", "Dig it up, carry it home, beat the rivals", 28, new Color(0.85f, 0.88f, 0.92f), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(1000f, 40f));
+
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields() });
+        var settings = Settings_panel.Build(canvas.Transform);
+        Menu_parts.Button(look, settings.Transform, "Settings_back_button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 60f), () => settings.SetActive(false), new Vector2(240f, 64f));
+        menu.Bookmark.Add(settings);
+
+        var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });
+        var x = new Vector2(0.5f);
+        Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 40f), menu.Load_scene);
+        Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -40f), tabs.On_and_Off);
+        Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -120f), () => menu.Load_scene(Credits_scene.Name));
+        Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -200f), menu.Exit_game);
+
+        var version = Label(canvas.Transform, "Version_text", string.Empty, 22, new Color(0.6f, 0.64f, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-20f, 24f), new Vector2(400f, 32f));
+        canvas.SceneObject.AddComponent(new Version_manager { Version_text = version });
+        canvas.SceneObject.AddComponent(new On_and_off_start { On_objects = [panel.SceneObject], Off_objects = [settings] });
+        canvas.SceneObject.AddComponent(new Menu_back_key { Tabs = menu.Bookmark });
+        Menu_parts.Fade(menu);
+    }
+
+    /// <summary>A few buried-spot crosses and coins scattered behind the title, so the menu looks like the game.</summary>
+    private static void Decoration(Transform parent)
+    {
+        var cross = new Color(0.9f, 0.2f, 0.15f, 0.35f);
+        var coin = new Color(1f, 0.82f, 0.2f, 0.3f);
+        Vector2[] crosses = [new(-470f, 180f), new(420f, 230f), new(-380f, -210f), new(500f, -150f), new(-560f, -20f)];
+        for (var i = 0; i < crosses.Length; i++)
+        {
+            Label(parent, "Cross_" + i, "X", 90, cross, TextAnchor.MiddleCenter, new Vector2(0.5f), crosses[i], new Vector2(120f, 120f));
+        }
+
+        Vector2[] coins = [new(-300f, 250f), new(330f, -260f), new(560f, 60f), new(-520f, -280f)];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            Image(Rect(parent, "Coin_" + i, new Vector2(0.5f), coins[i], new Vector2(56f, 56f)), coin, Disc);
+        }
+    }
+}
