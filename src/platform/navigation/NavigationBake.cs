@@ -8,16 +8,21 @@ namespace TreasureField.Platform.Navigation;
 /// </summary>
 internal static class NavigationBake
 {
-    public static void Fill(NavigationMesh mesh, Vector2 max, ReadOnlySpan<NavigationFootprint> obstacles)
+    /// <summary>Fills the mesh; <paramref name="progress"/>, when given, hears how far along it is (0 to 1) after each stage and obstacle.</summary>
+    public static void Fill(NavigationMesh mesh, Vector2 max, ReadOnlySpan<NavigationFootprint> obstacles, IProgress<float>? progress = null)
     {
         MarkGround(mesh, max);
-        foreach (var obstacle in obstacles)
+        progress?.Report(0.1f);
+        for (var i = 0; i < obstacles.Length; i++)
         {
-            MarkObstacle(mesh, obstacle);
+            MarkObstacle(mesh, obstacles[i]);
+            progress?.Report(0.1f + (0.6f * (i + 1) / obstacles.Length));
         }
 
         LabelRegions(mesh);
+        progress?.Report(0.85f);
         FindMoves(mesh);
+        progress?.Report(1f);
     }
 
     private static void MarkGround(NavigationMesh mesh, Vector2 max)

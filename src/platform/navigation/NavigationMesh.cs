@@ -51,8 +51,10 @@ public sealed class NavigationMesh
     /// <summary>
     /// Bakes the walkable area of the ground rectangle <paramref name="min"/>..<paramref name="max"/>
     /// (vector Y is world Z) around <paramref name="obstacles"/>, eroded by <paramref name="agentRadius"/>.
+    /// It touches no scene, so it may run off the main thread (a scene's preparation); <paramref name="progress"/>
+    /// then hears how far along it is, from 0 to 1.
     /// </summary>
-    public static NavigationMesh Bake(Vector2 min, Vector2 max, float height, float cellSize, float agentRadius, ReadOnlySpan<NavigationFootprint> obstacles)
+    public static NavigationMesh Bake(Vector2 min, Vector2 max, float height, float cellSize, float agentRadius, ReadOnlySpan<NavigationFootprint> obstacles, IProgress<float>? progress = null)
     {
         if (!(cellSize > 0f) || !float.IsFinite(cellSize))
         {
@@ -79,7 +81,7 @@ public sealed class NavigationMesh
         }
 
         var mesh = new NavigationMesh(min, columns, rows, cellSize, height, agentRadius);
-        NavigationBake.Fill(mesh, max, obstacles);
+        NavigationBake.Fill(mesh, max, obstacles, progress);
         return mesh;
     }
 

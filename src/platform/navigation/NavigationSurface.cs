@@ -26,6 +26,13 @@ public sealed class NavigationSurface : Component
     /// <summary>How far every agent's centre keeps from obstacles and from the ground's edge.</summary>
     public float AgentRadius { get; set; } = 0.5f;
 
+    /// <summary>Makes a walkable area baked ahead (off the main thread, while the scene was prepared) the scene's.</summary>
+    public void Use(NavigationMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        NavigationWorld.Of(Engine).Mesh = mesh;
+    }
+
     /// <summary>Builds the walkable area now and makes it the scene's.</summary>
     public NavigationMesh Bake()
     {

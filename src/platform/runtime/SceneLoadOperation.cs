@@ -7,6 +7,8 @@ namespace TreasureField.Platform.Runtime;
 /// </summary>
 public sealed class SceneLoadOperation : IBackgroundOperation
 {
+    private const float BelowReady = 0.899f;
+
     private volatile float progress;
     private volatile bool prepared;
     private volatile bool done;
@@ -32,14 +34,19 @@ public sealed class SceneLoadOperation : IBackgroundOperation
 
     internal static SceneLoadOperation Refused(int buildIndex) => new(buildIndex) { IsRefused = true };
 
-    internal void Report(float fraction) => progress = 0.9f * Math.Clamp(fraction, 0f, 1f);
+    /// <summary>
+    /// The preparation's own reports stay below 0.9: that value means "prepared" and is reached only
+    /// when the preparation has returned, so a reader that sees it may switch at once.
+    /// </summary>
+    internal void Report(float fraction) => progress = Math.Min(0.9f * Math.Clamp(fraction, 0f, 1f), BelowReady);
 
     internal void FinishPreparation(object? data, Exception? failure)
     {
         PreparedData = data;
         Failure = failure;
-        progress = 0.9f;
+        // Prepared first: whoever reads the progress of 0.9 then also sees the scene prepared.
         prepared = true;
+        progress = 0.9f;
     }
 
     internal void Complete()

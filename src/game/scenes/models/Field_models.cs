@@ -19,6 +19,19 @@ public static class Field_models
         _ => Fence(obstacle, parent, index),
     };
 
+    /// <summary>The cell size and agent radius of every field's walkable area.</summary>
+    public const float Walk_cell_size = 0.25f;
+
+    public const float Walk_agent_radius = 0.5f;
+
+    /// <summary>How a piece of scenery blocks the way, around its own position and turn.</summary>
+    public static Outline_definition Outline(Obstacle_definition obstacle) => obstacle.Kind switch
+    {
+        Obstacle_kind.Tree => Outline_definition.Circle(obstacle.Size * 0.6f),
+        Obstacle_kind.Fence => Outline_definition.Box(new Vector2(obstacle.Size, 0.3f)),
+        _ => Outline_definition.Circle(obstacle.Size),
+    };
+
     private static SceneObject Rock(Obstacle_definition obstacle, Transform parent, int index)
     {
         var r = obstacle.Size;
@@ -32,7 +45,7 @@ public static class Field_models
         collider.Radius = r;
         collider.Height = r * 2.6f;
         collider.Center = new Vector3(0f, r * 0.8f, 0f);
-        rock.AddComponent(new NavigationObstacle { Shape = NavigationShape.Circle, Radius = r });
+        rock.AddComponent(Outline(obstacle).Obstacle());
         return rock;
     }
 
@@ -49,7 +62,7 @@ public static class Field_models
         collider.Radius = r * 0.5f;
         collider.Height = 3f;
         collider.Center = new Vector3(0f, 1.5f, 0f);
-        tree.AddComponent(new NavigationObstacle { Shape = NavigationShape.Circle, Radius = r * 0.6f });
+        tree.AddComponent(Outline(obstacle).Obstacle());
         return tree;
     }
 
@@ -71,7 +84,7 @@ public static class Field_models
         var collider = fence.AddComponent<BoxCollider>();
         collider.Size = new Vector3(length, 1.2f, 0.3f);
         collider.Center = new Vector3(0f, 0.6f, 0f);
-        fence.AddComponent(new NavigationObstacle { Shape = NavigationShape.Box, Size = new Vector3(length, 1.2f, 0.3f) });
+        fence.AddComponent(Outline(obstacle).Obstacle());
         return fence;
     }
 
@@ -86,7 +99,7 @@ public static class Field_models
         ground.Layer = Round_layers.Scenery;
         var collider = ground.AddComponent<PlaneCollider>();
         collider.Size = size + new Vector2(40f);
-        ground.AddComponent(new NavigationSurface { Size = size, CellSize = 0.25f, AgentRadius = 0.5f });
+        ground.AddComponent(new NavigationSurface { Size = size, CellSize = Walk_cell_size, AgentRadius = Walk_agent_radius });
 
         // Low walls keep everybody on the field.
         var half = size * 0.5f;

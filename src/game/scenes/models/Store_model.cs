@@ -15,6 +15,11 @@ public static class Store_model
 {
     public const float Zone_size = 5f;
 
+    /// <summary>Where the hut stands from the store's root, and how it blocks the way.</summary>
+    public static readonly Vector3 Hut_offset = new(0f, 0f, (-Zone_size * 0.5f) - 1.6f);
+
+    public static readonly Outline_definition Hut_outline = Outline_definition.Box(new Vector2(4.4f, 3f));
+
     private static readonly Color Zone_colour = new(1f, 0.85f, 0.2f, 0.35f);
 
     /// <summary>The store's root stands at the zone's centre; the hut is behind it, away from its facing.</summary>
@@ -24,7 +29,7 @@ public static class Store_model
         root.Transform.LocalPosition = position;
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
 
-        var hut = Empty(root.Transform, "Hut", new Vector3(0f, 0f, -Zone_size * 0.5f - 1.6f));
+        var hut = Empty(root.Transform, "Hut", Hut_offset);
         Part(hut.Transform, "Walls", Mesh.Box, new Color(0.93f, 0.86f, 0.72f), new Vector3(0f, 1.2f, 0f), new Vector3(4.4f, 2.4f, 3f));
         Part(hut.Transform, "Roof", Mesh.Cone, new Color(0.75f, 0.2f, 0.15f), new Vector3(0f, 3.1f, 0f), new Vector3(5.4f, 1.4f, 4.2f), new Vector3(0f, 45f, 0f));
         Part(hut.Transform, "Door", Mesh.Box, Dark_wood, new Vector3(0f, 0.8f, 1.52f), new Vector3(1f, 1.6f, 0.05f));
@@ -39,7 +44,7 @@ public static class Store_model
         var walls = hut.AddComponent<BoxCollider>();
         walls.Size = new Vector3(4.4f, 2.4f, 3f);
         walls.Center = new Vector3(0f, 1.2f, 0f);
-        hut.AddComponent(new NavigationObstacle { Shape = NavigationShape.Box, Size = new Vector3(4.4f, 1f, 3f) });
+        hut.AddComponent(Hut_outline.Obstacle());
 
         Part(root.Transform, "Zone_floor", Mesh.Cylinder, Zone_colour, new Vector3(0f, 0.015f, 0f), new Vector3(Zone_size, 0.01f, Zone_size), shadow: false);
         var particles = Empty(root.Transform, "Zone_enter_particle");

@@ -19,9 +19,11 @@ public static class Round_scene
     /// <summary>Where the round's camera sits relative to the player (it looks down at the field ahead).</summary>
     public static readonly Vector3 Camera_offset = new(0f, 16f, -12f);
 
-    public static SceneDefinition Definition(Level_definition level) => new(level.Name, _ => Build(level));
+    /// <summary>The round's scene: its walkable area bakes off the main thread first, the rest builds when it takes over.</summary>
+    public static SceneDefinition Definition(Level_definition level) =>
+        new(level.Name, scene => Build(level, scene.Prepared as NavigationMesh)) { Prepare = progress => Round_preparation.Bake(level, progress) };
 
-    public static void Build(Level_definition level)
+    public static void Build(Level_definition level, NavigationMesh? walkable = null)
     {
         Round_layers.Apply();
         var sun = new SceneObject("Sun");
@@ -88,7 +90,15 @@ public static class Round_scene
             referee.AddComponent<Autopilot_player>();
         }
 
-        ground.GetComponent<NavigationSurface>()!.Bake();
+        var surface = ground.GetComponent<NavigationSurface>()!;
+        if (walkable is null)
+        {
+            surface.Bake();
+        }
+        else
+        {
+            surface.Use(walkable);
+        }
     }
 
     /// <summary>The showcase: one display model per treasure kind, floating in the upper middle of the view.</summary>
