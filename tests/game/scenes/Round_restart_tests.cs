@@ -8,9 +8,9 @@ namespace TreasureField.Game.Tests.Scenes;
 public sealed class Round_restart_tests
 {
     [Theory]
-    [InlineData("Level_1", KeyCode.R, 2, "Level_1")]
-    [InlineData("Level_1", KeyCode.N, 70, "Level_2")]
-    public void After_the_round_R_plays_again_at_once_and_N_fades_out_to_the_next_field(string scene, KeyCode key, int frames, string next)
+    [InlineData("Level_1", KeyCode.R, 1, "Level_1")]
+    [InlineData("Level_1", KeyCode.N, 55, "Level_2")]
+    public void After_the_round_R_plays_again_at_once_and_N_fades_out_to_the_next_field(string scene, KeyCode key, int frames_at_least, string next)
     {
         using var run = new Round_run(scene, seed: 3);
         run.Host.StepSeconds(102);
@@ -18,9 +18,16 @@ public sealed class Round_restart_tests
         Assert.True(ended.Find_out_Game_over_bool);
 
         run.Input.Tap(key);
-        run.Host.StepFrames(frames);
+        var frames = 0;
+        while (!ended.IsDestroyed && frames < 200)
+        {
+            run.Host.StepFrame();
+            frames++;
+        }
 
+        run.Host.StepFrame();
         Assert.Equal(next, SceneManager.ActiveSceneName);
+        Assert.InRange(frames, frames_at_least, frames_at_least + 10);
         Assert.True(ended.IsDestroyed);
         var fresh = Game_administrator.Instance!;
         Assert.False(fresh.Find_out_Game_over_bool);
