@@ -29,7 +29,7 @@ public sealed class MissingHomeTests
             var config = Path.Combine(folder, "config");
             var data = Path.Combine(folder, "data");
             var (code, output, error) = GameProcess.Run(
-                ["--headless", "--seconds", "0.5", "--config-dir", config, "--data-dir", data],
+                ["--headless", "--scene", "Level_1", "--seconds", "0.5", "--config-dir", config, "--data-dir", data],
                 GameProcess.WithoutHome);
 
             Assert.True(code == 0, error);
