@@ -2,20 +2,27 @@ using System.Globalization;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.App;
 
 /// <summary>
-/// What both hosts set up before the first scene: the settings store and the analytics reports in
-/// the user's folders (or the folders the command line names), the language at the very first
-/// start, and how a round is to start.
-/// Disposing flushes the store, so an orderly exit never loses a write.
+/// What both hosts register on their engine before the first scene: the settings store and the
+/// analytics reports in the user's folders (or the folders the command line names), the data folder,
+/// the language at the very first start, and how a round is to start. Disposing flushes the store, so an orderly exit never loses a write.
 /// </summary>
 public sealed class GameServices : IDisposable
 {
-    private GameServices(SettingsStore store, AnalyticsService analytics)
+    /// <summary>Names another data folder than "data" next to the executable.</summary>
+    public const string DataDirectoryVariable = "TREASURE_FIELD_DATA_DIR";
+
+    private readonly AppOptions options;
+
+    private GameServices(AppOptions options, SettingsStore store, AnalyticsService analytics)
     {
+        this.options = options;
         Store = store;
         Analytics = analytics;
     }
@@ -28,25 +35,20 @@ public sealed class GameServices : IDisposable
     {
         var store = SettingsStore.Open(UserFolders.ConfigDirectory(options.ConfigDirectory));
         var analytics = AnalyticsService.ForUser(options.DataDirectory);
-        SettingsStore.Current = store;
-        AnalyticsService.Current = analytics;
-        First_start_language.Store_if_missing(CultureInfo.CurrentUICulture);
-        Round_launch_options.Autostart = options.Autostart;
-        Round_launch_options.Autopilot = options.Autopilot;
-        return new GameServices(store, analytics);
+        return new GameServices(options, store, analytics);
     }
 
-    public void Dispose()
+    /// <summary>Makes the services the engine's; a host calls it once the engine exists.</summary>
+    public void Register(Engine engine)
     {
-        Store.Flush();
-        if (ReferenceEquals(SettingsStore.HasCurrent ? SettingsStore.Current : null, Store))
-        {
-            SettingsStore.Current = null;
-        }
-
-        if (ReferenceEquals(AnalyticsService.Current, Analytics))
-        {
-            AnalyticsService.Current = null;
-        }
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.SetService(Store);
+        engine.SetService(Analytics);
+        engine.SetService(GameData.FromEnvironment(DataDirectoryVariable));
+        engine.SetService(new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot });
+        engine.MakeCurrent();
+        First_start_language.Store_if_missing(CultureInfo.CurrentUICulture);
     }
+
+    public void Dispose() => Store.Flush();
 }

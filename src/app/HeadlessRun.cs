@@ -12,6 +12,7 @@ public static class HeadlessRun
     {
         using var services = GameServices.Start(options);
         var host = new HeadlessHost(buildList, options.Seed, options.FrameTime);
+        services.Register(host.Engine);
 
         // Scripted input, so a press of an on-screen control goes through the interface's own dispatch.
         InputSystem.Install(host.Engine, new ScriptedInput());

@@ -26,12 +26,8 @@ public static class WindowedRun
         // The shared start-up: settings store, analytics reports, --autostart and --autopilot.
         using var services = GameServices.Start(options);
 
-        var (width, height) = Window_setting.Size;
         var host = new WindowHost(buildList, new WindowOptions
         {
-            Width = width,
-            Height = height,
-            FullScreen = Window_setting.Fullscreen,
             StartScene = options.Scene,
             Seed = options.Seed,
             Frames = options.Frames,
@@ -55,6 +51,9 @@ public static class WindowedRun
                 AudioSystem.Shutdown();
             },
         });
+        services.Register(host.Engine);
+        var (width, height) = Window_setting.Size;
+        host.Engine.SetService(new WindowMode(Window_setting.Fullscreen, width, height));
         return host.Run();
     }
 }

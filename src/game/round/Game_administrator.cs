@@ -66,7 +66,7 @@ public class Game_administrator : Singleton<Game_administrator>
     {
         Money_active = Saturating_int.Add(Money_active, Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
         Store_and_show_money();
-        AnalyticsService.Current.ReportGameStarted("Start Lvl " + SceneManager.ActiveSceneIndex);
+        AnalyticsService.Of(Engine).ReportGameStarted("Start Lvl " + SceneManager.ActiveSceneIndex);
         Timer_active = Timer_start;
         Activity_game(false);
     }
@@ -143,7 +143,7 @@ public class Game_administrator : Singleton<Game_administrator>
             Character_list[i].Sell_item(Percent_auto_sell);
         }
 
-        AnalyticsService.Current.ReportGameFinished(true, Player_script?.Find_out_Score ?? 0, "End Lvl " + SceneManager.ActiveSceneIndex);
+        AnalyticsService.Of(Engine).ReportGameFinished(true, Player_script?.Find_out_Score ?? 0, "End Lvl " + SceneManager.ActiveSceneIndex);
         Player_control_event.Invoke(false);
         End_game_event.Invoke();
         Save_Stowbox.Save_parameter(Type_parameter_value_int.Money_value, Money_active);

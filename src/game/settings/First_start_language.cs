@@ -1,4 +1,5 @@
 using System.Globalization;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Game.Settings;
@@ -12,7 +13,7 @@ public static class First_start_language
 {
     public static void Store_if_missing(CultureInfo _culture)
     {
-        if (!SettingsStore.Current.HasKey(nameof(Type_parameter_value_int.Language)))
+        if (!SettingsStore.Of(Engine.Current).HasKey(nameof(Type_parameter_value_int.Language)))
         {
             Save_Stowbox.Save_parameter(Type_parameter_value_int.Language, Index_of(_culture));
         }

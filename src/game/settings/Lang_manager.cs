@@ -28,7 +28,7 @@ public class Lang_manager : Platform.Runtime.Component
         UI_text ??= GetComponent<TextLabel>();
 
         // Unlike the parameter store's default of 1, a store without a language reads index 0.
-        var store = SettingsStore.Current;
+        var store = SettingsStore.Of(Engine);
         Load(store.HasKey(Language_key) ? store.GetInt(Language_key, 0) : 0);
     }
 

@@ -12,9 +12,11 @@ namespace TreasureField.Game.Settings;
 public sealed class Language_files
 {
     private readonly Dictionary<string, XElement?> roots = new(StringComparer.Ordinal);
-    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly Engine engine;
 
-    public static Language_files Of(Engine _engine) => _engine.GetOrAddService(static _ => new Language_files());
+    private Language_files(Engine _engine) => engine = _engine;
+
+    public static Language_files Of(Engine _engine) => _engine.GetOrAddService(static _e => new Language_files(_e));
 
     /// <summary>Where a text group's file of a language lies inside the data folder.</summary>
     public static string Path_of(string _folder_name, string _language) => "Languages/" + _folder_name + "/" + _language + ".xml";
@@ -51,13 +53,14 @@ public sealed class Language_files
         XElement? root = null;
         try
         {
-            if (!GameData.Exists(_path))
+            var data = GameData.Of(engine);
+            if (!data.Exists(_path))
             {
                 Report(_path, $"Language file '{_path}' is missing; its labels keep their text.");
             }
             else
             {
-                var document = GameData.LoadXml(_path);
+                var document = data.LoadXml(_path);
                 root = document.Root is { Name.LocalName: "Root" } found ? found : null;
                 if (root is null)
                 {
@@ -100,11 +103,5 @@ public sealed class Language_files
         }
     }
 
-    private void Report(string _key, string _message)
-    {
-        if (reported.Add(_key))
-        {
-            Console.Error.WriteLine(_message);
-        }
-    }
+    private void Report(string _key, string _message) => engine.Diagnostics.ReportOnce(this, _key, _message);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Game.Settings;
@@ -53,13 +54,16 @@ public static class Save_Stowbox
     public static bool Know_parameter(Type_parameter_bool _parameter, int _lvl_index) =>
         Read_bool(Level_key(Key(_parameter), _lvl_index));
 
+    /// <summary>The running engine's settings store: the saves are static calls, the store is the engine's.</summary>
+    private static SettingsStore Store => SettingsStore.Of(Engine.Current);
+
     /// <summary>
     /// Deletes every entry (parameters, scene hand-off, key bindings), then writes the two values
     /// whose absence would read wrong: no random next level, and a balance of 0 rather than 1.
     /// </summary>
     public static void Clear_save()
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         store.DeleteAll();
         store.Flush();
         Save_parameter(Type_parameter_bool.Random_next_lvl_bool, false);
@@ -68,33 +72,33 @@ public static class Save_Stowbox
 
     private static void Write_float(string _key, float _value)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         store.SetFloat(_key, _value);
         store.Flush();
     }
 
     private static void Write_int(string _key, int _value)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         store.SetInt(_key, _value);
         store.Flush();
     }
 
     private static float Read_float(string _key)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         return store.HasKey(_key) ? store.GetFloat(_key, Default_float) : Default_float;
     }
 
     private static int Read_int(string _key)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         return store.HasKey(_key) ? store.GetInt(_key, Default_int) : Default_int;
     }
 
     private static bool Read_bool(string _key)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         return store.HasKey(_key) && store.GetInt(_key, 0) == 1;
     }
 

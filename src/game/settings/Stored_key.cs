@@ -1,4 +1,5 @@
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Game.Settings;
@@ -9,11 +10,14 @@ namespace TreasureField.Game.Settings;
 /// </summary>
 public static class Stored_key
 {
-    public static bool Has(string _save_key_name) => SettingsStore.Current.HasKey(_save_key_name);
+    /// <summary>The running engine's settings store.</summary>
+    private static SettingsStore Store => SettingsStore.Of(Engine.Current);
+
+    public static bool Has(string _save_key_name) => Store.HasKey(_save_key_name);
 
     public static void Save(string _save_key_name, KeyCode _key_code)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         store.SetString(_save_key_name, KeyCodes.NameOf(_key_code));
         store.Flush();
     }
@@ -24,7 +28,7 @@ public static class Stored_key
     /// </summary>
     public static KeyCode Read(string _save_key_name, KeyCode _default_key_code)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         if (!store.HasKey(_save_key_name))
         {
             return _default_key_code;

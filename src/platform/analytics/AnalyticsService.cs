@@ -1,7 +1,7 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Platform.Analytics;
@@ -19,10 +19,6 @@ public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
-    private static readonly AnalyticsService Disabled = new(null);
-
-    private static AnalyticsService? current;
-
     private readonly Func<DateTime> utcNow;
     private bool failureReported;
 
@@ -38,12 +34,11 @@ public sealed class AnalyticsService
         this.utcNow = utcNow;
     }
 
-    /// <summary>The service the game reports to; while the host has set none, reports go nowhere.</summary>
-    [AllowNull]
-    public static AnalyticsService Current
+    /// <summary>The service the game of this engine reports to; while the host has registered none, reports go nowhere.</summary>
+    public static AnalyticsService Of(Engine engine)
     {
-        get => current ?? Disabled;
-        set => current = value;
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetOrAddService(static _ => new AnalyticsService(null));
     }
 
     /// <summary>The file the reports go to, or null when they go nowhere.</summary>

@@ -1,24 +1,20 @@
 using System.Diagnostics;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Animation;
 
 /// <summary>
 /// Unknown state, parameter and event names are ignored in play; debug builds name each one once
-/// on standard error so a typo in animation data is still found.
+/// through the engine's diagnostics so a typo in animation data is still found.
 /// </summary>
 internal static class AnimationLog
 {
-    private static readonly HashSet<(object Owner, string Name)> Reported = [];
-
     [Conditional("DEBUG")]
-    public static void Once(object owner, string name, string what)
+    public static void Once(Engine engine, object owner, string name, string what)
     {
-        lock (Reported)
+        if (engine.Diagnostics.IsFirst(owner, name))
         {
-            if (Reported.Add((owner, name)))
-            {
-                Console.Error.WriteLine($"Animation: {owner} has no {what} '{name}'; ignored.");
-            }
+            engine.Diagnostics.Report($"Animation: {owner} has no {what} '{name}'; ignored.");
         }
     }
 }

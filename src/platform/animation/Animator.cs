@@ -422,7 +422,7 @@ public sealed class Animator : Component
         }
         else
         {
-            AnimationLog.Once(controller!, animationEvent.FunctionName, "listener for the event");
+            AnimationLog.Once(Engine, controller!, animationEvent.FunctionName, "listener for the event");
         }
     }
 
@@ -483,7 +483,7 @@ public sealed class Animator : Component
         var state = controller.FindState(stateName);
         if (state is null)
         {
-            AnimationLog.Once(controller, stateName, "state");
+            AnimationLog.Once(Engine, controller, stateName, "state");
         }
 
         return state;
@@ -514,7 +514,7 @@ public sealed class Animator : Component
         var index = controller.IndexOfParameter(name);
         if (index < 0 || controller.Parameters[index].Type != type)
         {
-            AnimationLog.Once(controller, name, type.ToString().ToLowerInvariant() + " parameter");
+            AnimationLog.Once(Engine, controller, name, type.ToString().ToLowerInvariant() + " parameter");
             return -1;
         }
 

@@ -73,7 +73,7 @@ internal sealed class AnimatorRig
                     var target = binding.Path.Length == 0 ? root : root.Find(binding.Path);
                     if (target is null)
                     {
-                        AnimationLog.Once(owner, binding.Path, "child at path");
+                        AnimationLog.Once(root.SceneObject.Engine, owner, binding.Path, "child at path");
                         continue;
                     }
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Audio;
 
@@ -69,11 +70,16 @@ public sealed class AudioClip
         return new AudioClip(name, (float[])samples.Clone(), channels, sampleRate);
     }
 
-    /// <summary>Loads "sounds/dig.wav" and the like from the data folder; the clip is named after the file.</summary>
+    /// <summary>Loads "sounds/dig.wav" and the like from the running engine's data folder; the clip is named after the file.</summary>
     /// <exception cref="GameDataException">The file is missing, unreadable, damaged or of a kind this game does not read.</exception>
-    public static AudioClip Load(string relativePath)
+    public static AudioClip Load(string relativePath) => Load(GameData.Of(Engine.Current), relativePath);
+
+    /// <summary>Loads "sounds/dig.wav" and the like from <paramref name="data"/>; the clip is named after the file.</summary>
+    /// <exception cref="GameDataException">The file is missing, unreadable, damaged or of a kind this game does not read.</exception>
+    public static AudioClip Load(GameData data, string relativePath)
     {
-        var bytes = GameData.ReadAllBytes(relativePath, DataFileKind.Sound);
+        ArgumentNullException.ThrowIfNull(data);
+        var bytes = data.ReadAllBytes(relativePath, DataFileKind.Sound);
         try
         {
             return FromFile(Path.GetFileNameWithoutExtension(relativePath), bytes, Path.GetExtension(relativePath));
@@ -85,11 +91,15 @@ public sealed class AudioClip
     }
 
     /// <summary>Like <see cref="Load"/>, but a bad file gives false and the reason instead of an exception.</summary>
-    public static bool TryLoad(string relativePath, out AudioClip? clip, out string error)
+    public static bool TryLoad(string relativePath, out AudioClip? clip, out string error) =>
+        TryLoad(GameData.Of(Engine.Current), relativePath, out clip, out error);
+
+    /// <summary>Like <see cref="Load(GameData, string)"/>, but a bad file gives false and the reason instead of an exception.</summary>
+    public static bool TryLoad(GameData data, string relativePath, out AudioClip? clip, out string error)
     {
         try
         {
-            clip = Load(relativePath);
+            clip = Load(data, relativePath);
             error = string.Empty;
             return true;
         }

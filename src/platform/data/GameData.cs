@@ -1,25 +1,24 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Platform.Data;
 
 /// <summary>
-/// The shipped, read-only data folder ("data" next to the executable; TREASURE_FIELD_DATA_DIR or
-/// <see cref="Directory"/> point elsewhere). Paths are relative to it and may not leave it, neither
+/// The shipped, read-only data folder ("data" next to the executable unless the host names another,
+/// see <see cref="FromEnvironment"/>). The host registers it on the engine; code reaches it with
+/// <see cref="Of"/>. Paths are relative to it and may not leave it, neither
 /// by ".." nor through a link: parts of them (a language name) come from settings. Only regular
 /// files are read, each with the size cap of its kind. Every failure is a <see cref="GameDataException"/>.
 /// </summary>
-public static class GameData
+public sealed class GameData
 {
-    public const string DirectoryVariable = "TREASURE_FIELD_DATA_DIR";
-
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private static readonly XmlReaderSettings XmlSettings = new()
+    private readonly XmlReaderSettings xmlSettings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
@@ -27,21 +26,39 @@ public static class GameData
         CloseInput = false,
     };
 
-    private static string? directory;
-
-    /// <summary>The data folder; setting null returns to the default.</summary>
-    [AllowNull]
-    public static string Directory
+    public GameData(string directory)
     {
-        get => directory ??= DefaultDirectory();
-        set => directory = value is null ? null : Path.GetFullPath(value);
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        Directory = Path.GetFullPath(directory);
+    }
+
+    /// <summary>The data folder, a full path.</summary>
+    public string Directory { get; }
+
+    /// <summary>
+    /// The folder named by the environment variable <paramref name="variable"/> when it is set, else
+    /// "data" next to the executable.
+    /// </summary>
+    public static GameData FromEnvironment(string? variable)
+    {
+        var fromEnvironment = variable is null ? null : Environment.GetEnvironmentVariable(variable);
+        return new GameData(string.IsNullOrEmpty(fromEnvironment)
+            ? Path.Combine(AppContext.BaseDirectory, "data")
+            : fromEnvironment);
+    }
+
+    /// <summary>The data folder of this engine: the one its host registered, else "data" next to the executable.</summary>
+    public static GameData Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetOrAddService(static _ => FromEnvironment(null));
     }
 
     /// <summary>Whether the file is there (it may still be refused when read: a FIFO, say).</summary>
-    public static bool Exists(string relativePath) => File.Exists(Resolve(relativePath));
+    public bool Exists(string relativePath) => File.Exists(Resolve(relativePath));
 
     /// <summary>Reads a whole file, refusing one larger than its kind allows.</summary>
-    public static byte[] ReadAllBytes(string relativePath, DataFileKind kind)
+    public byte[] ReadAllBytes(string relativePath, DataFileKind kind)
     {
         var path = Resolve(relativePath);
         try
@@ -55,7 +72,7 @@ public static class GameData
     }
 
     /// <summary>Reads a UTF-8 text file (a byte-order mark is dropped; invalid UTF-8 is refused).</summary>
-    public static string ReadAllText(string relativePath, DataFileKind kind = DataFileKind.Text)
+    public string ReadAllText(string relativePath, DataFileKind kind = DataFileKind.Text)
     {
         var bytes = ReadAllBytes(relativePath, kind);
         var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
@@ -73,13 +90,13 @@ public static class GameData
     /// Loads an XML file without DTDs or external resources (entity expansion attacks are refused
     /// outright) and with a cap on its size.
     /// </summary>
-    public static XDocument LoadXml(string relativePath)
+    public XDocument LoadXml(string relativePath)
     {
         var bytes = ReadAllBytes(relativePath, DataFileKind.Text);
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            using var reader = XmlReader.Create(stream, XmlSettings);
+            using var reader = XmlReader.Create(stream, xmlSettings);
             return XDocument.Load(reader);
         }
         catch (XmlException e)
@@ -98,7 +115,7 @@ public static class GameData
     }
 
     /// <summary>The full path of a file in the data folder; refuses paths that would leave it.</summary>
-    public static string Resolve(string relativePath)
+    public string Resolve(string relativePath)
     {
         if (string.IsNullOrEmpty(relativePath))
         {
@@ -163,7 +180,7 @@ public static class GameData
         return false;
     }
 
-    private static GameDataException Unreadable(string relativePath, Exception e) => e switch
+    private GameDataException Unreadable(string relativePath, Exception e) => e switch
     {
         FileNotFoundException or DirectoryNotFoundException =>
             new GameDataException($"Data file '{Shown(relativePath)}' was not found in {Directory}.", e),
@@ -173,12 +190,4 @@ public static class GameData
 
     /// <summary>A path as shown in a message: part of it may come from settings or a file.</summary>
     private static string Shown(string relativePath) => PrintableText.Escape(relativePath, 200);
-
-    private static string DefaultDirectory()
-    {
-        var fromEnvironment = Environment.GetEnvironmentVariable(DirectoryVariable);
-        return Path.GetFullPath(string.IsNullOrEmpty(fromEnvironment)
-            ? Path.Combine(AppContext.BaseDirectory, "data")
-            : fromEnvironment);
-    }
 }

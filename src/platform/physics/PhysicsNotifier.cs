@@ -10,7 +10,6 @@ namespace TreasureField.Platform.Physics;
 internal sealed class PhysicsNotifier(Engine engine)
 {
     private readonly Contact contact = new();
-    private readonly HashSet<(Type, PhysicsEventKind)> reported = [];
 
     public void Deliver(List<PhysicsEvent> events)
     {
@@ -134,10 +133,7 @@ internal sealed class PhysicsNotifier(Engine engine)
         }
         catch (Exception e) when (!engine.RethrowComponentErrors)
         {
-            if (reported.Add((component.GetType(), kind)))
-            {
-                Console.Error.WriteLine($"{component} failed in {kind}: {e}");
-            }
+            engine.Diagnostics.ReportOnce(component.GetType(), kind.ToString(), $"{component} failed in {kind}: {e}");
         }
     }
 }

@@ -31,9 +31,9 @@ public sealed class Camera : Component
     /// <summary>The first active camera tagged "MainCamera", else the first active camera; null when there is none.</summary>
     public static Camera? Main => Engine.HasCurrent ? RenderWorld.Of(Engine.Current).MainCamera : null;
 
-    public static float ScreenWidth => Math.Max(1, Screen.Width);
+    internal float ScreenWidth => ScreenSize.Of(Engine).Width;
 
-    public static float ScreenHeight => Math.Max(1, Screen.Height);
+    internal float ScreenHeight => ScreenSize.Of(Engine).Height;
 
     public float Aspect => ScreenWidth / ScreenHeight;
 

@@ -6,21 +6,30 @@ namespace TreasureField.Platform.Rendering;
 /// <summary>
 /// Lines, boxes, spheres and mesh outlines for seeing what the game is doing. Shapes are collected during
 /// a frame and drawn over the scene at its end, only while <see cref="Enabled"/> (F3 in the window);
-/// each new frame starts with an empty list. While disabled every call returns at once.
+/// each new frame starts with an empty list. While disabled every call returns at once. One per engine
+/// (<see cref="Of"/>), so two engines never draw each other's lines.
 /// </summary>
-public static class DebugDraw
+public sealed class DebugDraw
 {
     private const int CircleSegments = 24;
 
-    private static DebugLine[] lines = new DebugLine[1024];
-    private static int count;
-    private static long frame = -1;
-    private static Engine? frameEngine;
+    private readonly Engine engine;
+    private DebugLine[] lines = new DebugLine[1024];
+    private int count;
+    private long frame = -1;
 
-    public static bool Enabled { get; set; }
+    private DebugDraw(Engine engine) => this.engine = engine;
+
+    public bool Enabled { get; set; }
+
+    public static DebugDraw Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetOrAddService(static e => new DebugDraw(e));
+    }
 
     /// <summary>The lines collected in the current frame.</summary>
-    public static ReadOnlySpan<DebugLine> Lines
+    public ReadOnlySpan<DebugLine> Lines
     {
         get
         {
@@ -29,7 +38,7 @@ public static class DebugDraw
         }
     }
 
-    public static void Line(Vector3 from, Vector3 to, Color color)
+    public void Line(Vector3 from, Vector3 to, Color color)
     {
         if (!Enabled)
         {
@@ -45,14 +54,14 @@ public static class DebugDraw
         lines[count++] = new DebugLine(from, to, color);
     }
 
-    public static void Ray(Vector3 origin, Vector3 direction, Color color) => Line(origin, origin + direction, color);
+    public void Ray(Vector3 origin, Vector3 direction, Color color) => Line(origin, origin + direction, color);
 
     /// <summary>An axis-aligned box.</summary>
-    public static void WireBox(Vector3 center, Vector3 size, Color color) =>
+    public void WireBox(Vector3 center, Vector3 size, Color color) =>
         WireBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), color);
 
     /// <summary>The unit cube (side 1, centred) placed by a world matrix, for example a transform's <c>LocalToWorld</c>.</summary>
-    public static void WireBox(in Matrix4x4 world, Color color)
+    public void WireBox(in Matrix4x4 world, Color color)
     {
         if (!Enabled)
         {
@@ -80,7 +89,7 @@ public static class DebugDraw
     }
 
     /// <summary>Three circles round the centre, one in each axis plane.</summary>
-    public static void WireSphere(Vector3 center, float radius, Color color)
+    public void WireSphere(Vector3 center, float radius, Color color)
     {
         if (!Enabled)
         {
@@ -93,7 +102,7 @@ public static class DebugDraw
     }
 
     /// <summary>Every triangle edge of a mesh placed by a world matrix.</summary>
-    public static void WireMesh(Mesh mesh, in Matrix4x4 world, Color color)
+    public void WireMesh(Mesh mesh, in Matrix4x4 world, Color color)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         if (!Enabled)
@@ -114,13 +123,13 @@ public static class DebugDraw
         }
     }
 
-    public static void WireMesh(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color color) =>
+    public void WireMesh(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color color) =>
         WireMesh(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
 
     /// <summary>Drops everything collected so far.</summary>
-    public static void Clear() => count = 0;
+    public void Clear() => count = 0;
 
-    private static void Circle(Vector3 center, Vector3 axisA, Vector3 axisB, Color color)
+    private void Circle(Vector3 center, Vector3 axisA, Vector3 axisB, Color color)
     {
         var previous = center + axisA;
         for (var i = 1; i <= CircleSegments; i++)
@@ -132,19 +141,12 @@ public static class DebugDraw
         }
     }
 
-    private static void StartFrameIfNew()
+    private void StartFrameIfNew()
     {
-        if (!Engine.HasCurrent)
-        {
-            return;
-        }
-
-        var engine = Engine.Current;
         var now = engine.Time.FrameCount;
-        if (now != frame || !ReferenceEquals(engine, frameEngine))
+        if (now != frame)
         {
             frame = now;
-            frameEngine = engine;
             count = 0;
         }
     }

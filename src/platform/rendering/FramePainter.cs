@@ -34,7 +34,7 @@ internal sealed class FramePainter : IFrameStage, IDisposable
         }
 
         UiPainter.DrawAll(engine);
-        if (DebugDraw.Enabled)
+        if (DebugDraw.Of(engine).Enabled)
         {
             Raylib.DrawFPS(8, 8);
         }

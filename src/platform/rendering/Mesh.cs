@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Rendering;
 
@@ -13,7 +14,6 @@ public sealed class Mesh
 {
     private static readonly Dictionary<string, Mesh> Loaded = new(StringComparer.Ordinal);
     private static readonly Lock LoadLock = new();
-    private static Mesh? box, sphere, cylinder, capsule, cone, plane, quad;
 
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices)
     {
@@ -82,35 +82,47 @@ public sealed class Mesh
     internal int GpuSlot { get; set; } = -1;
 
     /// <summary>A cube of side 1 centred on the origin.</summary>
-    public static Mesh Box => box ??= MeshShapes.Box();
+    public static Mesh Box { get; } = MeshShapes.Box();
 
     /// <summary>A sphere of radius 0.5 centred on the origin.</summary>
-    public static Mesh Sphere => sphere ??= MeshShapes.Sphere(0.5f, 12, 20);
+    public static Mesh Sphere { get; } = MeshShapes.Sphere(0.5f, 12, 20);
 
     /// <summary>A cylinder along Y, radius 0.5, height 2, centred on the origin.</summary>
-    public static Mesh Cylinder => cylinder ??= MeshShapes.Cylinder(0.5f, 2f, 20);
+    public static Mesh Cylinder { get; } = MeshShapes.Cylinder(0.5f, 2f, 20);
 
     /// <summary>A capsule along Y, radius 0.5, height 2 from end to end, centred on the origin.</summary>
-    public static Mesh Capsule => capsule ??= MeshShapes.Capsule(0.5f, 2f, 12, 20);
+    public static Mesh Capsule { get; } = MeshShapes.Capsule(0.5f, 2f, 12, 20);
 
     /// <summary>A cone along Y, base radius 0.5 at y −0.5, tip at y +0.5.</summary>
-    public static Mesh Cone => cone ??= MeshShapes.Cone(0.5f, 1f, 20);
+    public static Mesh Cone { get; } = MeshShapes.Cone(0.5f, 1f, 20);
 
     /// <summary>A square of side 1 in the XZ plane, facing up.</summary>
-    public static Mesh Plane => plane ??= MeshShapes.Plane();
+    public static Mesh Plane { get; } = MeshShapes.Plane();
 
     /// <summary>A square of side 1 in the XY plane, facing −Z (toward a camera that looks along +Z).</summary>
-    public static Mesh Quad => quad ??= MeshShapes.Quad();
+    public static Mesh Quad { get; } = MeshShapes.Quad();
 
     /// <summary>
-    /// Loads a Wavefront OBJ file from the data folder (for example "models/chest.obj"), once; later calls
-    /// share the mesh. A missing or damaged file is reported once on standard error and gives a box.
+    /// Loads a Wavefront OBJ file from the running engine's data folder (for example "models/chest.obj"),
+    /// once; later calls share the mesh. A missing or damaged file is reported once and gives a box.
     /// </summary>
     public static Mesh Load(string relativePath)
     {
+        var engine = Engine.Current;
+        var data = GameData.Of(engine);
+        string key;
+        try
+        {
+            key = data.Resolve(relativePath);
+        }
+        catch (GameDataException e)
+        {
+            return Missing(engine, relativePath, e);
+        }
+
         lock (LoadLock)
         {
-            if (Loaded.TryGetValue(relativePath, out var cached))
+            if (Loaded.TryGetValue(key, out var cached))
             {
                 return cached;
             }
@@ -118,17 +130,22 @@ public sealed class Mesh
             Mesh mesh;
             try
             {
-                mesh = ObjReader.Parse(GameData.ReadAllText(relativePath, DataFileKind.Model), relativePath);
+                mesh = ObjReader.Parse(data.ReadAllText(relativePath, DataFileKind.Model), relativePath);
             }
             catch (Exception e) when (e is GameDataException or InvalidDataException)
             {
-                Console.Error.WriteLine($"Model '{relativePath}' could not be loaded ({e.Message}); a box stands in for it.");
-                mesh = Box;
+                mesh = Missing(engine, relativePath, e);
             }
 
-            Loaded[relativePath] = mesh;
+            Loaded[key] = mesh;
             return mesh;
         }
+    }
+
+    private static Mesh Missing(Engine engine, string relativePath, Exception e)
+    {
+        engine.Diagnostics.ReportOnce(typeof(Mesh), relativePath, $"Model '{relativePath}' could not be loaded ({e.Message}); a box stands in for it.");
+        return Box;
     }
 
     public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Rendering;
 
@@ -16,7 +17,7 @@ internal static class PictureFile
         byte[] bytes;
         try
         {
-            bytes = GameData.ReadAllBytes(relativePath, DataFileKind.Picture);
+            bytes = GameData.Of(Engine.Current).ReadAllBytes(relativePath, DataFileKind.Picture);
         }
         catch (GameDataException e)
         {

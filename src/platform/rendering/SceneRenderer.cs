@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawParticles(world, camera);
         Rlgl.EnableDepthMask();
-        DrawDebugLines();
+        DrawDebugLines(DebugDraw.Of(camera.Engine));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -354,9 +354,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
     }
 
-    private static void DrawDebugLines()
+    private static void DrawDebugLines(DebugDraw debug)
     {
-        if (!DebugDraw.Enabled)
+        if (!debug.Enabled)
         {
             return;
         }
@@ -364,7 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Drawn through everything, so hidden volumes show too.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        foreach (ref readonly var line in DebugDraw.Lines)
+        foreach (ref readonly var line in debug.Lines)
         {
             Raylib.DrawLine3D(line.From, line.To, ToRaylib(line.Color));
         }

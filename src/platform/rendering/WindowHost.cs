@@ -24,7 +24,11 @@ public sealed class WindowHost
     {
         this.buildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
+        Engine = new Engine(buildList, options.Seed) { RethrowComponentErrors = false };
     }
+
+    /// <summary>The engine the window runs; register services on it before <see cref="Run"/>.</summary>
+    public Engine Engine { get; }
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long Frames { get; private set; }
@@ -44,7 +48,9 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The game may have registered the window as the player left it; else the options say.
+        mode = Engine.GetService<WindowMode>() ?? new WindowMode(options.FullScreen, options.Width, options.Height);
+        Raylib.InitWindow(mode.Width, mode.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the game window: the graphics driver refused it.");
@@ -54,19 +60,18 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(options.TargetFps);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Engine? engine = null;
+        var engine = Engine;
         FramePainter? painter = null;
         try
         {
             painter = new FramePainter();
-            engine = new Engine(buildList, options.Seed) { RethrowComponentErrors = false };
-            mode = new WindowMode(options.FullScreen, options.Width, options.Height);
+            engine.MakeCurrent();
             engine.SetService(mode);
             ApplyWindowMode(mode);
             engine.AddStage(FrameStage.Draw, painter);
-            engine.AddStage(FrameStage.Pointer, new WindowShortcuts());
+            engine.AddStage(FrameStage.Shortcuts, new WindowShortcuts());
             options.OnStart?.Invoke(engine);
-            UpdateScreenSize();
+            UpdateScreenSize(engine);
             engine.LoadSceneNow(options.StartScene ?? buildList[0].Name);
             Loop(engine, painter);
             if (options.ScreenshotPath is { } path && !painter.Captured)
@@ -79,11 +84,8 @@ public sealed class WindowHost
         }
         finally
         {
-            if (engine is not null)
-            {
-                options.OnShutdown?.Invoke(engine);
-                engine.UnloadScene();
-            }
+            options.OnShutdown?.Invoke(engine);
+            engine.UnloadScene();
 
             painter?.Dispose();
             Raylib.CloseWindow();
@@ -98,7 +100,7 @@ public sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             ApplyWindowMode(mode!);
-            UpdateScreenSize();
+            UpdateScreenSize(engine);
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path)
             {
@@ -141,9 +143,5 @@ public sealed class WindowHost
         }
     }
 
-    private static void UpdateScreenSize()
-    {
-        Screen.Width = Raylib.GetScreenWidth();
-        Screen.Height = Raylib.GetScreenHeight();
-    }
+    private static void UpdateScreenSize(Engine engine) => ScreenSize.Of(engine).Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

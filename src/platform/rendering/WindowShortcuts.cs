@@ -21,7 +21,8 @@ public sealed class WindowShortcuts : IFrameStage
 
         if (keys.WentDown(KeyCode.F3))
         {
-            DebugDraw.Enabled = !DebugDraw.Enabled;
+            var debug = DebugDraw.Of(engine);
+            debug.Enabled = !debug.Enabled;
         }
 
         if (keys.WentDown(KeyCode.F11) && engine.GetService<WindowMode>() is { } mode)

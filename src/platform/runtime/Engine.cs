@@ -22,7 +22,9 @@ namespace TreasureField.Platform.Runtime;
 /// </remarks>
 public sealed class Engine
 {
-    private static Engine? current;
+    // The one static of the engine: which engine this flow of control runs. Async-local, so engines on
+    // other threads (tests in parallel) never see each other, and a background scene load sees its own.
+    private static readonly AsyncLocal<Engine?> current = new();
 
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
@@ -30,7 +32,8 @@ public sealed class Engine
     private readonly Stack<int> buildMarks = new();
     private readonly List<object> destroyQueue = [];
     private readonly Dictionary<Type, object> services = [];
-    private readonly List<IFrameStage>[] stages = [[], [], [], []];
+    private readonly IFrameStage?[] stages = new IFrameStage?[FrameStages.Count];
+    private readonly Dictionary<Type, Component> singletons = [];
     private int buildDepth;
     private bool anyDestroyed;
     private int requestedScene = -1;
@@ -43,19 +46,23 @@ public sealed class Engine
         Time = new EngineTime();
         Random = new RandomSource(seed);
         Scheduler = new Scheduler(this);
-        current = this;
+        Diagnostics = new Diagnostics();
+        current.Value = this;
     }
 
     /// <summary>The engine that game code talks to through the static facades (time, scenes, random).</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine Current => current.Value ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => current.Value is not null;
 
     public EngineTime Time { get; }
 
     public RandomSource Random { get; }
 
     public Scheduler Scheduler { get; }
+
+    /// <summary>Reports a component's failure once, in one place and one form.</summary>
+    public Diagnostics Diagnostics { get; }
 
     public SceneBuildList BuildList { get; }
 
@@ -71,21 +78,63 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        // Setting an async-local to the value it has costs nothing; another value allocates, so only then.
+        if (current.Value != this)
+        {
+            current.Value = this;
+        }
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
     // ---- services and stages ----
 
+    /// <summary>Plugs a system into its place of the frame (see <see cref="FrameStage"/> for the order); one system per place.</summary>
     public void AddStage(FrameStage stage, IFrameStage system)
     {
-        if (!stages[(int)stage].Contains(system))
+        ArgumentNullException.ThrowIfNull(system);
+        var present = stages[(int)stage];
+        if (present is not null && present != system)
         {
-            stages[(int)stage].Add(system);
+            throw new InvalidOperationException($"The {stage} place of the frame is taken by {present.GetType().Name}; {system.GetType().Name} needs a place of its own in FrameStage.");
+        }
+
+        stages[(int)stage] = system;
+    }
+
+    public void RemoveStage(FrameStage stage, IFrameStage system)
+    {
+        if (stages[(int)stage] == system)
+        {
+            stages[(int)stage] = null;
         }
     }
 
-    public void RemoveStage(FrameStage stage, IFrameStage system) => stages[(int)stage].Remove(system);
+    /// <summary>
+    /// The single active instance of T: the last one found while it is not destroyed, else the first
+    /// active one (see <see cref="FindFirst{T}"/>). Kept per engine, so two engines never share one.
+    /// </summary>
+    public T? FindSingle<T>() where T : Component
+    {
+        if (singletons.TryGetValue(typeof(T), out var known) && !known.IsDestroyed)
+        {
+            return (T)known;
+        }
+
+        var found = FindFirst<T>();
+        if (found is null)
+        {
+            singletons.Remove(typeof(T));
+        }
+        else
+        {
+            singletons[typeof(T)] = found;
+        }
+
+        return found;
+    }
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
@@ -488,12 +537,14 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
     public void RunFrame(float unscaledDelta)
     {
-        current = this;
+        MakeCurrent();
         Time.BeginFrame(unscaledDelta);
 
-        // 1. Input, then UI pointer events.
+        // 1. Input, then UI pointer events, then presses on colliders the UI did not take.
         RunStage(FrameStage.Input);
+        RunStage(FrameStage.Shortcuts);
         RunStage(FrameStage.Pointer);
+        RunStage(FrameStage.ColliderPress);
 
         // 2. Physics steps.
         var steps = Time.TakePhysicsSteps();
@@ -543,14 +594,7 @@ public sealed class Engine
         RunStage(FrameStage.Draw);
     }
 
-    private void RunStage(FrameStage stage)
-    {
-        var list = stages[(int)stage];
-        for (var i = 0; i < list.Count; i++)
-        {
-            list[i].Run(this);
-        }
-    }
+    private void RunStage(FrameStage stage) => stages[(int)stage]?.Run(this);
 
     private void CallAll(ComponentCallbacks mask, Callback callback, bool startedOnly)
     {
@@ -565,8 +609,6 @@ public sealed class Engine
         }
     }
 
-    private readonly HashSet<(Type, string)> reportedErrors = [];
-
     /// <summary>
     /// For the windowed game (<see cref="RethrowComponentErrors"/> false): reports a component's error once per
     /// class and kind of call, and returns true so the caller goes on. Returns false when the error must propagate.
@@ -578,11 +620,7 @@ public sealed class Engine
             return false;
         }
 
-        if (reportedErrors.Add((component.GetType(), call)))
-        {
-            Console.Error.WriteLine($"{component} failed in {call}: {error}");
-        }
-
+        Diagnostics.ReportOnce(component.GetType(), call, $"{component} failed in {call}: {error}");
         return true;
     }
 

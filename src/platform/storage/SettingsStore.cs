@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Storage;
 
@@ -17,8 +18,6 @@ public sealed class SettingsStore : IDisposable
     /// <summary>A settings file larger than this is damaged: the game's own stay under a few KB.</summary>
     public const long MaxFileBytes = 4 << 20;
 
-    private static SettingsStore? current;
-
     private readonly Dictionary<string, SettingsEntry> entries;
     private bool dirty;
     private bool flushFailureReported;
@@ -30,16 +29,13 @@ public sealed class SettingsStore : IDisposable
         IsDetached = detached;
     }
 
-    /// <summary>The store the game uses; the host sets it before the first scene loads.</summary>
-    [AllowNull]
-    public static SettingsStore Current
+    /// <summary>The store the game of this engine uses; the host registers it before the first scene loads.</summary>
+    public static SettingsStore Of(Engine engine)
     {
-        get => current ?? throw new InvalidOperationException(
-            "No settings store is open: the host must set SettingsStore.Current before the game runs.");
-        set => current = value;
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetService<SettingsStore>() ?? throw new InvalidOperationException(
+            "No settings store is open: the host must register one on the engine (Engine.SetService) before the game runs.");
     }
-
-    public static bool HasCurrent => current is not null;
 
     /// <summary>The file behind the store, or null for a store kept in memory only.</summary>
     public string? FilePath { get; }

@@ -56,7 +56,7 @@ public sealed class Canvas : Component
                 return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;
             }
 
-            return ScaleForScreen(new Vector2(Screen.Width, Screen.Height), ReferenceResolution, MatchWidthOrHeight);
+            return ScaleForScreen(ScreenPixels, ReferenceResolution, MatchWidthOrHeight);
         }
     }
 
@@ -89,11 +89,20 @@ public sealed class Canvas : Component
         get
         {
             var scale = ScaleFactor;
-            return new Vector2(Screen.Width / scale, Screen.Height / scale);
+            return ScreenPixels / scale;
         }
     }
 
     /// <summary>A screen canvas at the root decides its own rectangle.</summary>
+    private Vector2 ScreenPixels
+    {
+        get
+        {
+            var screen = ScreenSize.Of(Engine);
+            return new Vector2(screen.Width, screen.Height);
+        }
+    }
+
     internal bool DrivesRoot => RenderMode != CanvasRenderMode.WorldSpace && IsRootCanvas;
 
     internal int ActivationSerial { get; private set; }
@@ -131,7 +140,7 @@ public sealed class Canvas : Component
     internal void PlaceRoot(RectTransform root)
     {
         var scale = ScaleFactor;
-        var screen = new Vector2(Screen.Width, Screen.Height);
+        var screen = ScreenPixels;
         var camera = RenderMode == CanvasRenderMode.ScreenSpaceCamera ? WorldCamera : null;
         if (camera is null)
         {
@@ -144,7 +153,7 @@ public sealed class Canvas : Component
 
         // On a plane this far away, a pixel of the view spans this many world units.
         var distance = MathF.Max(PlaneDistance, camera.NearClip * 1.01f);
-        var unitsPerPixel = 2f * distance * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f) / Camera.ScreenHeight;
+        var unitsPerPixel = 2f * distance * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f) / camera.ScreenHeight;
         var cameraTransform = camera.Transform;
         var rotation = cameraTransform.Rotation;
         var centre = cameraTransform.Position + (cameraTransform.Forward * distance);

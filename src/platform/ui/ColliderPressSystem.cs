@@ -16,14 +16,14 @@ public sealed class ColliderPressSystem : IFrameStage
     {
     }
 
-    /// <summary>The engine's collider press dispatch; made, and plugged into the pointer stage, on first use.</summary>
+    /// <summary>The engine's collider press dispatch; made, and plugged into its place after the UI, on first use.</summary>
     public static ColliderPressSystem Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.GetOrAddService(static e =>
         {
             var system = new ColliderPressSystem();
-            e.AddStage(FrameStage.Pointer, system);
+            e.AddStage(FrameStage.ColliderPress, system);
             return system;
         });
     }

@@ -17,7 +17,6 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
 
     private readonly PointerState[] mouse = new PointerState[MouseButtons];
     private readonly Dictionary<int, PointerState> fingers = [];
-    private readonly HashSet<Type> reportedErrors = [];
     private List<SceneObject> chain = new(16);
     private Vector2 lastMousePosition;
     private bool mouseSeen;
@@ -102,10 +101,7 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
         }
         catch (Exception e) when (!engine.RethrowComponentErrors)
         {
-            if (reportedErrors.Add(e.GetType()))
-            {
-                Console.Error.WriteLine($"A pointer event handler failed: {e}");
-            }
+            engine.Diagnostics.ReportOnce(e.GetType(), "a pointer event handler", $"A pointer event handler failed: {e}");
         }
     }
 

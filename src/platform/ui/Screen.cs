@@ -1,9 +1,11 @@
+using TreasureField.Platform.Runtime;
+
 namespace TreasureField.Platform.UI;
 
-/// <summary>The size of the drawing surface in pixels; the window host keeps it up to date.</summary>
+/// <summary>The size of the running engine's drawing surface in pixels (see <see cref="ScreenSize"/>).</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1280;
+    public static int Width => ScreenSize.Of(Engine.Current).Width;
 
-    public static int Height { get; set; } = 720;
+    public static int Height => ScreenSize.Of(Engine.Current).Height;
 }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Video;
 
@@ -72,7 +73,7 @@ public sealed class VideoClip
             return;
         }
 
-        var bytes = GameData.ReadAllBytes(relativePath, DataFileKind.Video);
+        var bytes = GameData.Of(Engine.Current).ReadAllBytes(relativePath, DataFileKind.Video);
         float[] gifDelays;
         try
         {

@@ -37,7 +37,6 @@ public sealed class Detector_tests
     private static Scene_parts Scene(float max, float min, params Vector3[] spots)
     {
         var parts = new Scene_parts();
-        SettingsStore.Current = SettingsStore.CreateInMemory();
         parts.Engine = new Engine(new SceneBuildList(new SceneDefinition("Detector", _ =>
         {
             parts.Administrator = new SceneObject("Administrator").AddComponent<Game_administrator>();
@@ -55,6 +54,7 @@ public sealed class Detector_tests
                 parts.Spots.Add(spot.AddComponent(new Hidden_treasure { Base_trigger = trigger }));
             }
         })));
+        parts.Engine.SetService(SettingsStore.CreateInMemory());
         parts.Engine.LoadSceneNow(0);
         parts.Engine.RunFrame(0.02f);
         return parts;
@@ -75,7 +75,6 @@ public sealed class Detector_tests
         Assert.Equal(dig, parts.Detector.Digging_bool);
         Assert.Equal(dig ? "True:Spot 0" : null, parts.Owner.Calls.LastOrDefault());
         parts.Engine.UnloadScene();
-        SettingsStore.Current = null;
     }
 
     [Fact]
@@ -96,7 +95,6 @@ public sealed class Detector_tests
         Assert.Equal(0f, parts.Gauge.FillAmount);
         Assert.Equal(["False:none"], parts.Owner.Calls);   // nothing listed: no digging call at all
         parts.Engine.UnloadScene();
-        SettingsStore.Current = null;
     }
 
     [Fact]
@@ -107,7 +105,6 @@ public sealed class Detector_tests
         Assert.Equal(2, parts.Detector.Hidden_treasure_list.Count);
         Assert.Same(parts.Detector.Hidden_treasure_list[0], parts.Detector.acive_Hidden_treasure);
         parts.Engine.UnloadScene();
-        SettingsStore.Current = null;
     }
 
     [Fact]
@@ -121,7 +118,6 @@ public sealed class Detector_tests
         Assert.Equal("False:none", parts.Owner.Calls[0]);
         Assert.Empty(parts.Detector.Hidden_treasure_list);
         parts.Engine.UnloadScene();
-        SettingsStore.Current = null;
     }
 
     [Fact]
@@ -136,7 +132,6 @@ public sealed class Detector_tests
         parts.Engine.RunFrame(0.02f);
         Assert.Equal([parts.Spots[0]], parts.Detector.Hidden_treasure_list);
         parts.Engine.UnloadScene();
-        SettingsStore.Current = null;
     }
 
     [Fact]
@@ -160,7 +155,6 @@ public sealed class Detector_tests
 
         Assert.Equal(["enemy:Rival", "enemy:Rival", "item:Sword", "item:Sword"], parts.Owner.Calls.Order());
         parts.Engine.UnloadScene();
-        SettingsStore.Current = null;
     }
 
     /// <summary>A kinematic body with one collider and the given component, made during play.</summary>

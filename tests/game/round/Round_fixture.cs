@@ -55,16 +55,15 @@ internal sealed class Round_fixture : IDisposable
     public Round_fixture(Round_options? _options = null)
     {
         options = _options ?? new Round_options();
-        SettingsStore.Current = SettingsStore.CreateInMemory();
+        Engine = new Engine(new SceneBuildList(new SceneDefinition("Empty", _ => { }), new SceneDefinition("Round", Build)), seed: 7);
+        Settings = SettingsStore.CreateInMemory();
         if (options.Stored_money is { } money)
         {
-            SettingsStore.Current.SetInt("Money_value", money);
+            Settings.SetInt("Money_value", money);
         }
 
-        AnalyticsService.Current = new AnalyticsService(analytics_folder);
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        Engine = new Engine(new SceneBuildList(new SceneDefinition("Empty", _ => { }), new SceneDefinition("Round", Build)), seed: 7);
+        Engine.SetService(Settings);
+        Engine.SetService(new AnalyticsService(analytics_folder));
         Pointer = new ScriptedInput();
         InputSystem.Install(Engine, Pointer);
         EventSystem.Of(Engine);
@@ -72,6 +71,8 @@ internal sealed class Round_fixture : IDisposable
     }
 
     public Engine Engine { get; }
+
+    public SettingsStore Settings { get; }
 
     public ScriptedInput Pointer { get; }
 
@@ -189,8 +190,6 @@ internal sealed class Round_fixture : IDisposable
     public void Dispose()
     {
         Engine.UnloadScene();
-        AnalyticsService.Current = null;
-        SettingsStore.Current = null;
         if (Directory.Exists(analytics_folder))
         {
             Directory.Delete(analytics_folder, recursive: true);

@@ -24,7 +24,7 @@ public sealed class Round_flow_tests
         round.Step();
 
         Assert.Equal(40, round.Administrator.Money_active);
-        Assert.Equal(40, SettingsStore.Current.GetInt("Money_value"));
+        Assert.Equal(40, round.Settings.GetInt("Money_value"));
         Assert.Equal("40", round.Money_label.Text);
         var report = Assert.Single(round.Analytics_lines());
         Assert.Contains("\"level\":\"Start Lvl 1\"", report);
@@ -109,7 +109,7 @@ public sealed class Round_flow_tests
         Assert.Equal(7 + 4 + 10, round.Player.Find_out_Score);
         Assert.Equal(18, round.Bots[0].Find_out_Score);
         Assert.Equal(100 + 21, round.Administrator.Money_active);
-        Assert.Equal(121, SettingsStore.Current.GetInt("Money_value"));
+        Assert.Equal(121, round.Settings.GetInt("Money_value"));
         Assert.Contains("\"score\":21", round.Analytics_lines()[1]);
         Assert.All(round.Characters, c => Assert.False(c.Find_out_Movement_bool));
         Assert.Equal("121", round.Money_label.Text);
@@ -154,7 +154,7 @@ public sealed class Round_flow_tests
             round.Step();
             Assert.Equal((3, 25, 25, 4), (ended, round.Player.Find_out_Score, round.Administrator.Money_active, round.Analytics_lines().Length));
             Assert.False(round.Administrator.Timer_bool);
-            Assert.Equal(25, SettingsStore.Current.GetInt("Money_value"));
+            Assert.Equal(25, round.Settings.GetInt("Money_value"));
         }
         finally
         {
@@ -249,6 +249,6 @@ public sealed class Round_flow_tests
         Assert.Equal(10, round.Administrator.Money_active);
         Assert.True(round.Administrator.Subtract_money(10));
         Assert.Equal(0, round.Administrator.Money_active);
-        Assert.Equal(0, SettingsStore.Current.GetInt("Money_value"));
+        Assert.Equal(0, round.Settings.GetInt("Money_value"));
     }
 }

@@ -35,7 +35,7 @@ public sealed class Slow_motion_tests
             slowed = ball.AddComponent(new Object_Slow_motion { Body = body });
             counter = new SceneObject("Counter").AddComponent<Counting_slow_motion>();
         })));
-        Platform.Storage.SettingsStore.Current = Platform.Storage.SettingsStore.CreateInMemory();
+        engine.SetService(Platform.Storage.SettingsStore.CreateInMemory());
         engine.LoadSceneNow(0);
         engine.RunFrame(0.02f);
         return (engine, administrator, slowed!, counter!);
@@ -64,7 +64,6 @@ public sealed class Slow_motion_tests
 
         counter.Time_dilation_active(false);
         Assert.Equal(1, counter.Off_count);
-        Platform.Storage.SettingsStore.Current = null;
         engine.UnloadScene();
     }
 
@@ -78,7 +77,6 @@ public sealed class Slow_motion_tests
         administrator.Time_dilation_active(false);
         Assert.True(slowed.Active_bool);
         Assert.False(slowed.Body!.UseGravity);
-        Platform.Storage.SettingsStore.Current = null;
         engine.UnloadScene();
     }
 
@@ -89,7 +87,6 @@ public sealed class Slow_motion_tests
         slowed.Time_dilation_active(true);
         Assert.Equal(18f, slowed.Body!.Drag, 4);
         Assert.Equal(9f, slowed.Body.AngularDrag, 4);
-        Platform.Storage.SettingsStore.Current = null;
         engine.UnloadScene();
     }
 
@@ -107,7 +104,6 @@ public sealed class Slow_motion_tests
 
         Assert.Equal(0.02f, body.Velocity.Y, 5);
         Assert.Equal(0f, body.Velocity.X);
-        Platform.Storage.SettingsStore.Current = null;
         engine.UnloadScene();
     }
 

@@ -23,6 +23,7 @@ internal sealed class Round_run : IDisposable
             Autopilot = autopilot,
         });
         Host = new HeadlessHost(GameBuildList.Create(bots), seed);
+        services.Register(Host.Engine);
         Input = new ScriptedInput();
         InputSystem.Install(Host.Engine, Input);
         Host.Load(scene);

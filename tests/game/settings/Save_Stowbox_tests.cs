@@ -1,5 +1,6 @@
 using System.Globalization;
 using TreasureField.Game.Settings;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Game.Tests.Settings;
@@ -12,12 +13,12 @@ public sealed class Save_Stowbox_tests : IDisposable
     public Save_Stowbox_tests()
     {
         store = SettingsStore.Open(folder);
-        SettingsStore.Current = store;
+        // The saves reach the store through the running engine.
+        new Engine(new SceneBuildList(new SceneDefinition("Empty", _ => { }))).SetService(store);
     }
 
     public void Dispose()
     {
-        SettingsStore.Current = null;
         Directory.Delete(folder, recursive: true);
     }
 

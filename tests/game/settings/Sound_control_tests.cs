@@ -14,8 +14,6 @@ public sealed class Sound_control_tests : IDisposable
 
     public Sound_control_tests()
     {
-        SettingsStore.Current = SettingsStore.CreateInMemory();
-        SettingsStore.Current.SetFloat("Sound_effect", 0.5f);
         engine = new Engine(new SceneBuildList(new SceneDefinition("Sounds", _ =>
         {
             new SceneObject("Audio");
@@ -30,13 +28,15 @@ public sealed class Sound_control_tests : IDisposable
             players.Add(new SceneObject("Chest").AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.Destroy, Sound_enable = Tone(), Sound_disable = Tone() }));
             players.Add(new SceneObject("Coin").AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.Destroy }));
         })));
+        var store = SettingsStore.CreateInMemory();
+        store.SetFloat("Sound_effect", 0.5f);
+        engine.SetService(store);
         engine.LoadSceneNow(0);
     }
 
     public void Dispose()
     {
         engine.UnloadScene();
-        SettingsStore.Current = null;
     }
 
     private static AudioClip Tone() => AudioClip.FromSamples("Tone", new float[4410], 1, 44100);
@@ -121,6 +121,7 @@ public sealed class Sound_control_tests : IDisposable
             scene_source = new SceneObject("Speaker").AddComponent(new AudioSource { Volume = 0.6f });
             player = new SceneObject("Chest").AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.Destroy, Audioo = scene_source, Sound_enable = Tone() });
         })));
+        other.SetService(SettingsStore.Of(engine));
         other.LoadSceneNow(0);
         try
         {
@@ -174,6 +175,7 @@ public sealed class Sound_control_tests : IDisposable
             radio.AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.No_destroy });
             second_on_radio = radio.AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.No_destroy });
         })));
+        other.SetService(SettingsStore.Of(engine));
         other.LoadSceneNow(0);
         try
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Tests.Storage;
 
 namespace TreasureField.Platform.Tests.Analytics;
@@ -10,7 +11,6 @@ public sealed class AnalyticsServiceTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsService.Current = null;
         folder.Dispose();
     }
 
@@ -74,11 +74,14 @@ public sealed class AnalyticsServiceTests : IDisposable
     {
         using var errors = new StandardErrorCapture();
 
-        AnalyticsService.Current.ReportGameStarted("Start Lvl 1");
-        AnalyticsService.Current.ReportGameFinished(true, 1f, "End Lvl 1");
+        var engine = new Engine(new SceneBuildList(new SceneDefinition("Empty", _ => { })));
+        var service = AnalyticsService.Of(engine);
+        service.ReportGameStarted("Start Lvl 1");
+        service.ReportGameFinished(true, 1f, "End Lvl 1");
 
-        Assert.Null(AnalyticsService.Current.FilePath);
-        Assert.Equal(0, AnalyticsService.Current.ReportsWritten);
+        Assert.Same(service, AnalyticsService.Of(engine));
+        Assert.Null(service.FilePath);
+        Assert.Equal(0, service.ReportsWritten);
         Assert.Empty(errors.Text);
     }
 

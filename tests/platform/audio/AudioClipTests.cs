@@ -5,6 +5,8 @@ namespace TreasureField.Platform.Tests.Audio;
 
 public sealed class AudioClipTests
 {
+    private static readonly GameData Shipped = GameData.FromEnvironment(null);
+
     [Theory]
     [InlineData("sounds/dig.wav")]
     [InlineData("sounds/coin.wav")]
@@ -14,7 +16,7 @@ public sealed class AudioClipTests
     [InlineData("sounds/music_loop.wav")]
     public void Shipped_sounds_load_as_short_mono_clips_that_are_not_silent(string path)
     {
-        var clip = AudioClip.Load(path);
+        var clip = AudioClip.Load(Shipped, path);
 
         Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 0.03f, 6f);
@@ -64,11 +66,11 @@ public sealed class AudioClipTests
     [Fact]
     public void A_missing_or_escaping_path_gives_a_reason_instead_of_a_clip()
     {
-        Assert.False(AudioClip.TryLoad("sounds/none.wav", out var missing, out var why));
+        Assert.False(AudioClip.TryLoad(Shipped, "sounds/none.wav", out var missing, out var why));
         Assert.Null(missing);
         Assert.Contains("not found", why);
 
-        Assert.Throws<GameDataException>(() => AudioClip.Load("../secret.wav"));
+        Assert.Throws<GameDataException>(() => AudioClip.Load(Shipped, "../secret.wav"));
     }
 
     [Fact]

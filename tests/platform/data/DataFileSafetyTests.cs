@@ -1,5 +1,6 @@
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Tests.Storage;
 
 namespace TreasureField.Platform.Tests.Data;
@@ -10,11 +11,12 @@ public sealed class DataFileSafetyTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly TempFolder outside = new();
 
-    public DataFileSafetyTests() => GameData.Directory = folder.Path;
+    private readonly GameData data;
+
+    public DataFileSafetyTests() => data = new GameData(folder.Path);
 
     public void Dispose()
     {
-        GameData.Directory = null;
         folder.Dispose();
         outside.Dispose();
     }
@@ -29,14 +31,14 @@ public sealed class DataFileSafetyTests : IDisposable
 
         foreach (var kind in Enum.GetValues<DataFileKind>())
         {
-            var error = Fifo.Within(fifo, () => Assert.Throws<GameDataException>(() => GameData.ReadAllBytes("models/pipe.obj", kind)));
+            var error = Fifo.Within(fifo, () => Assert.Throws<GameDataException>(() => data.ReadAllBytes("models/pipe.obj", kind)));
             Assert.Contains("not a regular file", error.Message);
         }
 
-        Fifo.Within(fifo, () => Assert.Throws<GameDataException>(() => GameData.LoadXml("models/pipe.obj")));
-        using var errors = new StandardErrorCapture();
+        Fifo.Within(fifo, () => Assert.Throws<GameDataException>(() => data.LoadXml("models/pipe.obj")));
+        var said = RunningOnTheFolder();
         Assert.Same(Mesh.Box, Fifo.Within(fifo, () => Mesh.Load("models/pipe.obj")));
-        Assert.Contains("not a regular file", Assert.Single(errors.Lines));
+        Assert.Contains("not a regular file", Assert.Single(Lines(said)));
     }
 
     [Theory]
@@ -52,12 +54,12 @@ public sealed class DataFileSafetyTests : IDisposable
         Sparse("fits.bin", cap);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var error = Assert.Throws<GameDataException>(() => GameData.ReadAllBytes("big.bin", kind));
+        var error = Assert.Throws<GameDataException>(() => data.ReadAllBytes("big.bin", kind));
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Contains("more than", error.Message);
         Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated to refuse it");
-        Assert.Equal(cap, GameData.ReadAllBytes("fits.bin", kind).LongLength);
+        Assert.Equal(cap, data.ReadAllBytes("fits.bin", kind).LongLength);
     }
 
     [Fact]
@@ -66,9 +68,9 @@ public sealed class DataFileSafetyTests : IDisposable
         Directory.CreateDirectory(folder.File("models"));
         Sparse("models/huge.obj", 40L << 20);
 
-        using var errors = new StandardErrorCapture();
+        var said = RunningOnTheFolder();
         Assert.Same(Mesh.Box, Mesh.Load("models/huge.obj"));
-        Assert.Contains("more than", Assert.Single(errors.Lines));
+        Assert.Contains("more than", Assert.Single(Lines(said)));
     }
 
     [SkippableFact]
@@ -85,18 +87,18 @@ public sealed class DataFileSafetyTests : IDisposable
 
         foreach (var path in new[] { "Languages/Ru.xml", "Languages/Relative.xml", "Mods/secret.xml" })
         {
-            Assert.Contains("stay inside", Assert.Throws<GameDataException>(() => GameData.LoadXml(path)).Message);
-            Assert.Throws<GameDataException>(() => GameData.Exists(path));
+            Assert.Contains("stay inside", Assert.Throws<GameDataException>(() => data.LoadXml(path)).Message);
+            Assert.Throws<GameDataException>(() => data.Exists(path));
         }
 
-        Assert.Equal("inside", GameData.LoadXml("Languages/Same.xml").Root!.Attribute("text")!.Value);
+        Assert.Equal("inside", data.LoadXml("Languages/Same.xml").Root!.Attribute("text")!.Value);
 
         // The data folder itself may be reached through a link.
         var linked = outside.File("data-link");
         Directory.CreateSymbolicLink(linked, folder.Path);
-        GameData.Directory = linked;
-        Assert.Equal("inside", GameData.LoadXml("Languages/Eng.xml").Root!.Attribute("text")!.Value);
-        Assert.Throws<GameDataException>(() => GameData.LoadXml("Languages/Ru.xml"));
+        var throughLink = new GameData(linked);
+        Assert.Equal("inside", throughLink.LoadXml("Languages/Eng.xml").Root!.Attribute("text")!.Value);
+        Assert.Throws<GameDataException>(() => throughLink.LoadXml("Languages/Ru.xml"));
     }
 
     [Fact]
@@ -104,7 +106,7 @@ public sealed class DataFileSafetyTests : IDisposable
     {
         Directory.CreateDirectory(folder.File("sounds/dig.wav"));
 
-        Assert.Contains("not a regular file", Assert.Throws<GameDataException>(() => GameData.ReadAllBytes("sounds/dig.wav", DataFileKind.Sound)).Message);
+        Assert.Contains("not a regular file", Assert.Throws<GameDataException>(() => data.ReadAllBytes("sounds/dig.wav", DataFileKind.Sound)).Message);
     }
 
     private void Sparse(string relativePath, long length)
@@ -112,4 +114,16 @@ public sealed class DataFileSafetyTests : IDisposable
         using var stream = new FileStream(folder.File(relativePath), FileMode.CreateNew);
         stream.SetLength(length);
     }
+
+    /// <summary>A running engine on the test's data folder; what it says is kept.</summary>
+    private StringWriter RunningOnTheFolder()
+    {
+        var engine = new Engine(new SceneBuildList(new SceneDefinition("Data", _ => { })));
+        engine.SetService(data);
+        var said = new StringWriter();
+        engine.Diagnostics.Output = said;
+        return said;
+    }
+
+    private static string[] Lines(StringWriter said) => said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 }

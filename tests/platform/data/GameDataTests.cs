@@ -31,13 +31,11 @@ public sealed class GameDataTests : IDisposable
 
     private readonly TempFolder folder = new();
 
-    public GameDataTests() => GameData.Directory = folder.Path;
+    private readonly GameData data;
 
-    public void Dispose()
-    {
-        GameData.Directory = null;
-        folder.Dispose();
-    }
+    public GameDataTests() => data = new GameData(folder.Path);
+
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Text_and_xml_are_read_as_utf8_with_or_without_a_byte_order_mark()
@@ -47,12 +45,12 @@ public sealed class GameDataTests : IDisposable
         Write("plain.txt", text);
         File.WriteAllBytes(Path.Combine(folder.Path, "bom.txt"), [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(text)]);
 
-        Assert.True(GameData.Exists("Languages/Menu/Ru.xml"));
-        Assert.False(GameData.Exists("Languages/Menu/Eng.xml"));
-        Assert.Equal(text, GameData.LoadXml("Languages/Menu/Ru.xml").Root!.Element("Menu")!.Attribute("Title")!.Value);
-        Assert.Equal(text, GameData.ReadAllText("plain.txt"));
-        Assert.Equal(text, GameData.ReadAllText("bom.txt"));
-        Assert.Equal(Encoding.UTF8.GetBytes(text), GameData.ReadAllBytes("plain.txt", DataFileKind.Text));
+        Assert.True(data.Exists("Languages/Menu/Ru.xml"));
+        Assert.False(data.Exists("Languages/Menu/Eng.xml"));
+        Assert.Equal(text, data.LoadXml("Languages/Menu/Ru.xml").Root!.Element("Menu")!.Attribute("Title")!.Value);
+        Assert.Equal(text, data.ReadAllText("plain.txt"));
+        Assert.Equal(text, data.ReadAllText("bom.txt"));
+        Assert.Equal(Encoding.UTF8.GetBytes(text), data.ReadAllBytes("plain.txt", DataFileKind.Text));
     }
 
     [Theory]
@@ -67,7 +65,7 @@ public sealed class GameDataTests : IDisposable
     {
         Write("Languages/bad.xml", content);
 
-        var error = Assert.Throws<GameDataException>(() => GameData.LoadXml("Languages/bad.xml"));
+        var error = Assert.Throws<GameDataException>(() => data.LoadXml("Languages/bad.xml"));
 
         Assert.Contains("Languages/bad.xml", error.Message);
         Assert.Contains(problem, error.Message);
@@ -79,10 +77,10 @@ public sealed class GameDataTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder.Path, "broken.xml"), [(byte)'<', (byte)'R', (byte)'/', 0xC3, (byte)'>']);
         File.WriteAllBytes(Path.Combine(folder.Path, "broken.txt"), [0x41, 0xFF, 0x42]);
 
-        Assert.Contains("broken.xml", Assert.Throws<GameDataException>(() => GameData.LoadXml("broken.xml")).Message);
-        Assert.Contains("UTF-8", Assert.Throws<GameDataException>(() => GameData.ReadAllText("broken.txt")).Message);
-        Assert.Contains("not found", Assert.Throws<GameDataException>(() => GameData.LoadXml("Languages/Menu/Xx.xml")).Message);
-        Assert.Contains("not found", Assert.Throws<GameDataException>(() => GameData.ReadAllBytes("none.bin", DataFileKind.Sound)).Message);
+        Assert.Contains("broken.xml", Assert.Throws<GameDataException>(() => data.LoadXml("broken.xml")).Message);
+        Assert.Contains("UTF-8", Assert.Throws<GameDataException>(() => data.ReadAllText("broken.txt")).Message);
+        Assert.Contains("not found", Assert.Throws<GameDataException>(() => data.LoadXml("Languages/Menu/Xx.xml")).Message);
+        Assert.Contains("not found", Assert.Throws<GameDataException>(() => data.ReadAllBytes("none.bin", DataFileKind.Sound)).Message);
     }
 
     [Theory]
@@ -99,9 +97,9 @@ public sealed class GameDataTests : IDisposable
         File.WriteAllText(outside, "secret");
         try
         {
-            Assert.Throws<GameDataException>(() => GameData.Exists(path));
-            Assert.Throws<GameDataException>(() => GameData.ReadAllText(path));
-            Assert.Throws<GameDataException>(() => GameData.LoadXml(path));
+            Assert.Throws<GameDataException>(() => data.Exists(path));
+            Assert.Throws<GameDataException>(() => data.ReadAllText(path));
+            Assert.Throws<GameDataException>(() => data.LoadXml(path));
         }
         finally
         {

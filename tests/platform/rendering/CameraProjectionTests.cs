@@ -5,22 +5,9 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Platform.Tests.Rendering;
 
-public sealed class CameraProjectionTests : IDisposable
+/// <summary>Projection on a fresh engine's screen, which is 1280 × 720 until a host says otherwise.</summary>
+public sealed class CameraProjectionTests
 {
-    private readonly int width = Screen.Width;
-    private readonly int height = Screen.Height;
-
-    public CameraProjectionTests()
-    {
-        Screen.Width = 1280;
-        Screen.Height = 720;
-    }
-
-    public void Dispose()
-    {
-        Screen.Width = width;
-        Screen.Height = height;
-    }
 
     private static Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 60f)
     {

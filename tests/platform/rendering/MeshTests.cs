@@ -90,23 +90,16 @@ public sealed class MeshTests
     [Fact]
     public void Loading_a_model_file_shares_the_mesh_and_a_missing_file_falls_back_to_a_box()
     {
+        var engine = SceneFixture.Load();
         var chest = Mesh.Load("models/chest.obj");
         Assert.Same(chest, Mesh.Load("models/chest.obj"));
         Assert.True(chest.TriangleCount > 50);
         Assert.Equal(0f, chest.BoundsMin.Y, 3);
 
-        var error = Console.Error;
         using var captured = new StringWriter();
-        Console.SetError(captured);
-        try
-        {
-            Assert.Same(Mesh.Box, Mesh.Load("models/no-such-model.obj"));
-            Assert.Same(Mesh.Box, Mesh.Load("models/no-such-model.obj"));
-        }
-        finally
-        {
-            Console.SetError(error);
-        }
+        engine.Diagnostics.Output = captured;
+        Assert.Same(Mesh.Box, Mesh.Load("models/no-such-model.obj"));
+        Assert.Same(Mesh.Box, Mesh.Load("models/no-such-model.obj"));
 
         Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no-such-model.obj", captured.ToString());

@@ -90,8 +90,7 @@ public sealed class RectTransformTests
         var ui = new UiFixture();
         var canvas = ui.Canvas();
         var corner = ui.Box("Corner", canvas, Vector2.One, new Vector2(10f, 10f), Vector2.Zero);
-        Screen.Width = 1920;
-        Screen.Height = 1080;
+        ScreenSize.Of(ui.Engine).Set(1920, 1080);
         ui.Frame();
         Near(new Vector2(1920f, 1080f), Xy(corner.Transform.Position));
     }

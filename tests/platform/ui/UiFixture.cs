@@ -10,9 +10,8 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Screen.Width = width;
-        Screen.Height = height;
         Engine = new Engine(new SceneBuildList(new SceneDefinition("UI", _ => { })));
+        ScreenSize.Of(Engine).Set(width, height);
         Engine.LoadSceneNow(0);
         Input = new ScriptedInput();
         InputSystem.Install(Engine, Input);

@@ -1,9 +1,20 @@
+using TreasureField.Platform.Runtime;
+
 namespace TreasureField.Game.Scenes.Round;
 
-/// <summary>How the host wants a round scene started: the start control pressed at once, a demo player steering.</summary>
-public static class Round_launch_options
+/// <summary>
+/// How the host wants a round scene started: the start control pressed at once, a demo player steering.
+/// One per engine, registered by the host; an engine without one starts rounds the ordinary way.
+/// </summary>
+public sealed class Round_launch_options
 {
-    public static bool Autostart { get; set; }
+    public bool Autostart { get; init; }
 
-    public static bool Autopilot { get; set; }
+    public bool Autopilot { get; init; }
+
+    public static Round_launch_options Of(Engine _engine)
+    {
+        ArgumentNullException.ThrowIfNull(_engine);
+        return _engine.GetOrAddService(static _ => new Round_launch_options());
+    }
 }

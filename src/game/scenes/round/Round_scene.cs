@@ -80,12 +80,13 @@ public static class Round_scene
         Round_audio.Build();
         Pause_menu_builder.Build();
 
-        if (Round_launch_options.Autostart)
+        var launch = Round_launch_options.Of(Engine.Current);
+        if (launch.Autostart)
         {
             referee.AddComponent(new Round_autostart { Control = hud.Start_control });
         }
 
-        if (Round_launch_options.Autopilot)
+        if (launch.Autopilot)
         {
             referee.AddComponent<Autopilot_player>();
         }

@@ -23,7 +23,7 @@ public sealed class Round_summary : Component, IRunSummarySource
     protected override void OnCreate()
     {
         money_before = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
-        reports_before = AnalyticsService.Current.ReportsWritten;
+        reports_before = AnalyticsService.Of(Engine).ReportsWritten;
     }
 
     public void WriteSummary(Utf8JsonWriter writer)
@@ -65,6 +65,6 @@ public sealed class Round_summary : Component, IRunSummarySource
         writer.WriteEndArray();
         writer.WriteNumber("money_before", money_before);
         writer.WriteNumber("money_after", Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
-        writer.WriteNumber("analytics_reports", AnalyticsService.Current.ReportsWritten - reports_before);
+        writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reports_before);
     }
 }

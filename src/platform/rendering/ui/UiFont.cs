@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
 namespace TreasureField.Platform.Rendering.UI;
@@ -43,7 +44,7 @@ internal sealed unsafe class UiFont : ITextMeasurer
     {
         try
         {
-            var bytes = GameData.ReadAllBytes(DataPath, DataFileKind.Font);
+            var bytes = GameData.Of(Engine.Current).ReadAllBytes(DataPath, DataFileKind.Font);
             var codepoints = FontCmap.Read(bytes).ToArray();
             var font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
