@@ -57,7 +57,8 @@ public class Displaying_collider_meshes : Component
 
     protected override void OnLateFrame()
     {
-        if (!DebugDraw.Enabled)
+        var debug = DebugDraw.Of(Engine);
+        if (!debug.Enabled)
         {
             return;
         }
@@ -66,7 +67,7 @@ public class Displaying_collider_meshes : Component
         {
             if (Renderer_mesh_array[i] is { Mesh: { } mesh } renderer)
             {
-                DebugDraw.WireMesh(mesh, renderer.Transform.LocalToWorld, Color_mesh);
+                debug.WireMesh(mesh, renderer.Transform.LocalToWorld, Color_mesh);
             }
         }
     }

@@ -52,15 +52,16 @@ public class Movement_bezier_object : Component
 
     protected override void OnLateFrame()
     {
-        if (!DebugDraw.Enabled || !Has_points || Object is null || Object_mesh is null)
+        var debug = DebugDraw.Of(Engine);
+        if (!debug.Enabled || !Has_points || Object is null || Object_mesh is null)
         {
             return;
         }
 
-        Path_drawing.Polyline(Start_point!.Position, point_at);
-        Path_drawing.Shape(Object_mesh, Point_at(Step), Object.Rotation, Object.LocalScale + new Vector3(0.001f));
-        Path_drawing.Shape(Object_mesh, Start_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
-        Path_drawing.Shape(Object_mesh, End_point!.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
+        Path_drawing.Polyline(debug, Start_point!.Position, point_at);
+        Path_drawing.Shape(debug, Object_mesh, Point_at(Step), Object.Rotation, Object.LocalScale + new Vector3(0.001f));
+        Path_drawing.Shape(debug, Object_mesh, Start_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
+        Path_drawing.Shape(debug, Object_mesh, End_point!.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
     }
 
     private bool Has_points => Start_point is not null && Middle_Point is not null && Middle_Point_2 is not null && End_point is not null;

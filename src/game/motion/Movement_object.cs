@@ -39,15 +39,16 @@ public class Movement_object : Component
 
     protected override void OnLateFrame()
     {
-        if (!DebugDraw.Enabled || Start_point is null || End_point is null || Object_mesh is null)
+        var debug = DebugDraw.Of(Engine);
+        if (!debug.Enabled || Start_point is null || End_point is null || Object_mesh is null)
         {
             return;
         }
 
-        Path_drawing.Polyline(Start_point.Position, point_at);
-        Path_drawing.Shape(Object_mesh, Point_at(Path_step.Clamped(Step)), Transform.Rotation, Transform.LocalScale + new Vector3(0.001f));
-        Path_drawing.Shape(Object_mesh, Start_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
-        Path_drawing.Shape(Object_mesh, End_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
+        Path_drawing.Polyline(debug, Start_point.Position, point_at);
+        Path_drawing.Shape(debug, Object_mesh, Point_at(Path_step.Clamped(Step)), Transform.Rotation, Transform.LocalScale + new Vector3(0.001f));
+        Path_drawing.Shape(debug, Object_mesh, Start_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
+        Path_drawing.Shape(debug, Object_mesh, End_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
     }
 
     private Vector3 Point_at(float _t)

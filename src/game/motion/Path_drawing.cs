@@ -14,17 +14,17 @@ public static class Path_drawing
     /// From <paramref name="_start"/> through the path's points at t = 0, 0.05, …, 0.95: twenty segments, the first of
     /// zero length, so the polyline stops one twentieth short of the end.
     /// </summary>
-    public static void Polyline(Vector3 _start, Func<float, Vector3> _point)
+    public static void Polyline(DebugDraw _debug, Vector3 _start, Func<float, Vector3> _point)
     {
         var previous = _start;
         for (var i = 0; i < Path_step.Drawing_segments; i++)
         {
             var next = _point(i / (float)Path_step.Drawing_segments);
-            DebugDraw.Line(previous, next, Path_color);
+            _debug.Line(previous, next, Path_color);
             previous = next;
         }
     }
 
-    public static void Shape(Mesh _mesh, Vector3 _position, Quaternion _rotation, Vector3 _scale) =>
-        DebugDraw.WireMesh(_mesh, _position, _rotation, _scale, Mesh_color);
+    public static void Shape(DebugDraw _debug, Mesh _mesh, Vector3 _position, Quaternion _rotation, Vector3 _scale) =>
+        _debug.WireMesh(_mesh, _position, _rotation, _scale, Mesh_color);
 }

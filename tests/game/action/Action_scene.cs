@@ -1,6 +1,6 @@
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.UI;
+using TreasureField.Platform.Storage;
 
 namespace TreasureField.Game.Tests.Action_kit;
 
@@ -11,9 +11,9 @@ internal sealed class Action_scene
 
     private Action_scene(Action build, int seed)
     {
-        Screen.Width = 1280;
-        Screen.Height = 720;
         Engine = new Engine(new SceneBuildList(new SceneDefinition("Test", _ => build())), seed);
+        // A round's administrator keeps the balance in the store; analytics report nowhere.
+        Engine.SetService(SettingsStore.CreateInMemory());
         Input = new ScriptedInput();
         InputSystem.Install(Engine, Input);
         Engine.LoadSceneNow(0);

@@ -76,8 +76,6 @@ public sealed class Hazard_tests
     [Fact]
     public void The_finish_ends_the_round_and_fires_the_fireworks_for_the_player_tag_only()
     {
-        SettingsStore.Current = SettingsStore.CreateInMemory();
-        AnalyticsService.Current = new AnalyticsService(Path.Combine(Path.GetTempPath(), "tf-finish-" + Guid.NewGuid().ToString("N")));
         Game_administrator administrator = null!;
         ParticleSystem fireworks = null!;
         SceneObject runner = null!;

@@ -149,24 +149,18 @@ public sealed class Path_mover_tests
         empty.Editor_drawing();
         Assert.Equal(new Color(0.8f, 0f, 0f, 0.5f), shown.Color);
 
-        try
-        {
-            DebugDraw.Enabled = false;
-            scene.Frames(1);
-            Assert.Equal(0, DebugDraw.Lines.Length);
-            Assert.False(shown.Enabled);
-            Assert.True(volumes.Play_bool);
+        var debug = DebugDraw.Of(scene.Engine);
+        debug.Enabled = false;
+        scene.Frames(1);
+        Assert.Equal(0, debug.Lines.Length);
+        Assert.False(shown.Enabled);
+        Assert.True(volumes.Play_bool);
 
-            DebugDraw.Enabled = true;
-            scene.Frames(1);
-            var box_lines = MeshShapes.Box().Indices.Length;   // three lines per triangle
-            Assert.Equal(20 + (3 * box_lines) + box_lines, DebugDraw.Lines.Length);
-            volumes.Editor_drawing();                           // in play: nothing
-            Assert.False(shown.Enabled);
-        }
-        finally
-        {
-            DebugDraw.Enabled = false;
-        }
+        debug.Enabled = true;
+        scene.Frames(1);
+        var box_lines = MeshShapes.Box().Indices.Length;   // three lines per triangle
+        Assert.Equal(20 + (3 * box_lines) + box_lines, debug.Lines.Length);
+        volumes.Editor_drawing();                           // in play: nothing
+        Assert.False(shown.Enabled);
     }
 }
