@@ -27,7 +27,7 @@ public sealed class Money_saturation_tests
 
         Assert.Equal(int.MaxValue, round.Player.Find_out_Score);
         Assert.Equal(int.MaxValue, round.Administrator.Money_active);
-        Assert.Equal(int.MaxValue, SettingsStore.Current.GetInt("Money_value"));
+        Assert.Equal(int.MaxValue, round.Settings.GetInt("Money_value"));
         Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), round.Money_label.Text);
 
         // A later round starts from the top and stays there.
