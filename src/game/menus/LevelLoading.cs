@@ -54,7 +54,7 @@ public class LevelLoading : Component
     {
         yield return Wait.NextFrame;
 
-        var store = SettingsStore.Current;
+        var store = SettingsStore.Of(Engine);
         var name = store.GetString(Scene_hand_off.Load_scene_name, string.Empty);
         asyncOperation = name.Length == 0
             ? SceneManager.LoadSceneInBackground(store.GetInt(Scene_hand_off.Load_scene_ID, 0))

@@ -19,7 +19,7 @@ public static class Scene_hand_off
     /// <summary>Writes the target and loads the loading scene; false when the build has no loading scene.</summary>
     public static bool Load_through_loading_scene(string _name, int _index)
     {
-        var store = SettingsStore.Current;
+        var store = SettingsStore.Of(Engine.Current);
         if (string.IsNullOrEmpty(_name))
         {
             store.SetInt(Load_scene_ID, _index);

@@ -22,6 +22,7 @@ internal sealed class Menu_run : IDisposable
             DataDirectory = Path.Combine(folder, "data"),
         });
         Host = new HeadlessHost(GameBuildList.Create(), seed);
+        services.Register(Host.Engine);
         Input = new ScriptedInput();
         InputSystem.Install(Host.Engine, Input);
         Host.Load(scene);
