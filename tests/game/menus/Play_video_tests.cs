@@ -1,0 +1,88 @@
+using TreasureField.Game.Menus;
+using TreasureField.Platform.Input;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Video;
+
+namespace TreasureField.Game.Tests.Menus;
+
+public sealed class Play_video_tests
+{
+    private PlayVideo? intro;
+
+    private Small_build Build(VideoClip? clip, Action<PlayVideo>? set_up = null) => new(
+        ("Intro", () =>
+        {
+            var screen = new SceneObject("Video");
+            intro = screen.AddComponent(new PlayVideo { Scene_name = "Main_menu", Video_player = screen.AddComponent<VideoPlayer>(), Video_clip = clip });
+            set_up?.Invoke(intro);
+        }),
+        Small_build.Empty("Main_menu"),
+        Small_build.Empty("Loading"),
+        Small_build.Empty("Field"));
+
+    private static VideoClip Clip(float seconds) => VideoClip.FromFrames("Clip", 2, 2, new byte[2 * 2 * 4 * 2], [seconds / 2f, seconds / 2f]);
+
+    [Fact]
+    public void The_intro_moves_on_when_its_clip_has_ended()
+    {
+        using var build = Build(Clip(2f));
+        build.Host.Load("Intro");
+        build.Host.StepSeconds(1.9);
+        Assert.Equal("Intro", build.Scene);
+        Assert.True(intro!.Active);
+        Assert.True(build.Host.StepUntil(() => build.Scene == "Main_menu", 0.3));
+    }
+
+    [Fact]
+    public void Escape_in_the_very_first_frame_before_the_clip_is_prepared_moves_on_at_once()
+    {
+        using var build = Build(Clip(5f));
+        build.Host.Load("Intro");
+        build.Input.Tap(KeyCode.Escape);
+        build.Host.StepFrame();
+        Assert.Equal("Main_menu", build.Scene);
+    }
+
+    [Fact]
+    public void A_missing_clip_is_one_line_and_the_intro_moves_on_without_waiting()
+    {
+        using var build = Build(VideoClip.FromFile("video/no_such_clip.gif"));
+        var errors = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            build.Host.Load("Intro");
+            build.Host.StepFrames(3);
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        Assert.Equal("Main_menu", build.Scene);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no_such_clip", line);
+    }
+
+    [Fact]
+    public void Through_the_loading_scene_without_a_name_the_intro_hands_over_its_index_and_an_empty_name()
+    {
+        using var build = Build(Clip(5f), video =>
+        {
+            video.Type = PlayVideo.Type_level_loading.Progressbar;
+            video.Scene_name = string.Empty;
+            video.Scene_number = 3;
+        });
+        build.Store.SetString(Scene_hand_off.Load_scene_name, "Stale");
+        build.Host.Load("Intro");
+        build.Host.StepFrame();
+        build.Input.Tap(KeyCode.Escape);
+        build.Host.StepFrame();
+
+        Assert.Equal("Loading", build.Scene);
+        using var disk = build.Reopened();
+        Assert.Equal(3, disk.GetInt(Scene_hand_off.Load_scene_ID, -1));
+        Assert.Equal(string.Empty, disk.GetString(Scene_hand_off.Load_scene_name, "absent"));
+    }
+}
