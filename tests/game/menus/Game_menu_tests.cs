@@ -2,7 +2,6 @@ using TreasureField.Game.Menus;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.Storage;
 
 namespace TreasureField.Game.Tests.Menus;
 
@@ -196,7 +195,7 @@ public sealed class Game_menu_tests
 
         // The game starts again with the same store: from the first field on, the next one is random too.
         using var again = new Small_build(Small_build.Empty("Intro"), Small_build.Empty("Main_menu"), Small_build.Empty("Loading"), Field("Field_a"), Field("Field_b"), Field("Field_c"));
-        SettingsStore.Current = build.Reopened();
+        again.Use(build.Reopened());
         again.Host.Load("Field_a");
         picked.Clear();
         for (var i = 0; i < 60; i++)

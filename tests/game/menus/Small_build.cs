@@ -12,7 +12,6 @@ namespace TreasureField.Game.Tests.Menus;
 internal sealed class Small_build : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-small-" + Guid.NewGuid().ToString("N"));
-    private readonly SettingsStore? previous;
 
     public Small_build(params (string Name, Action Build)[] scenes)
         : this(Array.ConvertAll(scenes, scene => new SceneDefinition(scene.Name, _ => scene.Build())))
@@ -21,10 +20,9 @@ internal sealed class Small_build : IDisposable
 
     public Small_build(params SceneDefinition[] definitions)
     {
-        previous = SettingsStore.HasCurrent ? SettingsStore.Current : null;
         Store = SettingsStore.Open(folder);
-        SettingsStore.Current = Store;
         Host = new HeadlessHost(new SceneBuildList(definitions));
+        Host.Engine.SetService(Store);
         Input = new ScriptedInput();
         InputSystem.Install(Host.Engine, Input);
     }
@@ -37,6 +35,9 @@ internal sealed class Small_build : IDisposable
 
     public string Scene => SceneManager.ActiveSceneName;
 
+    /// <summary>Puts a different store in place, as another start of the game would open it.</summary>
+    public void Use(SettingsStore store) => Host.Engine.SetService(store);
+
     /// <summary>The store as a fresh start of the game would read it from disk.</summary>
     public SettingsStore Reopened() => SettingsStore.Open(folder);
 
@@ -45,7 +46,6 @@ internal sealed class Small_build : IDisposable
     public void Dispose()
     {
         Host.Engine.UnloadScene();
-        SettingsStore.Current = previous;
         try
         {
             Directory.Delete(folder, recursive: true);
