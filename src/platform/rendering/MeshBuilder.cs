@@ -15,6 +15,8 @@ public sealed class MeshBuilder
 
     public int VertexCount => positions.Count;
 
+    public int TriangleCount => indices.Count / 3;
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         if (positions.Count >= ushort.MaxValue)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TreasureField.Platform.Application;
 
 namespace TreasureField.Platform.Rendering;
 
@@ -10,6 +11,8 @@ namespace TreasureField.Platform.Rendering;
 /// </summary>
 internal static class ObjReader
 {
+    private const float MaxCoordinate = 1e6f;
+
     public static Mesh Parse(string text, string name)
     {
         var positions = new List<Vector3>();
@@ -74,7 +77,14 @@ internal static class ObjReader
                     {
                         // No normals given: the face is flat. Counter-clockwise in the file, so after the mirror
                         // the outward side is the reverse of the cross product.
-                        var flat = -Vector3.Cross(positions[corners[1].P] - positions[corners[0].P], positions[corners[2].P] - positions[corners[0].P]);
+                        // Summed over the whole fan, so a polygon whose first corners lie on a line still faces its way.
+                        var flat = Vector3.Zero;
+                        var first = positions[corners[0].P];
+                        for (var i = 1; i + 1 < corners.Count; i++)
+                        {
+                            flat -= Vector3.Cross(positions[corners[i].P] - first, positions[corners[i + 1].P] - first);
+                        }
+
                         foreach (var key in corners)
                         {
                             face.Add(builder.AddVertex(positions[key.P], flat, key.T >= 0 ? uvs[key.T] : Vector2.Zero));
@@ -93,6 +103,13 @@ internal static class ObjReader
         if (builder.VertexCount == 0)
         {
             throw new InvalidDataException($"'{name}' holds no faces.");
+        }
+
+        // Faces whose corners fall on one line or one point draw nothing; a model of only such faces
+        // would stand invisible in the scene.
+        if (builder.TriangleCount == 0)
+        {
+            throw new InvalidDataException($"'{name}' holds no faces with an area.");
         }
 
         return builder.Build(Path.GetFileNameWithoutExtension(name));
@@ -116,7 +133,7 @@ internal static class ObjReader
 
         if (!int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) || index == 0)
         {
-            throw Bad(name, line, $"'{field}' is not a vertex index");
+            throw Bad(name, line, $"'{PrintableText.Escape(field)}' is not a vertex index");
         }
 
         // Negative indices count back from the latest entry.
@@ -142,7 +159,13 @@ internal static class ObjReader
 
             if (!float.TryParse(parts[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
             {
-                throw Bad(name, line, $"'{parts[i + 1]}' is not a number");
+                throw Bad(name, line, $"'{PrintableText.Escape(parts[i + 1])}' is not a number");
+            }
+
+            // Far beyond any model's size, and products of such values overflow to infinity.
+            if (MathF.Abs(values[i]) > MaxCoordinate)
+            {
+                throw Bad(name, line, $"'{PrintableText.Escape(parts[i + 1])}' is out of range");
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Data;
 using TreasureField.Platform.Rendering;
 
 namespace TreasureField.Platform.Tests.Rendering;
@@ -81,10 +82,52 @@ public sealed class MeshTests
     [InlineData("v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 9\n", "index 9")]
     [InlineData("v 0 0 x\n", "'x'")]
     [InlineData("# nothing\n", "no faces")]
+    [InlineData("v 0 0 0\nv 1 0 0\nv 2 0 0\nf 1 2 3\n", "no faces with an area")]
+    [InlineData("v 1 1 1\nf 1 1 1\nf -1 -1 -1 -1\n", "no faces with an area")]
+    [InlineData("v 0 0 0\nv 1 1 1\nv 2 2 2\nv 3 3 3\nvn 0 1 0\nf 1//1 2//1 3//1 4//1\nf 4//1 3//1 1//1\n", "no faces with an area")]
+    [InlineData("v 0 0 0\nv 1e30 0 0\nv 0 1e30 0\nf 1 2 3\n", "out of range")]
+    [InlineData("v 0 0 \u001b[2J\n", "'\\u001b[2J' is not a number")]
     public void A_damaged_obj_file_is_refused_with_the_place_of_the_fault(string text, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => ObjReader.Parse(text, "bad.obj"));
         Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void A_model_file_of_degenerate_faces_loads_as_the_box_and_says_so_once()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tf-model-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "models"));
+        File.WriteAllText(Path.Combine(folder, "models", "flat.obj"), "v 0 0 0\nv 1 0 0\nv 2 0 0\nv 3 0 0\nf 1 2 3\nf 2 3 4\nf 1 2 3 4\n");
+        GameData.Directory = folder;
+        var error = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Same(Mesh.Box, Mesh.Load("models/flat.obj"));
+            Assert.Same(Mesh.Box, Mesh.Load("models/flat.obj"));
+        }
+        finally
+        {
+            Console.SetError(error);
+            GameData.Directory = null;
+            Directory.Delete(folder, recursive: true);
+        }
+
+        var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("models/flat.obj", line);
+        Assert.Contains("no faces with an area", line);
+    }
+
+    [Fact]
+    public void A_polygon_whose_first_corners_lie_on_a_line_still_faces_up()
+    {
+        // Corners 1, 2, 3 are on one line; the square they start is flat on the ground, facing up.
+        var mesh = ObjReader.Parse("v 0 0 0\nv 1 0 0\nv 2 0 0\nv 2 0 -2\nv 0 0 -2\nf 1 2 3 4 5\n", "fan.obj");
+
+        Assert.True(mesh.TriangleCount >= 2);
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Y, 4));
     }
 
     [Fact]
