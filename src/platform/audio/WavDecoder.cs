@@ -35,7 +35,7 @@ internal static class WavDecoder
                 // Writers that stream often leave the data size too large; take what is there.
                 if (!id.SequenceEqual("data"u8))
                 {
-                    throw new InvalidDataException($"'{name}': chunk '{System.Text.Encoding.ASCII.GetString(id)}' runs past the end of the file.");
+                    throw new InvalidDataException($"'{name}': chunk '{Application.PrintableText.Escape(System.Text.Encoding.Latin1.GetString(id))}' runs past the end of the file.");
                 }
 
                 size = (uint)(file.Length - body);

@@ -29,6 +29,6 @@ public static class Round_audio
     private static Sound_control.Sound_class Sound(string name, string path) => new()
     {
         Name = name,
-        Sound = AudioClip.TryLoad(path, out var clip, out _) ? clip : null,
+        Sound = SoundFiles.Load(path),
     };
 }
