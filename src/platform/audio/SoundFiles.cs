@@ -1,4 +1,5 @@
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Audio;
@@ -11,8 +12,11 @@ namespace TreasureField.Platform.Audio;
 public sealed class SoundFiles
 {
     private readonly Dictionary<string, AudioClip?> loaded = new(StringComparer.Ordinal);
+    private readonly Engine engine;
 
-    public static SoundFiles Of(Engine engine) => engine.GetOrAddService(static _ => new SoundFiles());
+    private SoundFiles(Engine engine) => this.engine = engine;
+
+    public static SoundFiles Of(Engine engine) => engine.GetOrAddService(static e => new SoundFiles(e));
 
     /// <summary>The clip in the current engine's library; null (and said once) when the file cannot be used.</summary>
     public static AudioClip? Load(string relativePath) => Of(Engine.Current).Get(relativePath);
@@ -25,13 +29,15 @@ public sealed class SoundFiles
         }
 
         AudioClip? clip = null;
-        if (AudioClip.TryLoad(relativePath, out var made, out var error))
+        if (AudioClip.TryLoad(GameData.Of(engine), relativePath, out var made, out var error))
         {
             clip = made;
         }
         else
         {
-            Console.Error.WriteLine($"Sound '{PrintableText.Escape(relativePath, 200)}' could not be loaded ({PrintableText.Escape(error, 300)}); it stays silent.");
+            engine.Diagnostics.ReportOnce(
+                typeof(SoundFiles), relativePath,
+                $"Sound '{PrintableText.Escape(relativePath, 200)}' could not be loaded ({PrintableText.Escape(error, 300)}); it stays silent.");
         }
 
         loaded[relativePath] = clip;

@@ -14,14 +14,9 @@ public sealed class SoundFilesTests : IDisposable
     {
         Directory.CreateDirectory(folder.File("sounds"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "sounds", "dig.wav"), folder.File("sounds/dig.wav"));
-        GameData.Directory = folder.Path;
     }
 
-    public void Dispose()
-    {
-        GameData.Directory = null;
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     public static TheoryData<string, byte[]> BadSounds() => new()
     {
@@ -48,11 +43,13 @@ public sealed class SoundFilesTests : IDisposable
             Assert.NotNull(SoundFiles.Load("sounds/dig.wav"));
         })));
 
-        using var errors = new StandardErrorCapture();
+        engine.SetService(new GameData(folder.Path));
+        using var said = new StringWriter();
+        engine.Diagnostics.Output = said;
         engine.LoadSceneNow(0);
         engine.LoadSceneNow(0);
 
-        var line = Assert.Single(errors.Lines);
+        var line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("sounds/" + name, line);
         Assert.Contains("stays silent", line);
         Assert.DoesNotContain(line, char.IsControl);

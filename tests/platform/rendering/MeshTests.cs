@@ -1,6 +1,7 @@
 using System.Numerics;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.Rendering;
 
@@ -99,10 +100,11 @@ public sealed class MeshTests
         var folder = Path.Combine(Path.GetTempPath(), "tf-model-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "models"));
         File.WriteAllText(Path.Combine(folder, "models", "flat.obj"), "v 0 0 0\nv 1 0 0\nv 2 0 0\nv 3 0 0\nf 1 2 3\nf 2 3 4\nf 1 2 3 4\n");
-        GameData.Directory = folder;
-        var error = Console.Error;
+        var engine = new Engine(new SceneBuildList(new SceneDefinition("Models", _ => { })));
+        engine.SetService(new GameData(folder));
         using var captured = new StringWriter();
-        Console.SetError(captured);
+        engine.Diagnostics.Output = captured;
+        engine.MakeCurrent();
         try
         {
             Assert.Same(Mesh.Box, Mesh.Load("models/flat.obj"));
@@ -110,8 +112,6 @@ public sealed class MeshTests
         }
         finally
         {
-            Console.SetError(error);
-            GameData.Directory = null;
             Directory.Delete(folder, recursive: true);
         }
 
