@@ -1,5 +1,6 @@
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Range;
 using TreasureField.Game.Scenes.Sandbox;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Scenes.Showcase;
@@ -25,5 +26,6 @@ public static class GameBuildList
         ShowcaseScene.Definition,
         Settings_scene.Definition,
         SandboxScene.Definition,
+        Range_scene.Definition,
         .. Level_scenes.All(bots)]);
 }
