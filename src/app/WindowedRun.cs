@@ -15,6 +15,9 @@ public static class WindowedRun
     /// <summary>Set to 1 for smooth (multisampled) edges.</summary>
     public const string AntialiasingVariable = "TREASURE_FIELD_MSAA";
 
+    /// <summary>Set to 1 to start with the debug overlay (F3) on, for screenshots of it.</summary>
+    public const string OverlayVariable = "TREASURE_FIELD_OVERLAY";
+
     public static int Run(SceneBuildList buildList, AppOptions options)
     {
         if (options.Screenshot is not null && options.Frames is null)
@@ -38,6 +41,7 @@ public static class WindowedRun
             {
                 // The window plays sound; headless runs and tests never open the device.
                 AudioSystem.Headless = false;
+                DebugDraw.Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
                 InputSystem.Install(engine, new RaylibInputBackend());
             },
             OnShutdown = engine =>

@@ -38,7 +38,7 @@ public sealed class SeededRunRepeatsTests
     }
 
     /// <summary>Runs one headless round in its own process with scratch folders; its summary without the wall time.</summary>
-    private static async Task<string> RunRound(string[] args)
+    internal static async Task<string> RunRound(string[] args)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tf-seeded-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet")

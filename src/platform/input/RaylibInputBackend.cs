@@ -97,7 +97,8 @@ public sealed class RaylibInputBackend : IInputBackend
         var position = Raylib.GetMousePosition();
         var delta = Raylib.GetMouseDelta();
         sample.PointerPresent = true;
-        sample.PointerPosition = new Vector2(position.X, height - position.Y);
+        // A locked cursor (mouse look) aims through the middle of the window, wherever the hidden pointer wandered.
+        sample.PointerPosition = appliedLocked ? new Vector2(Raylib.GetScreenWidth() * 0.5f, height * 0.5f) : new Vector2(position.X, height - position.Y);
         sample.PointerDelta = new Vector2(delta.X, -delta.Y);
         sample.ScrollDelta = Raylib.GetMouseWheelMoveV();
 

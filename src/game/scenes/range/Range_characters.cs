@@ -30,7 +30,8 @@ public static class Range_characters
         var eye = new SceneObject("Main Camera", tilt.Transform) { Tag = Camera.MainCameraTag };
         var camera = eye.AddComponent(new Camera { FieldOfView = 70f, NearClip = 0.05f, ClearColor = new Color(0.62f, 0.78f, 0.92f), FogStart = 40f, FogEnd = 110f });
 
-        var pistol = Empty(eye.Transform, "Pistol", new Vector3(0.22f, -0.2f, 0.45f));
+        var pistol = Empty(eye.Transform, "Pistol", new Vector3(0.2f, -0.2f, 0.55f));
+        pistol.Transform.LocalScale = new Vector3(0.6f);
         Part(pistol.Transform, "Grip", Mesh.Box, new Color(0.15f, 0.15f, 0.17f), new Vector3(0f, -0.07f, -0.04f), new Vector3(0.05f, 0.12f, 0.06f), shadow: false);
         Part(pistol.Transform, "Slide", Mesh.Box, new Color(0.25f, 0.26f, 0.3f), new Vector3(0f, 0.01f, 0.04f), new Vector3(0.06f, 0.06f, 0.22f), shadow: false);
         var muzzle = Empty(pistol.Transform, "Fire_point", new Vector3(0f, 0.01f, 0.2f));

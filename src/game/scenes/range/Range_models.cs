@@ -102,15 +102,6 @@ public static class Range_models
         return mark;
     });
 
-    /// <summary>A scorch where a drop of the fountain lands, gone after 3 s.</summary>
-    public static readonly Template Splash_mark = new("Splash_mark", () =>
-    {
-        var mark = new SceneObject("Splash_mark");
-        Part(mark.Transform, "Spot", Mesh.Cylinder, new Color(0.2f, 0.45f, 0.9f), Vector3.Zero, new Vector3(0.2f, 0.004f, 0.2f), new Vector3(90f, 0f, 0f), shadow: false);
-        mark.AddComponent(new Lifetime_object { Time_destroy = 3f });
-        return mark;
-    });
-
     /// <summary>The pistol's bullet: a small fast sphere that ignores the player and other bullets.</summary>
     public static Template Bullet(Range_score score) => new("Bullet", () =>
     {

@@ -208,7 +208,8 @@ public static class Range_scene
             CollisionLayers = ~((1 << Physics.IgnoreRaycastLayer) | (1 << Bullet_layer)),
             MaxParticles = 128,
         });
-        fountain.AddComponent(new PS_bullet { Damage = 1, Shot_mark = Splash_mark });
+        // No marks: a fountain that never stops would fill the course with them, one new object per drop.
+        fountain.AddComponent(new PS_bullet { Damage = 1 });
     }
 
     private static void Finish(Range_score score)

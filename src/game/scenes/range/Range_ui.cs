@@ -24,10 +24,10 @@ public static class Range_ui
         Image(Rect(root.Transform, "Cross_h", new Vector2(0.5f), Vector2.Zero, new Vector2(22f, 3f)), Color.White);
         Image(Rect(root.Transform, "Cross_v", new Vector2(0.5f), Vector2.Zero, new Vector2(3f, 22f)), Color.White);
 
-        var meter = Rect(root.Transform, "Health", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(300f, 54f), new Vector2(0f, 0f));
+        var meter = Rect(root.Transform, "Health", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(300f, 90f), new Vector2(0f, 0f));
         Image(meter, Panel);
-        Localised.Text(Label(meter.Transform, "Health_label", string.Empty, 22, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(120f, 40f)), Texts, "Hud", "Health");
-        var fill_rect = Rect(meter.Transform, "Health_fill", new Vector2(1f, 0.5f), new Vector2(-96f, 0f), new Vector2(160f, 18f));
+        Localised.Text(Label(meter.Transform, "Health_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(280f, 36f)), Texts, "Hud", "Health");
+        var fill_rect = Rect(meter.Transform, "Health_fill", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(270f, 16f));
         var fill = Image(fill_rect, new Color(0.35f, 0.95f, 0.35f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
