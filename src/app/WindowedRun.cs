@@ -41,7 +41,7 @@ public static class WindowedRun
             {
                 // The window plays sound; headless runs and tests never open the device.
                 AudioSystem.Headless = false;
-                DebugDraw.Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
+                DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
                 InputSystem.Install(engine, new RaylibInputBackend());
             },
             OnShutdown = engine =>
