@@ -58,6 +58,9 @@ public static class Input
 
     public static bool MousePresent => Sample?.PointerPresent ?? false;
 
+    /// <summary>The first gamepad's left stick, each axis -1..1, y up (no dead zone applied); zero without a gamepad.</summary>
+    public static Vector2 GamepadLeftStick => Sample?.GamepadLeftStick ?? Vector2.Zero;
+
     public static Vector2 MouseScrollDelta => Sample?.ScrollDelta ?? Vector2.Zero;
 
     public static int TouchCount => System?.TouchCount ?? 0;

@@ -28,6 +28,9 @@ public sealed class InputSample
     /// <summary>Wheel movement this frame (y: away from the user is positive).</summary>
     public Vector2 ScrollDelta { get; set; }
 
+    /// <summary>The first gamepad's left stick, each axis -1..1, y up; zero without a gamepad.</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
     /// <summary>False when there is no mouse (a touch-only device or a script that never set one).</summary>
     public bool PointerPresent { get; set; }
 
@@ -105,12 +108,37 @@ public sealed class InputSample
         ScrollDelta = Vector2.Zero;
     }
 
+    /// <summary>
+    /// The gamepad also acts as the keys a desktop menu answers to: the D-pad as the arrow keys, A as
+    /// Return, B and Start as Escape. Whatever reads those keys works with a pad too.
+    /// </summary>
+    internal void ApplyGamepadAliases()
+    {
+        Alias(KeyCode.GamepadDPadUp, KeyCode.UpArrow);
+        Alias(KeyCode.GamepadDPadDown, KeyCode.DownArrow);
+        Alias(KeyCode.GamepadDPadLeft, KeyCode.LeftArrow);
+        Alias(KeyCode.GamepadDPadRight, KeyCode.RightArrow);
+        Alias(KeyCode.GamepadA, KeyCode.Return);
+        Alias(KeyCode.GamepadB, KeyCode.Escape);
+        Alias(KeyCode.GamepadStart, KeyCode.Escape);
+    }
+
+    private void Alias(KeyCode pad, KeyCode key)
+    {
+        var from = (int)pad;
+        var to = (int)key;
+        held[to] |= held[from];
+        down[to] |= down[from];
+        up[to] |= up[from];
+    }
+
     internal void Clear()
     {
         BeginFrame();
         Array.Clear(held);
         PointerPosition = Vector2.Zero;
         PointerPresent = false;
+        GamepadLeftStick = Vector2.Zero;
     }
 
     private static bool InRange(KeyCode code) => (int)code > 0 && (int)code < KeyCodes.TableSize;

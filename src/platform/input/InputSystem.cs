@@ -60,6 +60,7 @@ public sealed class InputSystem : IFrameStage
     {
         sample.BeginFrame();
         Backend?.Poll(sample);
+        sample.ApplyGamepadAliases();
         UpdateTouches();
     }
 

@@ -115,4 +115,18 @@ public enum KeyCode
     Mouse4 = 504,
     Mouse5 = 505,
     Mouse6 = 506,
+
+    // The first gamepad's buttons, by their place (the bottom face button is A on most pads).
+    GamepadA = 600,
+    GamepadB = 601,
+    GamepadX = 602,
+    GamepadY = 603,
+    GamepadStart = 604,
+    GamepadBack = 605,
+    GamepadDPadUp = 606,
+    GamepadDPadDown = 607,
+    GamepadDPadLeft = 608,
+    GamepadDPadRight = 609,
+    GamepadLeftShoulder = 610,
+    GamepadRightShoulder = 611,
 }

@@ -4,7 +4,7 @@ namespace TreasureField.Platform.Input;
 public static class KeyCodes
 {
     /// <summary>One more than the largest key code: state tables are indexed by the code itself.</summary>
-    public const int TableSize = (int)KeyCode.Mouse6 + 1;
+    public const int TableSize = (int)KeyCode.GamepadRightShoulder + 1;
 
     /// <summary>The number of mouse buttons with key codes (Mouse0..Mouse6).</summary>
     public const int MouseButtonCount = 7;
@@ -47,6 +47,8 @@ public static class KeyCodes
     }
 
     public static bool IsMouseButton(KeyCode code) => code is >= KeyCode.Mouse0 and <= KeyCode.Mouse6;
+
+    public static bool IsGamepadButton(KeyCode code) => code is >= KeyCode.GamepadA and <= KeyCode.GamepadRightShoulder;
 
     /// <summary>Mouse button 0..6 as a key code.</summary>
     public static KeyCode MouseButton(int button) => button is >= 0 and < MouseButtonCount

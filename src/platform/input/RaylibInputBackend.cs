@@ -93,6 +93,8 @@ public sealed class RaylibInputBackend : IInputBackend
             sample.SetKey(KeyCode.Mouse0 + button, held, down, up);
         }
 
+        PollGamepad(sample);
+
         var height = Raylib.GetScreenHeight();
         var position = Raylib.GetMousePosition();
         var delta = Raylib.GetMouseDelta();
@@ -111,6 +113,33 @@ public sealed class RaylibInputBackend : IInputBackend
                 sample.AddTouch(Raylib.GetTouchPointId(i), new Vector2(touch.X, height - touch.Y));
             }
         }
+    }
+
+    private static readonly (KeyCode Code, GamepadButton Button)[] PadMap =
+    [
+        (KeyCode.GamepadA, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight),
+        (KeyCode.GamepadX, GamepadButton.RightFaceLeft), (KeyCode.GamepadY, GamepadButton.RightFaceUp),
+        (KeyCode.GamepadStart, GamepadButton.MiddleRight), (KeyCode.GamepadBack, GamepadButton.MiddleLeft),
+        (KeyCode.GamepadDPadUp, GamepadButton.LeftFaceUp), (KeyCode.GamepadDPadDown, GamepadButton.LeftFaceDown),
+        (KeyCode.GamepadDPadLeft, GamepadButton.LeftFaceLeft), (KeyCode.GamepadDPadRight, GamepadButton.LeftFaceRight),
+        (KeyCode.GamepadLeftShoulder, GamepadButton.LeftTrigger1), (KeyCode.GamepadRightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    /// <summary>The first gamepad, when one is plugged in: its buttons as key codes, its left stick with y turned up.</summary>
+    private static void PollGamepad(InputSample sample)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            sample.GamepadLeftStick = Vector2.Zero;
+            return;
+        }
+
+        foreach (var (code, button) in PadMap)
+        {
+            sample.SetKey(code, Raylib.IsGamepadButtonDown(0, button), Raylib.IsGamepadButtonPressed(0, button), Raylib.IsGamepadButtonReleased(0, button));
+        }
+
+        sample.GamepadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
     public void SetCursorLocked(bool locked)

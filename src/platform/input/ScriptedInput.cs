@@ -23,6 +23,7 @@ public sealed class ScriptedInput : IInputBackend
     private Vector2 pendingDelta;
     private Vector2 pendingScroll;
     private bool pointerPresent;
+    private Vector2 leftStick;
 
     public bool CursorLocked { get; private set; }
 
@@ -54,6 +55,9 @@ public sealed class ScriptedInput : IInputBackend
         Press(key);
         Release(key);
     }
+
+    /// <summary>Holds the gamepad's left stick at a position (each axis -1..1, y up) until it is set again.</summary>
+    public void SetLeftStick(Vector2 position) => leftStick = Vector2.Clamp(position, -Vector2.One, Vector2.One);
 
     /// <summary>Puts the mouse pointer at a position; the move counts into this frame's delta.</summary>
     public void SetPointer(Vector2 position)
@@ -169,6 +173,7 @@ public sealed class ScriptedInput : IInputBackend
         sample.PointerPosition = pointer;
         sample.PointerDelta = pendingDelta;
         sample.ScrollDelta = pendingScroll;
+        sample.GamepadLeftStick = leftStick;
         pendingDelta = Vector2.Zero;
         pendingScroll = Vector2.Zero;
         for (var i = 0; i < touchCount; i++)

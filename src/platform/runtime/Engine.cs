@@ -544,6 +544,7 @@ public sealed class Engine
         RunStage(FrameStage.Input);
         RunStage(FrameStage.Shortcuts);
         RunStage(FrameStage.Pointer);
+        RunStage(FrameStage.Focus);
         RunStage(FrameStage.ColliderPress);
 
         // 2. Physics steps.

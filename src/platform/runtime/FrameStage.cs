@@ -16,6 +16,9 @@ public enum FrameStage
     /// <summary>Step 1, after input: UI pointer events are dispatched (<c>EventSystem</c>).</summary>
     Pointer,
 
+    /// <summary>Step 1, after the pointer: keyboard and gamepad move the focus between controls and press the focused one (<c>FocusNavigator</c>).</summary>
+    Focus,
+
     /// <summary>
     /// Step 1, after the UI: mouse presses on colliders (<c>ColliderPressSystem</c>); after the UI so a
     /// press the UI took does not also reach the scene behind it.

@@ -129,6 +129,7 @@ public sealed class Canvas : Component
     protected internal override void OnActivate()
     {
         var system = EventSystem.Of(Engine);
+        FocusNavigator.Of(Engine);
         ActivationSerial = system.NextCanvasSerial();
         system.Canvases.Add(this);
         UpdateLayout();

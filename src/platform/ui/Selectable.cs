@@ -44,6 +44,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
+    /// <summary>Reached by the keyboard's and the gamepad's focus moves; off for controls meant for the pointer only (a round's touch buttons).</summary>
+    public bool Navigable { get; set; } = true;
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);

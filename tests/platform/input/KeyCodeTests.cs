@@ -5,7 +5,7 @@ namespace TreasureField.Platform.Tests.InputDevices;
 public sealed class KeyCodeTests
 {
     [Fact]
-    public void Every_name_round_trips_and_codes_ascend_with_mouse_buttons_last()
+    public void Every_name_round_trips_and_codes_ascend_with_mouse_then_gamepad_buttons_last()
     {
         var all = KeyCodes.All;
         for (var i = 0; i < all.Count; i++)
@@ -19,8 +19,9 @@ public sealed class KeyCodeTests
             }
         }
 
-        var lastKeyboard = all.Last(c => !KeyCodes.IsMouseButton(c));
+        var lastKeyboard = all.Last(c => !KeyCodes.IsMouseButton(c) && !KeyCodes.IsGamepadButton(c));
         Assert.True(lastKeyboard < KeyCode.Mouse0);
+        Assert.True(all.Where(KeyCodes.IsGamepadButton).All(c => c > KeyCode.Mouse6));
         Assert.Equal([KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Mouse2, KeyCode.Mouse3, KeyCode.Mouse4, KeyCode.Mouse5, KeyCode.Mouse6], all.Where(KeyCodes.IsMouseButton));
         Assert.DoesNotContain(KeyCode.None, all);
     }

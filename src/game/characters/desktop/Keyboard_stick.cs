@@ -6,8 +6,8 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Characters.Desktop;
 
 /// <summary>
-/// Steers with the bound direction keys (W A S D unless rebound) and the arrow keys through the
-/// stick's own direction event, so the player's character hears one source of direction. A diagonal
+/// Steers with the bound direction keys (W A S D unless rebound), the arrow keys or a gamepad's left
+/// stick through the stick's own direction event, so the player's character hears one source of direction. A diagonal
 /// is cut to length 1; letting go of every key sends (0, 0) once, and nothing is sent while no key
 /// is held, so a drag on the stick is left alone.
 /// </summary>
@@ -15,7 +15,10 @@ public sealed class Keyboard_stick : Component
 {
     public Joystick? Stick;
 
+    private const float Pad_dead_zone = 0.2f;
+
     private readonly KeyCode[] keys = new KeyCode[Steering_keys.All.Count];
+
     private Vector2 sent;
     private bool bindings_changed = true;
 
@@ -48,6 +51,10 @@ public sealed class Keyboard_stick : Component
         {
             direction = Vector2.Normalize(direction);
         }
+        else if (x == 0f && y == 0f)
+        {
+            direction = Pad_direction();
+        }
 
         if (direction == sent)
         {
@@ -74,6 +81,19 @@ public sealed class Keyboard_stick : Component
             var binding = Steering_keys.All[i];
             keys[i] = Stored_key.Read(binding.Save_key_name, binding.Default_key_code);
         }
+    }
+
+    /// <summary>The gamepad's left stick outside its dead zone, at most length 1; a resting stick is (0, 0).</summary>
+    private static Vector2 Pad_direction()
+    {
+        var stick = Input.GamepadLeftStick;
+        var length = stick.Length();
+        if (length < Pad_dead_zone)
+        {
+            return Vector2.Zero;
+        }
+
+        return length > 1f ? stick / length : stick;
     }
 
     private bool Held(int direction, KeyCode arrow) => Input.GetKey(keys[direction]) || Input.GetKey(arrow);

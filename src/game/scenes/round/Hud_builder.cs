@@ -136,6 +136,9 @@ public static class Hud_builder
             var image = Image(rect, new Color(0.95f, 0.95f, 0.95f, 0.85f), Disc, raycast: true);
             var button = rect.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
+
+            // Touch controls: the arrow keys steer in a round, they do not walk these.
+            button.Navigable = false;
             button.OnClick.AddListener(buttons[i].Press);
             Localised.Text(Label(rect.Transform, "Label", string.Empty, 22, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(112f, 112f)), Texts, "Hud", buttons[i].Text);
             made[i] = rect.SceneObject;
