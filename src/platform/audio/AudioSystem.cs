@@ -40,6 +40,9 @@ public static class AudioSystem
     /// <summary>Opens the device; a seam so tests can stand in for a machine without one.</summary>
     internal static Func<bool> OpenDevice { get; set; } = OpenRaylibDevice;
 
+    /// <summary>Closes the device opened by <see cref="OpenDevice"/>; a seam as that one is.</summary>
+    internal static Action CloseDevice { get; set; } = Raylib.CloseAudioDevice;
+
     /// <summary>
     /// Closes the device and drops every clip's device copy; hosts call it once, at exit. A later
     /// sound opens the device again, but raylib then played only the first tenth of a second of the
@@ -53,9 +56,9 @@ public static class AudioSystem
         }
 
         Uploaded.Clear();
-        if (IsDeviceOpen && OpenDevice == OpenRaylibDevice)
+        if (IsDeviceOpen && !DeviceClose.Within(CloseDevice, DeviceClose.Limit))
         {
-            Raylib.CloseAudioDevice();
+            Console.Error.WriteLine("Audio: the sound device did not close in time; the game exits without waiting for it.");
         }
 
         IsDeviceOpen = false;
@@ -94,10 +97,5 @@ public static class AudioSystem
 
     internal static void Track(AudioClip clip) => Uploaded.Add(clip);
 
-    private static bool OpenRaylibDevice()
-    {
-        // With no sound card raylib logs the backend's errors and reports the device as not ready; it does not crash.
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
-    }
+    private static bool OpenRaylibDevice() => QuietDeviceOpen.Open();
 }
