@@ -35,7 +35,7 @@ public sealed class Keyboard_stick_tests
     public void A_rebound_forward_key_steers_the_player_in_a_round_and_the_old_one_no_longer_does()
     {
         using var run = new Round_run("Level_1", seed: 2, autostart: true, autopilot: false);
-        Platform.Storage.SettingsStore.Current.SetString("Key_up", "I");
+        Platform.Storage.SettingsStore.Of(run.Host.Engine).SetString("Key_up", "I");
         run.Host.StepFrames(4);
         var player = TreasureField.Game.Round.Game_administrator.Instance!.Player_script!;
 

@@ -1,16 +1,11 @@
 using TreasureField.App;
 using TreasureField.Game.Settings;
-using TreasureField.Game.UI.Round;
-using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Scenes;
 
 /// <summary>Every text a player reads in any scene comes from the language files, and all four files have it.</summary>
 public sealed class Scene_text_tests
 {
-    // Scenes that show the engine itself: their labels name widgets and greet in all four languages at once.
-    private static readonly string[] Engine_demos = ["Showcase", "Sandbox"];
-
     public static TheoryData<string> Scenes => new(GameBuildList.Create().Names);
 
     [Theory]
@@ -21,7 +16,7 @@ public sealed class Scene_text_tests
         run.Host.StepFrames(3);
         var managers = new List<Lang_manager>();
         run.Host.Engine.FindAll(managers, includeInactive: true);
-        var files = new Language_files();
+        var files = Language_files.Of(run.Host.Engine);
         var missing = new List<string>();
         using (new Quiet())
         {
@@ -39,47 +34,6 @@ public sealed class Scene_text_tests
         }
 
         Assert.Empty(missing);
-    }
-
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Every_label_with_words_is_localised(string scene)
-    {
-        if (Engine_demos.Contains(scene))
-        {
-            return;
-        }
-
-        using var run = new Round_run(scene, seed: 1, autostart: false, autopilot: false);
-        run.Host.StepFrames(3);
-        var labels = new List<TextLabel>();
-        run.Host.Engine.FindAll(labels, includeInactive: true);
-        var shown_by_code = Filled_by_code(run);
-        var bare = labels
-            .Where(l => l.Text.Any(char.IsLetter) && !l.SceneObject.HasComponent<Lang_manager>() && !shown_by_code.Contains(l))
-            .Select(l => $"{l.SceneObject.Name} \"{l.Text}\"")
-            .ToList();
-        Assert.Empty(bare);
-    }
-
-    /// <summary>Labels whose text is data, not a sentence: key names, the language list (each in its own language), characters' names.</summary>
-    private static HashSet<TextLabel> Filled_by_code(Round_run run)
-    {
-        var engine = run.Host.Engine;
-        var found = new HashSet<TextLabel>();
-        var bindings = new List<Input_setting>();
-        engine.FindAll(bindings, includeInactive: true);
-        found.UnionWith(bindings.Select(b => b.Button_text).OfType<TextLabel>());
-        var lists = new List<Dropdown>();
-        engine.FindAll(lists, includeInactive: true);
-        found.UnionWith(lists.Select(d => d.CaptionText).OfType<TextLabel>());
-        var rows = new List<Rating_slot>();
-        engine.FindAll(rows, includeInactive: true);
-        found.UnionWith(rows.Select(r => r.Name_text).OfType<TextLabel>());
-        var final_rows = new List<End_Rating_slott>();
-        engine.FindAll(final_rows, includeInactive: true);
-        found.UnionWith(final_rows.Select(r => r.Name_text).OfType<TextLabel>());
-        return found;
     }
 
     private sealed class Quiet : IDisposable

@@ -47,7 +47,7 @@ public sealed class Description_hint_tests : IDisposable
     [Fact]
     public void Hovering_an_element_left_of_and_above_the_middle_shows_the_upper_left_panel_at_it_with_its_own_text()
     {
-        using var run = new Settings_run(store => store.SetInt("Language", 1), "Hints", Scene());
+        using var run = new Settings_run(store => store.SetInt("Language", 1), "Hints", Scene(), folder.Data);
         var element = run.Object("Music_button");
         Assert.Equal(new Vector3(-10f, 20f, 0f), element.Transform.LocalPosition);
 
@@ -74,7 +74,7 @@ public sealed class Description_hint_tests : IDisposable
     [Fact]
     public void A_second_element_entered_while_the_same_panel_is_showing_does_not_reload_it()
     {
-        using var run = new Settings_run(store => store.SetInt("Language", 1), "Hints", Scene());
+        using var run = new Settings_run(store => store.SetInt("Language", 1), "Hints", Scene(), folder.Data);
         run.Input.SetPointer(Settings_run.Screen_point(run.Object("Music_button")));
         run.Step();
         var panel = run.Object("Hint_up_left");

@@ -42,7 +42,7 @@ public sealed class Lang_manager_tests : IDisposable
     public void Without_a_stored_language_labels_read_Russian_and_a_language_change_reloads_every_listener_at_once()
     {
         Write_four("Main_menu", "Start", "Начать", "Start", "スタート", "Почати");
-        using var run = new Settings_run(_scene: "Labels", _build_list: Scene(
+        using var run = new Settings_run(_scene: "Labels", _data: folder.Data, _build_list: Scene(
             ("Start_label", "Main_menu", "Start", true),
             ("Back_label", "Main_menu", "Back", true),
             ("Later_label", "Main_menu", "Start", false)));
@@ -72,7 +72,7 @@ public sealed class Lang_manager_tests : IDisposable
     {
         Write_four("Main_menu", "Start", "Начать", "Start", "スタート", "Почати");
         folder.Write("Partial", "Ru", ("Start", "Только по-русски"));
-        using var run = new Settings_run(_scene: "Labels", _build_list: Scene(("Partial_label", "Partial", "Start", true)));
+        using var run = new Settings_run(_scene: "Labels", _data: folder.Data, _build_list: Scene(("Partial_label", "Partial", "Start", true)));
         Assert.Equal("Только по-русски", Text(run, "Partial_label"));
 
         run.Menu.Language_control(1);
@@ -105,7 +105,7 @@ public sealed class Lang_manager_tests : IDisposable
         }
 
         using var errors = new Error_capture();
-        using var run = new Settings_run(_scene: "Labels", _build_list: Scene(
+        using var run = new Settings_run(_scene: "Labels", _data: folder.Data, _build_list: Scene(
             ("First", "Broken", "Start", true),
             ("Second", "Broken", "Start", true),
             ("Third", "Broken", "Start", false)));
@@ -127,7 +127,7 @@ public sealed class Lang_manager_tests : IDisposable
     {
         Write_four("Main_menu", "Start", "Начать", "Start", "スタート", "Почати");
         using var errors = new Error_capture();
-        using var run = new Settings_run(_scene: "Labels", _build_list: Scene(("Label", group, "Start", true)));
+        using var run = new Settings_run(_scene: "Labels", _data: folder.Data, _build_list: Scene(("Label", group, "Start", true)));
         Assert.Equal("before", Text(run, "Label"));
         Assert.Single(errors.Lines);
     }

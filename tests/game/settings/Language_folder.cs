@@ -3,16 +3,15 @@ using TreasureField.Platform.Data;
 
 namespace TreasureField.Game.Tests.Settings;
 
-/// <summary>A data folder of the test's own with language files written into it; the game's data folder comes back on dispose.</summary>
+/// <summary>A data folder of the test's own with language files written into it.</summary>
 internal sealed class Language_folder : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "tf-lang-" + Guid.NewGuid().ToString("N"));
 
-    public Language_folder()
-    {
-        Directory.CreateDirectory(root);
-        GameData.Directory = root;
-    }
+    public Language_folder() => Directory.CreateDirectory(root);
+
+    /// <summary>The folder as the engine's data folder.</summary>
+    public GameData Data => new(root);
 
     /// <summary>A file with one section "Menu" holding the given texts.</summary>
     public void Write(string _group, string _language, params (string Name, string Text)[] _texts)
@@ -30,7 +29,6 @@ internal sealed class Language_folder : IDisposable
 
     public void Dispose()
     {
-        GameData.Directory = null;
         Directory.Delete(root, recursive: true);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TreasureField.App;
 using TreasureField.Game.Settings;
+using TreasureField.Platform.Data;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
@@ -15,12 +16,17 @@ namespace TreasureField.Game.Tests.Settings;
 /// </summary>
 internal sealed class Settings_run : IDisposable
 {
-    public Settings_run(Action<SettingsStore>? _stored = null, string _scene = "Settings", SceneBuildList? _build_list = null)
+    public Settings_run(Action<SettingsStore>? _stored = null, string _scene = "Settings", SceneBuildList? _build_list = null, GameData? _data = null)
     {
         Store = SettingsStore.CreateInMemory();
         _stored?.Invoke(Store);
-        SettingsStore.Current = Store;
         Host = new HeadlessHost(_build_list ?? GameBuildList.Create());
+        Host.Engine.SetService(Store);
+        if (_data is not null)
+        {
+            Host.Engine.SetService(_data);
+        }
+
         Input = new ScriptedInput();
         InputSystem.Install(Host.Engine, Input);
         Host.Load(_scene);
@@ -96,9 +102,5 @@ internal sealed class Settings_run : IDisposable
 
     public static Vector2 Screen_point(SceneObject _element) => new(_element.Transform.Position.X, _element.Transform.Position.Y);
 
-    public void Dispose()
-    {
-        Engine.UnloadScene();
-        SettingsStore.Current = null;
-    }
+    public void Dispose() => Engine.UnloadScene();
 }
