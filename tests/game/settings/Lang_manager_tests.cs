@@ -88,7 +88,7 @@ public sealed class Lang_manager_tests : IDisposable
         { "cut off", "<Root><Menu Start=\"Нач"u8.ToArray() },
         { "a DTD", "<?xml version=\"1.0\"?><!DOCTYPE Root [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;\">]><Root><Menu Start=\"&b;\" /></Root>"u8.ToArray() },
         { "an external entity", "<?xml version=\"1.0\"?><!DOCTYPE Root [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><Root><Menu Start=\"&x;\" /></Root>"u8.ToArray() },
-        { "huge", Encoding.UTF8.GetBytes("<Root><Menu Start=\"" + new string('a', 12_000_000) + "\" /></Root>") },
+        { "huge", "HUGE"u8.ToArray() },
         { "not UTF-8", [0x3C, 0x52, 0x6F, 0x6F, 0x74, 0x3E, 0xC3, 0x28, 0x3C, 0x2F, 0x52, 0x6F, 0x6F, 0x74, 0x3E] },
         { "another root", "<Texts><Menu Start=\"Начать\" /></Texts>"u8.ToArray() },
         { "no such section", "<Root><Pause Start=\"Начать\" /></Root>"u8.ToArray() },
@@ -101,7 +101,9 @@ public sealed class Lang_manager_tests : IDisposable
     {
         if (bytes is not null)
         {
-            folder.Write_raw("Broken", "Ru", bytes);
+            // Made here rather than in the table, which the test runner copies around.
+            var huge = bytes is [(byte)'H', (byte)'U', (byte)'G', (byte)'E'];
+            folder.Write_raw("Broken", "Ru", huge ? Encoding.UTF8.GetBytes("<Root><Menu Start=\"" + new string('a', 12_000_000) + "\" /></Root>") : bytes);
         }
 
         using var errors = new Error_capture();
