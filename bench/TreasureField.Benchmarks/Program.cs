@@ -13,13 +13,17 @@ switch (which)
     case "nav":
         NavigationBenchmark.Run();
         break;
+    case "range":
+        RangeBenchmark.Run();
+        break;
     case "all":
         PhysicsBenchmark.Run();
         NavigationBenchmark.Run();
         RoundBenchmark.Run();
+        RangeBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, all.");
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, range, all.");
         return 2;
 }
 
