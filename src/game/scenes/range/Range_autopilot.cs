@@ -23,6 +23,9 @@ public sealed class Range_autopilot : Component
     /// <summary>Points to walk through, in order; the last one lies inside the finish.</summary>
     public Vector3[] Route = [];
 
+    /// <summary>Points the demo player tries the pistol on first, one shot each, before it walks.</summary>
+    public Vector3[] Trial_shots = [];
+
     public float Sight_range = 24f;
 
     public float Shot_interval = 0.3f;
@@ -37,6 +40,7 @@ public sealed class Range_autopilot : Component
 
     private ScriptedInput? input;
     private int waypoint;
+    private int trial;
     private float next_shot;
 
     protected override void OnFirstFrame()
@@ -70,7 +74,9 @@ public sealed class Range_autopilot : Component
         }
 
         var eye = Player.Cam.Transform.Position;
-        var aim = Choose_aim(eye, out var enemy_distance);
+        var trying = trial < Trial_shots.Length;
+        var enemy_distance = float.MaxValue;
+        var aim = trying ? Trial_shots[trial] : Choose_aim(eye, out enemy_distance);
         var body = Player.Transform;
         var look_at = aim ?? Route_point() + new Vector3(0f, eye.Y - body.Position.Y, 0f);
         var (yaw_error, pitch_error) = Errors(Player.Cam.Transform.Forward, look_at - eye);
@@ -85,9 +91,16 @@ public sealed class Range_autopilot : Component
         {
             input.Tap(KeyCode.Mouse0);
             next_shot = Time.Now + Shot_interval;
+            if (trying)
+            {
+                trial++;
+            }
         }
 
-        Walk(input, body, enemy_distance);
+        if (!trying)
+        {
+            Walk(input, body, enemy_distance);
+        }
     }
 
     private void Walk(ScriptedInput keys, Transform body, float enemy_distance)

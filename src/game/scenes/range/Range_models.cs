@@ -97,7 +97,7 @@ public static class Range_models
     public static readonly Template Shot_mark = new("Shot_mark", () =>
     {
         var mark = new SceneObject("Shot_mark");
-        Part(mark.Transform, "Hole", Mesh.Cylinder, new Color(0.08f, 0.07f, 0.06f), Vector3.Zero, new Vector3(0.14f, 0.004f, 0.14f), new Vector3(90f, 0f, 0f), shadow: false);
+        Part(mark.Transform, "Hole", Mesh.Cylinder, new Color(0.08f, 0.07f, 0.06f), Vector3.Zero, new Vector3(0.22f, 0.004f, 0.22f), new Vector3(90f, 0f, 0f), shadow: false);
         mark.AddComponent(new Lifetime_object { Time_destroy = 8f });
         return mark;
     });

@@ -33,6 +33,9 @@ public static class Range_scene
         new(6.5f, 1f, 43f), new(6.5f, 1f, 50f), new(0f, 1f, 58f), new(-6f, 1f, 66f), new(-6f, 1f, 72f), new(0f, 1f, 81f),
     ];
 
+    /// <summary>Where the demo player tries the pistol first: three spots on the sand ahead, to leave marks on.</summary>
+    public static readonly Vector3[] Trial_shots = [new(0.8f, 0f, 3.5f), new(0f, 0f, 4f), new(-0.8f, 0f, 3.5f)];
+
     public static void Build()
     {
         Physics.IgnoreLayerCollision(Bullet_layer, Player_layer);
@@ -64,7 +67,7 @@ public static class Range_scene
         menu.Cursor_active = true;
         if (Round_launch_options.Of(Engine.Current).Autopilot)
         {
-            referee.AddComponent(new Range_autopilot { Player = player, Score = score, Round = round, Route = Route });
+            referee.AddComponent(new Range_autopilot { Player = player, Score = score, Round = round, Route = Route, Trial_shots = Trial_shots });
         }
 
         ground.GetComponent<NavigationSurface>()!.Bake();
