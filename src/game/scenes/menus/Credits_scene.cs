@@ -1,6 +1,7 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -52,7 +53,7 @@ public static class Credits_scene
             var special = i == (int)Type_author.Special_thanks;
             var width = special ? Thanks_width : Team_width;
             var group = Rect(special ? thanks : team, "Group_" + (Type_author)i, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, Row_height * (1 + counts[i])), new Vector2(0.5f, 1f));
-            Label(group.Transform, "Heading", Headings[i], 30, Gold, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, Row_height));
+            Localised.Menu_text(Label(group.Transform, "Heading", Headings[i], 30, Gold, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, Row_height)), Headings[i]);
             group.SceneObject.AddComponent(new Vertical_stack { Spacing = Row_height });
             parents[i] = group.Transform;
         }
@@ -104,6 +105,7 @@ public static class Credits_scene
         var size = new Vector2(130f, Row_height - 6f);
         var button = Menu_parts.Button(look, parent, name, string.Empty, new Vector2(1f, 0.5f), new Vector2(x, 0f), () => { }, size);
         var label = Label(button.Transform, "Link_text", text, 20, new Color(0f, 0f, 0f, 1f), TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, size);
+        Localised.Menu_text(label, text);
         var link = button.SceneObject.AddComponent(new Link { Text_ = label, color_enter = new Color(0f, 0.45f, 0f, 1f) });
         button.OnClick.AddListener(link.Active);
         return link;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -24,7 +25,7 @@ public static class Intro_scene
         var frame = Rect(canvas.Transform, "Video", new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(1024f, 576f));
         var screen = Image(frame, Color.Black);
         screen.PreserveAspect = true;
-        Label(canvas.Transform, "Skip_hint", "Esc: skip", 24, new Color(0.75f, 0.78f, 0.82f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-24f, 28f), new Vector2(400f, 36f));
+        Localised.Menu_text(Label(canvas.Transform, "Skip_hint", "Esc: skip", 24, new Color(0.75f, 0.78f, 0.82f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-24f, 28f), new Vector2(400f, 36f)), "Esc skip");
 
         var player = frame.SceneObject.AddComponent<VideoPlayer>();
         frame.SceneObject.AddComponent(new Video_screen { Player = player, Screen = screen });

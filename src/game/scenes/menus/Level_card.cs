@@ -14,6 +14,6 @@ public sealed record Level_card(string Scene_name, string Title, int Bots, strin
         _level.Name,
         _level.Name.Replace('_', ' '),
         _level.Bots.Length,
-        $"{_level.Size.X:0} x {_level.Size.Y:0} m",
+        $"{_level.Size.X:0} × {_level.Size.Y:0}",
         () => [Field_picture.Draw(_level, show_spots: false), Field_picture.Draw(_level, show_spots: true)]);
 }

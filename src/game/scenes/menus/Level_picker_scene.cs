@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -63,7 +64,7 @@ public static class Level_picker_scene
     {
         var rect = Fill(parent, "Card_" + card.Scene_name);
         Image(rect, Card_colour);
-        Label(rect.Transform, "Name", card.Title, 44, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(640f, 56f));
+        Localised.Text(Label(rect.Transform, "Name", card.Title, 44, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(640f, 56f)), Round.Hud_builder.Texts, "Levels", card.Scene_name);
 
         // The picture strip: the field's map, and the same map with its buried spots.
         var pictures = card.Pictures();
@@ -77,8 +78,11 @@ public static class Level_picker_scene
         }
 
         var info = new Color(0.9f, 0.92f, 0.95f);
-        Label(rect.Transform, "Bots", "Rivals: " + card.Bots, 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(270f, 44f));
-        Label(rect.Transform, "Size", "Size: " + card.Size, 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f));
+        // A localised caption and the figure beside it, right-aligned in the same line.
+        Localised.Menu_text(Label(rect.Transform, "Bots", "Rivals:", 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(270f, 44f)), "Rivals");
+        Label(rect.Transform, "Bots_value", card.Bots.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(270f, 44f));
+        Localised.Menu_text(Label(rect.Transform, "Size", "Size, m:", 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f)), "Size m");
+        Label(rect.Transform, "Size_value", card.Size, 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f));
         return rect.SceneObject;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -17,7 +18,7 @@ public static class Loading_scene
         var canvas = Menu_parts.Canvas("Loading_canvas");
         Image(Fill(canvas.Transform, "Backdrop"), Menu_parts.Backdrop);
         Menu_parts.Title(canvas.Transform, "Treasure Field", -150f);
-        Label(canvas.Transform, "Loading_text", "Loading...", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 56f));
+        Localised.Menu_text(Label(canvas.Transform, "Loading_text", "Loading...", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 56f)), "Loading");
 
         var bar = Rect(canvas.Transform, "Progress_bar", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(720f, 36f));
         Image(bar, Panel);
@@ -27,7 +28,7 @@ public static class Loading_scene
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        Label(canvas.Transform, "Hint", "Hint: a rival carrying treasure drops an item when you strike it with a weapon", 26, new Color(0.85f, 0.88f, 0.92f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 40f));
+        Localised.Menu_text(Label(canvas.Transform, "Hint", "Hint: a rival carrying treasure drops an item when you strike it with a weapon", 26, new Color(0.85f, 0.88f, 0.92f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 40f)), "Loading hint");
 
         canvas.SceneObject.AddComponent(new LevelLoading { ProgressIm = fill });
     }

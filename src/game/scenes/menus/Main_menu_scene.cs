@@ -28,7 +28,7 @@ public static class Main_menu_scene
 
         var panel = Fill(canvas.Transform, "Main_panel");
         Menu_parts.Title(panel.Transform, "Treasure Field", -110f, 96);
-        Label(panel.Transform, "Subtitle", "Dig it up, carry it home, beat the rivals", 28, new Color(0.85f, 0.88f, 0.92f), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(1000f, 40f));
+        Localised.Menu_text(Label(panel.Transform, "Subtitle", "Dig it up, carry it home, beat the rivals", 28, new Color(0.85f, 0.88f, 0.92f), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(1000f, 40f)), "Dig it up, carry it home, beat the rivals");
 
         var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields() });
         var settings = Settings_panel.Build(canvas.Transform);
@@ -37,10 +37,10 @@ public static class Main_menu_scene
 
         var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });
         var x = new Vector2(0.5f);
-        Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 40f), menu.Load_scene);
-        Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -40f), tabs.On_and_Off);
-        Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -120f), () => menu.Load_scene(Credits_scene.Name));
-        Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -200f), menu.Exit_game);
+        Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 40f), menu.Load_scene), "Play");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -40f), tabs.On_and_Off), "Settings");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -120f), () => menu.Load_scene(Credits_scene.Name)), "Credits");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -200f), menu.Exit_game), "Quit");
 
         var version = Label(canvas.Transform, "Version_text", string.Empty, 22, new Color(0.6f, 0.64f, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-20f, 24f), new Vector2(400f, 32f));
         canvas.SceneObject.AddComponent(new Version_manager { Version_text = version });
@@ -66,4 +66,7 @@ public static class Main_menu_scene
             Image(Rect(parent, "Coin_" + i, new Vector2(0.5f), coins[i], new Vector2(56f, 56f)), coin, Disc);
         }
     }
+
+    /// <summary>A hover hint from the "Menus" texts' "Hints" section.</summary>
+    private static void Hinted(Button button, string text_name) => Localised.Hint(button.SceneObject, Localised.Menu_texts, "Hints", text_name);
 }

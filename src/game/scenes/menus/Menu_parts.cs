@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -46,7 +47,7 @@ public static class Menu_parts
             Sound_enter = look.Hover_sound,
             Sound_homing = look.Click_sound,
         });
-        Label(rect.Transform, "Label", text, 30, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, box);
+        Localised.Menu_text(Label(rect.Transform, "Label", text, 30, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, box), text);
         return button;
     }
 
@@ -59,6 +60,10 @@ public static class Menu_parts
         canvas.SceneObject.AddComponent(new Fade_screen { Menu = menu, Screen = image });
     }
 
-    public static RichTextLabel Title(Transform parent, string text, float y, int size = 72) =>
-        Label(parent, "Title", text, size, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(1100f, size + 30f));
+    public static RichTextLabel Title(Transform parent, string text, float y, int size = 72)
+    {
+        var label = Label(parent, "Title", text, size, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(1100f, size + 30f));
+        Localised.Menu_text(label, text);
+        return label;
+    }
 }

@@ -15,6 +15,40 @@ public static class Localised
             Text_name = text_name,
         });
 
+    /// <summary>The text group of the menus' labels.</summary>
+    public const string Menu_texts = "Menus";
+
+    /// <summary>
+    /// A menu label, named in the "Menus" texts by its English wording ("Main menu" is Main_menu,
+    /// "2D art" Text_2D_art). Labels without words (arrows, crosses) are left as they are.
+    /// </summary>
+    public static void Menu_text(TextLabel label, string english)
+    {
+        if (english.Any(char.IsLetter))
+        {
+            Text(label, Menu_texts, "Menu", Key(english));
+        }
+    }
+
+    public static string Key(string english)
+    {
+        var builder = new System.Text.StringBuilder(english.Length + 5);
+        foreach (var c in english)
+        {
+            if (char.IsAsciiLetterOrDigit(c))
+            {
+                builder.Append(c);
+            }
+            else if (builder.Length > 0 && builder[^1] != '_')
+            {
+                builder.Append('_');
+            }
+        }
+
+        var key = builder.ToString().TrimEnd('_');
+        return key.Length > 0 && char.IsAsciiDigit(key[0]) ? "Text_" + key : key;
+    }
+
     /// <summary>A hover hint naming a text of the language files.</summary>
     public static Description_hint Hint(Platform.Runtime.SceneObject element, string folder_name, string indificator, string text_name) =>
         element.AddComponent(new Description_hint
