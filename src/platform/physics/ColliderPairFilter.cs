@@ -1,17 +1,35 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace TreasureField.Platform.Physics;
 
-/// <summary>Keeps triggers and pairs of ignored layers out of collision response.</summary>
-internal sealed class ColliderPairFilter(PhysicsWorld world) : IBroadPhaseFilter
+/// <summary>
+/// Decides, when the broadphase first pairs two shapes, whether the pair is worth keeping: not for a trigger
+/// (the trigger tracker finds its overlaps itself), not for two colliders whose layers ignore each other, not for
+/// two static colliders, and not for two shapes on one body. Deciding once at pairing spares the library a
+/// rejected pair in every step. A change to the layer matrix re-pairs everything (<see cref="PhysicsWorld"/>);
+/// a collider that becomes a trigger or changes layer is rebuilt, so its new shapes are paired afresh.
+/// </summary>
+internal sealed class ColliderPairFilter(PhysicsWorld world)
 {
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    public bool Keep(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB))
+        {
+            return false;
+        }
+
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB
             || !world.TryGetCollider(shapeA, out var a) || !world.TryGetCollider(shapeB, out var b))
         {
             return true;
+        }
+
+        if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static)
+        {
+            return false;
         }
 
         return !a.IsTrigger && !b.IsTrigger && !world.Layers.Ignores(a.SceneObject.Layer, b.SceneObject.Layer);

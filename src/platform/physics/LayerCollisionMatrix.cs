@@ -35,6 +35,9 @@ internal sealed class LayerCollisionMatrix
 
     public bool Ignores(int a, int b) => (ignored[a] & (1u << b)) != 0;
 
+    /// <summary>True when <paramref name="layer"/> ignores every layer in the bit set <paramref name="layers"/>.</summary>
+    public bool IgnoresAll(int layer, uint layers) => (ignored[layer] & layers) == layers;
+
     public static void Check(int layer, string name)
     {
         if ((uint)layer >= SceneObject.LayerCount)

@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     private readonly TriggerTracker triggers = new();
     private readonly ContactTracker contacts = new();
     private readonly PhysicsNotifier notifier;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     private bool structureDirty;
     private bool shapesAdded;
     private int layerVersionSeen;
@@ -41,7 +42,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         // Deterministic: contacts and constraints solved in a stable order, so a seeded run repeats in another
         // process (the regular mode orders its pairs by a hash seeded afresh in each process).
         Jitter = new World { Gravity = JVector.Zero, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
-        Jitter.BroadPhaseFilter = new ColliderPairFilter(this);
+        pairFilter = new ColliderPairFilter(this).Keep;
+        Jitter.DynamicTree.Filter = pairFilter;
         Jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         Jitter.PreSubStep += _ => contacts.Capture(this);
         JitterCapacity.ReserveWorld(Jitter);
@@ -105,6 +107,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         {
             layerVersionSeen = Layers.Version;
             DropAllContacts();
+            // Setting the filter again pairs every shape afresh under the new matrix.
+            Jitter.DynamicTree.Filter = pairFilter;
         }
 
         for (var i = 0; i < bodies.Count; i++)
@@ -371,8 +375,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             }
             foreach (var shape in shapeScratch)
             {
-                host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                // Known before the broadphase first pairs it, so the pair filter sees whose it is.
                 shapeOwners[shape.ShapeId] = collider;
+                host.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 collider.Shapes.Add(shape);
             }
 

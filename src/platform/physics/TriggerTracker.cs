@@ -12,6 +12,8 @@ namespace TreasureField.Platform.Physics;
 internal sealed class TriggerTracker
 {
     private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private PlacedPrimitive[] own = new PlacedPrimitive[4];
+    private bool[] ownPlaced = new bool[4];
     private HashSet<ColliderPair> previous = new(64);
     private HashSet<ColliderPair> current = new(64);
 
@@ -19,13 +21,32 @@ internal sealed class TriggerTracker
     {
         (previous, current) = (current, previous);
         current.Clear();
+        var bodyLayers = 0u;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.IsTrigger && collider.Owner is not null && collider.Shapes.Count > 0)
+            {
+                bodyLayers |= 1u << collider.SceneObject.Layer;
+            }
+        }
+
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (trigger.IsTrigger && trigger.Shapes.Count > 0 && trigger.Host is not null)
+            if (!trigger.IsTrigger || trigger.Shapes.Count == 0 || trigger.Host is null)
             {
-                QueryAround(world, trigger, events);
+                continue;
             }
+
+            // A static trigger meets body-borne triggers in their own queries; it needs one of its own only when it
+            // can meet a solid collider on a body (the store's zone can; a buried spot, whose layer ignores them, not).
+            if (trigger.Owner is null && world.Layers.IgnoresAll(trigger.SceneObject.Layer, bodyLayers))
+            {
+                continue;
+            }
+
+            QueryAround(world, trigger, events);
         }
 
         foreach (var pair in previous)
@@ -50,6 +71,7 @@ internal sealed class TriggerTracker
         var position = host.Position;
         var orientation = host.Orientation;
         var bounds = BoundsOf(trigger, ref position, ref orientation);
+        PlaceOwn(trigger, position, orientation);
         candidates.Clear();
         world.Jitter.DynamicTree.Query(candidates, in bounds);
 
@@ -62,7 +84,7 @@ internal sealed class TriggerTracker
                 || other.QueryStamp == stamp || ReferenceEquals(other.Host, host)
                 || (trigger.Owner is null && other.Owner is null)
                 || world.Layers.Ignores(layer, other.SceneObject.Layer)
-                || !Overlaps(trigger, ref position, ref orientation, shape))
+                || !Overlaps(trigger, position, orientation, shape))
             {
                 continue;
             }
@@ -96,15 +118,34 @@ internal sealed class TriggerTracker
         return bounds;
     }
 
-    private static bool Overlaps(Collider trigger, ref JVector position, ref JQuaternion orientation, RigidBodyShape other)
+    /// <summary>The trigger's own shapes are placed once per query, not once per candidate.</summary>
+    private void PlaceOwn(Collider trigger, in JVector position, in JQuaternion orientation)
+    {
+        var count = trigger.Shapes.Count;
+        if (own.Length < count)
+        {
+            own = new PlacedPrimitive[count];
+            ownPlaced = new bool[count];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ownPlaced[i] = PlacedPrimitive.TryPlace(trigger.Shapes[i], position, orientation, out own[i]);
+        }
+    }
+
+    private bool Overlaps(Collider trigger, in JVector position, in JQuaternion orientation, RigidBodyShape other)
     {
         var otherBody = other.RigidBody;
         var otherPosition = otherBody.Position;
         var otherOrientation = otherBody.Orientation;
+        var otherPlaced = PlacedPrimitive.TryPlace(other, otherPosition, otherOrientation, out var placed);
         for (var i = 0; i < trigger.Shapes.Count; i++)
         {
-            var own = trigger.Shapes[i];
-            if (ShapeOverlap.Overlaps(own, position, orientation, other, otherPosition, otherOrientation))
+            var overlaps = ownPlaced[i] && otherPlaced && ShapeOverlap.Separation(own[i], placed) is { } separation
+                ? separation <= 0f
+                : NarrowPhase.Overlap(trigger.Shapes[i], other, orientation, otherOrientation, position, otherPosition);
+            if (overlaps)
             {
                 return true;
             }
