@@ -45,6 +45,7 @@ internal static class RoundBenchmark
                 Bots = bots,
             });
             var host = new HeadlessHost(GameBuildList.Create(bots), seed: 7, FrameTime);
+            services.Register(host.Engine);
             InputSystem.Install(host.Engine, new ScriptedInput());
             host.Load("Level_3");
             host.StepSeconds(WarmUpSeconds);
