@@ -61,6 +61,15 @@ public abstract class Collider : Component
     /// <summary>Marks the collider as already paired during one trigger query.</summary>
     internal int QueryStamp { get; set; }
 
+    /// <summary>The trigger tracker's pass in which <see cref="Placed"/> and <see cref="TakesStay"/> were worked out.</summary>
+    internal int TrackedPass { get; set; }
+
+    /// <summary>This pass's world placement of a single-shape collider, when it has a closed form.</summary>
+    internal PlacedPrimitive? Placed { get; set; }
+
+    /// <summary>Whether a component on this collider's object or its body's object takes trigger stays, this pass.</summary>
+    internal bool TakesStay { get; set; }
+
     /// <summary>A trigger reports entries, stays and exits and gets no collision response.</summary>
     public bool IsTrigger
     {

@@ -14,6 +14,7 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private PlacedPrimitive[] own = new PlacedPrimitive[4];
     private bool[] ownPlaced = new bool[4];
+    private int pass;
     private HashSet<ColliderPair> previous = new(64);
     private HashSet<ColliderPair> current = new(64);
 
@@ -21,6 +22,7 @@ internal sealed class TriggerTracker
     {
         (previous, current) = (current, previous);
         current.Clear();
+        pass++;
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -84,7 +86,7 @@ internal sealed class TriggerTracker
                 || other.QueryStamp == stamp || ReferenceEquals(other.Host, host)
                 || (trigger.Owner is null && other.Owner is null)
                 || world.Layers.Ignores(layer, other.SceneObject.Layer)
-                || !Overlaps(trigger, position, orientation, shape))
+                || !Overlaps(trigger, position, orientation, other, shape))
             {
                 continue;
             }
@@ -97,7 +99,7 @@ internal sealed class TriggerTracker
                 {
                     events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, null));
                 }
-                else if (PhysicsNotifier.Listens(trigger, PhysicsEventKind.TriggerStay) || PhysicsNotifier.Listens(other, PhysicsEventKind.TriggerStay))
+                else if (Track(trigger).TakesStay || Track(other).TakesStay)
                 {
                     // A stay is built only when one side listens to it.
                     events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair, null));
@@ -118,6 +120,35 @@ internal sealed class TriggerTracker
         return bounds;
     }
 
+    /// <summary>
+    /// What this pass needs of a collider, worked out the first time the pass meets it: a capsule inside a dozen
+    /// detectors is placed once, and its object's components are looked through once. Nothing runs between a
+    /// pass's queries that could move a collider or change its components.
+    /// </summary>
+    private Collider Track(Collider collider)
+    {
+        if (collider.TrackedPass != pass)
+        {
+            collider.TrackedPass = pass;
+            collider.TakesStay = PhysicsNotifier.Listens(collider, PhysicsEventKind.TriggerStay);
+            collider.Placed = collider.Shapes.Count == 1 && collider.Host is { } host
+                && PlacedPrimitive.TryPlace(collider.Shapes[0], host.Position, host.Orientation, out var placed) ? placed : null;
+        }
+
+        return collider;
+    }
+
+    /// <summary>A candidate shape's placement: the pass's cached one for a single-shape collider.</summary>
+    private PlacedPrimitive? Placement(Collider owner, RigidBodyShape shape, in JVector position, in JQuaternion orientation)
+    {
+        if (owner.Shapes.Count == 1 && ReferenceEquals(owner.Host, shape.RigidBody))
+        {
+            return Track(owner).Placed;
+        }
+
+        return PlacedPrimitive.TryPlace(shape, position, orientation, out var placed) ? placed : null;
+    }
+
     /// <summary>The trigger's own shapes are placed once per query, not once per candidate.</summary>
     private void PlaceOwn(Collider trigger, in JVector position, in JQuaternion orientation)
     {
@@ -134,15 +165,15 @@ internal sealed class TriggerTracker
         }
     }
 
-    private bool Overlaps(Collider trigger, in JVector position, in JQuaternion orientation, RigidBodyShape other)
+    private bool Overlaps(Collider trigger, in JVector position, in JQuaternion orientation, Collider owner, RigidBodyShape other)
     {
         var otherBody = other.RigidBody;
         var otherPosition = otherBody.Position;
         var otherOrientation = otherBody.Orientation;
-        var otherPlaced = PlacedPrimitive.TryPlace(other, otherPosition, otherOrientation, out var placed);
+        var placed = Placement(owner, other, otherPosition, otherOrientation);
         for (var i = 0; i < trigger.Shapes.Count; i++)
         {
-            var overlaps = ownPlaced[i] && otherPlaced && ShapeOverlap.Separation(own[i], placed) is { } separation
+            var overlaps = ownPlaced[i] && placed is { } p && ShapeOverlap.Separation(own[i], p) is { } separation
                 ? separation <= 0f
                 : NarrowPhase.Overlap(trigger.Shapes[i], other, orientation, otherOrientation, position, otherPosition);
             if (overlaps)
