@@ -110,6 +110,9 @@ public abstract class Component
 
     protected internal virtual void OnContactExit(Contact contact) { }
 
+    /// <summary>The object was moved under another parent (after its activation followed the move).</summary>
+    protected internal virtual void OnParentChanged() { }
+
     /// <summary>The pointer was pressed on one of this object's colliders.</summary>
     protected internal virtual void OnMousePress() { }
 

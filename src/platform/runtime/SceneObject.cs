@@ -176,7 +176,17 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        RefreshActive();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                components[i].OnParentChanged();
+            }
+        }
+    }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 

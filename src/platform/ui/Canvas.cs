@@ -12,6 +12,8 @@ namespace TreasureField.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private (Vector2, float, CanvasRenderMode, Vector3, Quaternion, Vector3) laidOutFor;
+
     private RectTransform? rectTransform;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
@@ -122,7 +124,33 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Lays out the whole tree under this canvas for the current screen size.</summary>
-    public void UpdateLayout() => RectTransform.Refresh();
+    /// <summary>Places every rectangle of this canvas afresh.</summary>
+    public void UpdateLayout()
+    {
+        laidOutFor = LayoutInputs();
+        RectTransform.Refresh();
+    }
+
+    /// <summary>
+    /// Lays the canvas out again only when what its root rectangle follows has changed (the screen, the scale, the
+    /// camera it stands before). Everything below follows its own changes at once: each rectangle setter, a new
+    /// rectangle and a re-parented one place themselves and their children.
+    /// </summary>
+    internal void UpdateLayoutIfChanged()
+    {
+        if (!laidOutFor.Equals(LayoutInputs()))
+        {
+            UpdateLayout();
+        }
+    }
+
+    private (Vector2 Screen, float Scale, CanvasRenderMode Mode, Vector3 CameraPosition, Quaternion CameraRotation, Vector3 Lens) LayoutInputs()
+    {
+        var camera = RenderMode == CanvasRenderMode.ScreenSpaceCamera ? WorldCamera : null;
+        return camera is null
+            ? (ScreenPixels, ScaleFactor, RenderMode, Vector3.Zero, Quaternion.Identity, Vector3.Zero)
+            : (ScreenPixels, ScaleFactor, RenderMode, camera.Transform.Position, camera.Transform.Rotation, new Vector3(camera.FieldOfView, camera.ScreenHeight, MathF.Max(PlaneDistance, camera.NearClip * 1.01f)));
+    }
 
     protected internal override void OnCreate() => _ = RectTransform;
 

@@ -20,6 +20,9 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
     private List<SceneObject> chain = new(16);
     private Vector2 lastMousePosition;
     private bool mouseSeen;
+    private Graphic? lastMouseHit;
+    private int changes;
+    private int changesSeen = -1;
     private int canvasSerial;
 
     private EventSystem()
@@ -80,7 +83,7 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
             var canvas = Canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
-                canvas.UpdateLayout();
+                canvas.UpdateLayoutIfChanged();
             }
         }
     }
@@ -114,10 +117,15 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
 
         fingers.Clear();
         Canvases.Clear();
+        lastMouseHit = null;
+        changesSeen = -1;
         chain.Clear();
     }
 
     internal int NextCanvasSerial() => ++canvasSerial;
+
+    /// <summary>An element appeared, went away or moved: the next frame casts the pointer's ray again.</summary>
+    internal void MarkChanged() => changes++;
 
     private void ProcessMouse(InputSample sample)
     {
@@ -127,11 +135,17 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
         }
 
         var position = sample.PointerPosition;
+        var moved = !mouseSeen || position != lastMousePosition;
         var delta = mouseSeen ? position - lastMousePosition : Vector2.Zero;
         lastMousePosition = position;
         mouseSeen = true;
 
-        var hit = Raycast(position);
+        // A pointer that stands still over the same element, with no button going down or up, needs no new ray.
+        var hit = moved || AnyButtonChanged(sample) || changesSeen != changes
+            ? Raycast(position)
+            : lastMouseHit;
+        lastMouseHit = hit;
+        changesSeen = changes;
         var over = hit?.SceneObject;
         var canvas = hit?.Canvas;
         for (var b = 0; b < MouseButtons; b++)
@@ -170,6 +184,20 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
                 Release(state, over);
             }
         }
+    }
+
+    private static bool AnyButtonChanged(InputSample sample)
+    {
+        for (var b = 0; b < MouseButtons; b++)
+        {
+            var code = KeyCode.Mouse0 + b;
+            if (sample.WentDown(code) || sample.WentUp(code))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ProcessFingers(InputSystem input)

@@ -25,4 +25,9 @@ public abstract class Graphic : Component
     public Canvas? Canvas => GetComponentInParent<Canvas>()?.RootCanvas;
 
     protected internal override void OnCreate() => _ = RectTransform;
+
+    // An element that appears or goes away under a pointer standing still changes what the pointer is over.
+    protected internal override void OnActivate() => EventSystem.Of(Engine).MarkChanged();
+
+    protected internal override void OnDeactivate() => EventSystem.Of(Engine).MarkChanged();
 }

@@ -149,6 +149,11 @@ public sealed class RectTransform : Component
         }
 
         Place();
+        if (IsCreated)
+        {
+            EventSystem.Of(Engine).MarkChanged();
+        }
+
         var transform = Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
@@ -157,6 +162,9 @@ public sealed class RectTransform : Component
     }
 
     protected internal override void OnCreate() => Refresh();
+
+    /// <summary>Under a new parent the rectangle is placed in the new parent's rectangle.</summary>
+    protected internal override void OnParentChanged() => Refresh();
 
     private void Place()
     {

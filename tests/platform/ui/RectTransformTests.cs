@@ -96,6 +96,25 @@ public sealed class RectTransformTests
     }
 
     [Fact]
+    public void A_rectangle_moved_under_another_parent_is_placed_in_it_at_once_and_stays_there_in_later_frames()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var left = ui.Box("Left", canvas, Vector2.Zero, new Vector2(200f, 100f), new Vector2(0f, 0f), Vector2.Zero);
+        var right = ui.Box("Right", canvas, Vector2.Zero, new Vector2(200f, 100f), new Vector2(600f, 300f), Vector2.Zero);
+        var badge = ui.Box("Badge", left, Vector2.One, new Vector2(10f, 10f), Vector2.Zero);
+        ui.Frame();
+        Near(new Vector2(200f, 100f), Xy(badge.Transform.Position));
+
+        badge.Transform.SetParent(right.Transform, keepWorldPose: false);
+        Near(new Vector2(800f, 400f), Xy(badge.Transform.Position));
+        right.AnchoredPosition = new Vector2(700f, 300f);
+        ui.Frame();
+        ui.Frame();
+        Near(new Vector2(900f, 400f), Xy(badge.Transform.Position));
+    }
+
+    [Fact]
     public void Screen_point_converts_into_a_rotated_scaled_rectangle()
     {
         var ui = new UiFixture();
