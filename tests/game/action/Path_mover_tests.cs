@@ -164,3 +164,25 @@ public sealed class Path_mover_tests
         Assert.False(shown.Enabled);
     }
 }
+
+public sealed class Canvas_player_direction_tests
+{
+    [Fact]
+    public void A_panel_turns_to_face_the_camera_on_its_first_frame_and_only_then()
+    {
+        SceneObject camera = null!;
+        SceneObject panel = null!;
+        var scene = Action_scene.Build(() =>
+        {
+            camera = new SceneObject("Camera");
+            camera.Transform.Position = new Vector3(10f, 0f, 0f);
+            panel = new SceneObject("Bar");
+            panel.AddComponent(new Canvas_player_direction { Camera = camera.Transform });
+        });
+        scene.Frames(1);
+        Assert.True(Vector3.Distance(Vector3.UnitX, panel.Transform.Forward) < 1e-5f);
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        scene.Frames(3);
+        Assert.True(Vector3.Distance(Vector3.UnitX, panel.Transform.Forward) < 1e-5f);
+    }
+}

@@ -106,6 +106,23 @@ public sealed class Player_control_FPS_tests
     }
 
     [Fact]
+    public void A_click_plays_attack_from_its_beginning_even_while_it_plays()
+    {
+        var rig = Build(wall: true);
+        rig.Scene.Input.PressPointer(0);
+        rig.Scene.Frames(1);
+        rig.Scene.Input.ReleasePointer(0);
+        rig.Scene.Frames(15);
+        Assert.Equal("Attack", rig.Anim.CurrentStateName);
+        var later = rig.Anim.NormalizedTime;
+        Assert.True(later > 0.1f, $"{later}");
+        rig.Scene.Input.PressPointer(0);
+        rig.Scene.Frames(1);
+        Assert.Equal("Attack", rig.Anim.CurrentStateName);
+        Assert.True(rig.Anim.NormalizedTime < 0.05f, $"{rig.Anim.NormalizedTime}");
+    }
+
+    [Fact]
     public void A_dead_first_person_character_neither_walks_turns_nor_shoots()
     {
         var rig = Build(wall: true);

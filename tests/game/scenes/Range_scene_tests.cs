@@ -86,3 +86,72 @@ public sealed class Range_scene_tests
         Assert.Equal(0, bytes);
     }
 }
+
+public sealed class Range_session_tests
+{
+    [Fact]
+    public void Bullets_and_marks_come_and_go_over_a_long_session_without_the_scene_growing()
+    {
+        using var run = new Round_run(Range_scene.Name, seed: 3, autostart: false, autopilot: false);
+        var engine = run.Host.Engine;
+        var world = TreasureField.Platform.Physics.PhysicsWorld.Of(engine);
+        run.Input.SetPointer(640f, 360f);
+        run.Host.StepFrames(10);
+
+        // Down at the sand a few steps ahead, then a shot every fifth of a second for two minutes: every one leaves a mark.
+        run.Input.MovePointer(new Vector2(0f, 120f));
+        run.Host.StepFrames(2);
+        var objects = new List<int>();
+        var bodies = new List<int>();
+        for (var second = 0; second < 120; second++)
+        {
+            for (var shot = 0; shot < 5; shot++)
+            {
+                run.Input.Tap(TreasureField.Platform.Input.KeyCode.Mouse0);
+                run.Host.StepFrames(12);
+            }
+
+            objects.Add(engine.Objects.Count);
+            bodies.Add(world.BodyCount);
+        }
+
+        var marks = engine.Objects.Count(o => o.Name == "Shot_mark" && !o.IsDestroyed);
+        Assert.InRange(marks, 30, 45);                      // about eight seconds' worth of marks, five a second
+        Assert.True(objects[^1] <= objects[20] + 5, $"objects: {objects[20]} after 20 s, {objects[^1]} after 120 s");
+        Assert.True(bodies.Max() <= bodies[0] + 3, $"bodies: {string.Join(",", bodies.Distinct())}");
+    }
+
+    [Fact]
+    public void Escape_pauses_the_course_frees_the_cursor_and_clicks_on_the_menu_fire_nothing()
+    {
+        using var run = new Round_run(Range_scene.Name, seed: 3, autostart: false, autopilot: false);
+        var engine = run.Host.Engine;
+        run.Input.SetPointer(640f, 360f);
+        run.Host.StepFrames(10);
+        var player = engine.FindFirst<Player_control_FPS>()!;
+        Assert.True(TreasureField.Platform.Input.Input.CursorLocked);
+
+        run.Input.Tap(TreasureField.Platform.Input.KeyCode.Escape);
+        run.Host.StepFrames(2);
+        Assert.True(TreasureField.Game.Menus.GameMenu.Instance!.Game_menu_bool);
+        Assert.False(TreasureField.Platform.Input.Input.CursorLocked);
+        Assert.False(player.Enabled);
+
+        // A click on the menu's shade, away from its buttons, fires nothing.
+        run.Input.SetPointer(100f, 100f);
+        run.Input.Tap(TreasureField.Platform.Input.KeyCode.Mouse0);
+        run.Host.StepFrames(2);
+        Assert.DoesNotContain(engine.Objects, o => o.Name == "Bullet");
+        Assert.True(TreasureField.Game.Menus.GameMenu.Instance!.Game_menu_bool);
+
+        run.Input.SetPointer(640f, 360f);
+        run.Input.Tap(TreasureField.Platform.Input.KeyCode.Escape);
+        run.Host.StepFrames(2);
+        Assert.False(TreasureField.Game.Menus.GameMenu.Instance!.Game_menu_bool);
+        Assert.True(TreasureField.Platform.Input.Input.CursorLocked);
+        Assert.True(player.Enabled);
+        run.Input.Tap(TreasureField.Platform.Input.KeyCode.Mouse0);
+        run.Host.StepFrames(2);
+        Assert.Contains(engine.Objects, o => o.Name == "Bullet");
+    }
+}
