@@ -1,6 +1,7 @@
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Audio;
+using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -40,7 +41,7 @@ public static class WindowedRun
             OnStart = engine =>
             {
                 // The window plays sound; headless runs and tests never open the device.
-                AudioSystem.Headless = false;
+                engine.SetService(new AudioDevice(engine, new RaylibAudioBackend()));
                 DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
                 InputSystem.Install(engine, new RaylibInputBackend());
             },
@@ -52,7 +53,7 @@ public static class WindowedRun
                 }
 
                 services.Store.Flush();
-                AudioSystem.Shutdown();
+                AudioDevice.Of(engine).Shutdown();
             },
         });
         services.Register(host.Engine);

@@ -15,11 +15,11 @@ namespace TreasureField.Game.Round;
 public class Game_administrator : Singleton<Game_administrator>
 {
     /// <summary>Switches every character's control; characters never unsubscribe, dead ones are skipped.</summary>
-    public static readonly Event<bool> Player_control_event = new();
+    public static Event<bool> Player_control_event => Round_events.Of(Engine.Current).Player_control_event;
 
-    public static readonly Event<bool> Time_dilation_event = new();
+    public static Event<bool> Time_dilation_event => Round_events.Of(Engine.Current).Time_dilation_event;
 
-    public static readonly Event End_game_event = new();
+    public static Event End_game_event => Round_events.Of(Engine.Current).End_game_event;
 
     public Event<bool> Start_game_event = new();
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace TreasureField.Game.Settings;
 
 /// <summary>
@@ -8,9 +9,9 @@ public static class Language_names
 {
     public const int Count = 4;
 
-    private static readonly string[] File_names = ["Ru", "Eng", "Jap", "Ukr"];
+    private static readonly ImmutableArray<string> File_names = ["Ru", "Eng", "Jap", "Ukr"];
 
-    private static readonly string[] Shown_names = ["Русский", "English", "日本語", "Українська"];
+    private static readonly ImmutableArray<string> Shown_names = ["Русский", "English", "日本語", "Українська"];
 
     public static IReadOnlyList<string> Options => Shown_names;
 

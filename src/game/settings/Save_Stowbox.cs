@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
@@ -17,9 +18,9 @@ public static class Save_Stowbox
     private const int Default_int = 1;
 
     // The names once, so reading a plain key each frame costs nothing.
-    private static readonly string[] Float_keys = Enum.GetNames<Type_parameter_value_float>();
-    private static readonly string[] Int_keys = Enum.GetNames<Type_parameter_value_int>();
-    private static readonly string[] Bool_keys = Enum.GetNames<Type_parameter_bool>();
+    private static readonly ImmutableArray<string> Float_keys = [.. Enum.GetNames<Type_parameter_value_float>()];
+    private static readonly ImmutableArray<string> Int_keys = [.. Enum.GetNames<Type_parameter_value_int>()];
+    private static readonly ImmutableArray<string> Bool_keys = [.. Enum.GetNames<Type_parameter_bool>()];
 
     public static void Save_parameter(Type_parameter_value_float _parameter, float _value) =>
         Write_float(Key(_parameter), _value);
@@ -110,7 +111,7 @@ public static class Save_Stowbox
 
     // The enumerations number their values 0, 1, 2... so a value indexes its name; a value cast
     // from an unknown number falls back to its decimal text.
-    private static string Name<T>(string[] _names, int _index, T _parameter) where T : struct, Enum =>
+    private static string Name<T>(ImmutableArray<string> _names, int _index, T _parameter) where T : struct, Enum =>
         _index >= 0 && _index < _names.Length ? _names[_index] : _parameter.ToString();
 
     private static string Level_key(string _key, int _lvl_index) =>

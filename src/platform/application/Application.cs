@@ -8,13 +8,8 @@ namespace TreasureField.Platform.Application;
 /// <summary>The application as a whole: quitting, its version, opening a web address.</summary>
 public static class Application
 {
-    private static string? version;
-
-    /// <summary>Starts a process; tests replace it to see what would be started.</summary>
-    internal static Action<ProcessStartInfo> StartProcess { get; set; } = DefaultStartProcess;
-
     /// <summary>The informational version of the executable ("0.1.0").</summary>
-    public static string Version => version ??= ReadVersion();
+    public static string Version { get; } = ReadVersion();
 
     /// <summary>Asks the running engine to stop after the current frame; without one there is nothing to stop.</summary>
     public static void Quit()
@@ -42,7 +37,7 @@ public static class Application
         var start = OpenerFor(address);
         try
         {
-            StartProcess(start);
+            (Engine.HasCurrent ? ProcessStarter.Of(Engine.Current).Start : ProcessStarter.StartDetached)(start);
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
@@ -70,12 +65,6 @@ public static class Application
         start.UseShellExecute = false;
         start.CreateNoWindow = true;
         return start;
-    }
-
-    private static void DefaultStartProcess(ProcessStartInfo start)
-    {
-        // The browser outlives the game; the opener is not waited for (the runtime reaps it).
-        using var process = Process.Start(start);
     }
 
     private static string ReadVersion()

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 
@@ -6,15 +6,12 @@ namespace TreasureField.Platform.Audio;
 
 /// <summary>
 /// A sound: interleaved samples in -1..1 with a channel count and rate, from a WAV or OGG file of
-/// the data folder or made in code. The sound device gets its copy the first time the clip is
-/// played with a device open.
+/// the data folder or made in code. The sound device (<see cref="IAudioBackend"/>) makes its own copy
+/// the first time the clip is played with a device open.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly float[] samples;
-    private readonly Stack<Sound> freeVoices = new();
-    private Sound sound;
-    private bool uploaded;
 
     private AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
@@ -122,114 +119,12 @@ public sealed class AudioClip
                 var (samples, channels, rate) = WavDecoder.Decode(file, name);
                 return new AudioClip(name, samples, channels, rate);
             case ".ogg":
-                return DecodeOgg(name, file);
+                var (decoded, oggChannels, oggRate) = OggDecoder.Decode(name, file);
+                return new AudioClip(name, decoded, oggChannels, oggRate);
             default:
                 throw new InvalidDataException($"'{name}{extension}': only .wav and .ogg sounds are read.");
         }
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
-
-    // ---- the device side ----
-
-    /// <summary>A voice of its own for one playback: a copy that shares the uploaded samples. Null when silent.</summary>
-    internal Sound? TakeVoice()
-    {
-        if (!AudioSystem.EnsureDevice() || !Upload())
-        {
-            return null;
-        }
-
-        return freeVoices.Count > 0 ? freeVoices.Pop() : Raylib.LoadSoundAlias(sound);
-    }
-
-    /// <summary>Hands a voice back for reuse; one from before the device last closed is dropped untouched.</summary>
-    internal void ReturnVoice(Sound voice, int generation)
-    {
-        if (uploaded && generation == AudioSystem.Generation)
-        {
-            Raylib.StopSound(voice);
-            freeVoices.Push(voice);
-        }
-    }
-
-    /// <summary>Drops the device copies (the device is closing).</summary>
-    internal void Unload()
-    {
-        if (!uploaded)
-        {
-            return;
-        }
-
-        while (freeVoices.Count > 0)
-        {
-            Raylib.UnloadSoundAlias(freeVoices.Pop());
-        }
-
-        Raylib.UnloadSound(sound);
-        uploaded = false;
-        sound = default;
-    }
-
-    private unsafe bool Upload()
-    {
-        if (uploaded)
-        {
-            return true;
-        }
-
-        if (Frames == 0)
-        {
-            return false;
-        }
-
-        var file = WavDecoder.Encode16(samples, Channels, SampleRate);
-        var wave = Raylib.LoadWaveFromMemory(".wav", file);
-        if (!Raylib.IsWaveValid(wave))
-        {
-            return false;
-        }
-
-        var made = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        // A sound made without a working device is invalid, and an alias of it would crash.
-        if (!Raylib.IsSoundValid(made))
-        {
-            Raylib.UnloadSound(made);
-            return false;
-        }
-
-        sound = made;
-        uploaded = true;
-        AudioSystem.Track(this);
-        return true;
-    }
-
-    private static unsafe AudioClip DecodeOgg(string name, byte[] file)
-    {
-        var wave = Raylib.LoadWaveFromMemory(".ogg", file);
-        if (!Raylib.IsWaveValid(wave))
-        {
-            throw new InvalidDataException($"'{name}' is not a readable Ogg Vorbis file.");
-        }
-
-        try
-        {
-            var count = checked((int)wave.SampleCount * (int)wave.Channels);
-            var decoded = Raylib.LoadWaveSamples(wave);
-            try
-            {
-                var samples = new ReadOnlySpan<float>(decoded, count).ToArray();
-                return new AudioClip(name, samples, (int)wave.Channels, (int)wave.SampleRate);
-            }
-            finally
-            {
-                Raylib.UnloadWaveSamples(decoded);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadWave(wave);
-        }
-    }
 }

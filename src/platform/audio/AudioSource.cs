@@ -1,4 +1,3 @@
-using Raylib_cs;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Audio;
@@ -19,7 +18,7 @@ public sealed class AudioSource : Component
     private int oneShotCount;
     private AudioClip? clip;
     private AudioClip? voiceClip;
-    private Sound? voice;
+    private int voice = -1;
     private int voiceGeneration;
     private float volume = 1f;
     private float time;
@@ -77,22 +76,22 @@ public sealed class AudioSource : Component
             return;
         }
 
-        if (LiveVoice is null || voiceClip != clip)
+        var device = Device;
+        if (!device.IsLive(voice, voiceGeneration) || voiceClip != clip)
         {
             ReleaseVoice();
-            voice = clip.TakeVoice();
-            voiceGeneration = AudioSystem.Generation;
-            voiceClip = voice is null ? null : clip;
+            voice = device.TakeVoice(clip);
+            voiceGeneration = device.Generation;
+            voiceClip = voice < 0 ? null : clip;
         }
 
         time = 0f;
         startFrame = CurrentFrame();
         playing = clip.Length > 0f;
         IsPaused = false;
-        if (LiveVoice is { } v && playing)
+        if (playing && device.IsLive(voice, voiceGeneration))
         {
-            Raylib.SetSoundVolume(v, volume);
-            Raylib.PlaySound(v);
+            device.Play(voice, volume);
         }
     }
 
@@ -116,16 +115,17 @@ public sealed class AudioSource : Component
         }
 
         IsPaused = true;
-        if (LiveVoice is { } v && playing)
+        var device = Device;
+        if (playing && device.IsLive(voice, voiceGeneration))
         {
-            Raylib.PauseSound(v);
+            device.Pause(voice);
         }
 
         for (var i = 0; i < oneShotCount; i++)
         {
-            if (LiveShot(i) is { } shot)
+            if (device.IsLive(oneShots[i].Voice, oneShots[i].Generation))
             {
-                Raylib.PauseSound(shot);
+                device.Pause(oneShots[i].Voice);
             }
         }
     }
@@ -138,16 +138,17 @@ public sealed class AudioSource : Component
         }
 
         IsPaused = false;
-        if (LiveVoice is { } v && playing)
+        var device = Device;
+        if (playing && device.IsLive(voice, voiceGeneration))
         {
-            Raylib.ResumeSound(v);
+            device.Resume(voice);
         }
 
         for (var i = 0; i < oneShotCount; i++)
         {
-            if (LiveShot(i) is { } shot)
+            if (device.IsLive(oneShots[i].Voice, oneShots[i].Generation))
             {
-                Raylib.ResumeSound(shot);
+                device.Resume(oneShots[i].Voice);
             }
         }
     }
@@ -166,12 +167,12 @@ public sealed class AudioSource : Component
         }
 
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
-        var deviceVoice = shot.TakeVoice();
-        oneShots[oneShotCount++] = new OneShotVoice { Clip = shot, VolumeScale = scale, Time = 0f, StartFrame = CurrentFrame(), Voice = deviceVoice, Generation = AudioSystem.Generation };
-        if (deviceVoice is { } v)
+        var device = Device;
+        var deviceVoice = device.TakeVoice(shot);
+        oneShots[oneShotCount++] = new OneShotVoice { Clip = shot, VolumeScale = scale, Time = 0f, StartFrame = CurrentFrame(), Voice = deviceVoice, Generation = device.Generation };
+        if (deviceVoice >= 0)
         {
-            Raylib.SetSoundVolume(v, volume * scale);
-            Raylib.PlaySound(v);
+            device.Play(deviceVoice, volume * scale);
         }
     }
 
@@ -237,18 +238,19 @@ public sealed class AudioSource : Component
         }
 
         time %= length;
-        if (LiveVoice is { } v)
+        var device = Device;
+        if (device.IsLive(voice, voiceGeneration))
         {
             // The device copy is restarted at the wrap, so it never drifts from the tracked time by more than a frame.
-            Raylib.PlaySound(v);
+            device.Play(voice, volume);
         }
     }
 
     private void StopMain()
     {
-        if (LiveVoice is { } v && playing)
+        if (playing && Device.IsLive(voice, voiceGeneration))
         {
-            Raylib.StopSound(v);
+            Device.Stop(voice);
         }
 
         playing = false;
@@ -257,9 +259,9 @@ public sealed class AudioSource : Component
 
     private void EndOneShot(int index)
     {
-        if (oneShots[index].Voice is { } v)
+        if (oneShots[index].Voice >= 0)
         {
-            oneShots[index].Clip.ReturnVoice(v, oneShots[index].Generation);
+            Device.ReturnVoice(oneShots[index].Voice, oneShots[index].Generation);
         }
 
         // Keep the order (oldest first) so a full list drops the oldest.
@@ -269,35 +271,38 @@ public sealed class AudioSource : Component
 
     private void ReleaseVoice()
     {
-        if (voice is { } v && voiceClip is not null)
+        if (voice >= 0 && voiceClip is not null)
         {
-            voiceClip.ReturnVoice(v, voiceGeneration);
+            Device.ReturnVoice(voice, voiceGeneration);
         }
 
-        voice = null;
+        voice = -1;
         voiceClip = null;
     }
 
     private void ApplyVolumes()
     {
-        if (LiveVoice is { } v)
+        if (SceneObject is null)
         {
-            Raylib.SetSoundVolume(v, volume);
+            return;
+        }
+
+        var device = Device;
+        if (device.IsLive(voice, voiceGeneration))
+        {
+            device.SetVolume(voice, volume);
         }
 
         for (var i = 0; i < oneShotCount; i++)
         {
-            if (LiveShot(i) is { } shot)
+            if (device.IsLive(oneShots[i].Voice, oneShots[i].Generation))
             {
-                Raylib.SetSoundVolume(shot, volume * oneShots[i].VolumeScale);
+                device.SetVolume(oneShots[i].Voice, volume * oneShots[i].VolumeScale);
             }
         }
     }
 
-    /// <summary>The device voice, unless the device has closed since it was taken.</summary>
-    private Sound? LiveVoice => voiceGeneration == AudioSystem.Generation ? voice : null;
-
-    private Sound? LiveShot(int index) => oneShots[index].Generation == AudioSystem.Generation ? oneShots[index].Voice : null;
+    private AudioDevice Device => AudioDevice.Of(Engine);
 
     private long CurrentFrame() => Engine.Time.FrameCount;
 }

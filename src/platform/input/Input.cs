@@ -11,8 +11,18 @@ public static class Input
 {
     private const string AxisNames = "\"Mouse X\", \"Mouse Y\", \"Mouse ScrollWheel\"";
 
-    /// <summary>Multiplies the raw mouse axes (pixels per frame) for every reader.</summary>
-    public static float MouseAxisScale { get; set; } = 1f;
+    /// <summary>Multiplies the raw mouse axes (pixels per frame) for every reader of the running engine.</summary>
+    public static float MouseAxisScale
+    {
+        get => System?.MouseAxisScale ?? 1f;
+        set
+        {
+            if (Engine.HasCurrent)
+            {
+                InputSystem.Of(Engine.Current).MouseAxisScale = value;
+            }
+        }
+    }
 
     public static bool GetKey(KeyCode key) => Sample?.IsHeld(key) ?? false;
 
@@ -78,8 +88,8 @@ public static class Input
         var sample = Sample;
         return axisName switch
         {
-            "Mouse X" => (sample?.PointerDelta.X ?? 0f) * MouseAxisScale,
-            "Mouse Y" => (sample?.PointerDelta.Y ?? 0f) * MouseAxisScale,
+            "Mouse X" => (sample?.PointerDelta.X ?? 0f) * (System?.MouseAxisScale ?? 1f),
+            "Mouse Y" => (sample?.PointerDelta.Y ?? 0f) * (System?.MouseAxisScale ?? 1f),
             "Mouse ScrollWheel" => sample?.ScrollDelta.Y ?? 0f,
             _ => throw new ArgumentException($"There is no input axis named '{axisName}'. Axes: {AxisNames}.", nameof(axisName)),
         };

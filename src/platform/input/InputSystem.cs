@@ -22,6 +22,9 @@ public sealed class InputSystem : IFrameStage
 
     public int TouchCount { get; private set; }
 
+    /// <summary>Multiplies the raw mouse axes (pixels per frame) for every reader (see <see cref="Input.GetAxisRaw"/>).</summary>
+    public float MouseAxisScale { get; set; } = 1f;
+
     public bool CursorLocked
     {
         get => cursorLocked;

@@ -1,3 +1,6 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
+using System.Collections.ObjectModel;
 namespace TreasureField.Platform.Input;
 
 /// <summary>The key codes as a list in ascending order, and their names both ways.</summary>
@@ -9,9 +12,9 @@ public static class KeyCodes
     /// <summary>The number of mouse buttons with key codes (Mouse0..Mouse6).</summary>
     public const int MouseButtonCount = 7;
 
-    private static readonly KeyCode[] Ascending = CreateAscending();
-    private static readonly string[] NamesByCode = CreateNames();
-    private static readonly Dictionary<string, KeyCode> CodesByName = CreateLookup();
+    private static readonly ReadOnlyCollection<KeyCode> Ascending = Array.AsReadOnly(CreateAscending());
+    private static readonly ImmutableArray<string> NamesByCode = [.. CreateNames()];
+    private static readonly FrozenDictionary<string, KeyCode> CodesByName = CreateLookup().ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Every key code except <see cref="KeyCode.None"/>, in ascending numeric order.</summary>
     public static IReadOnlyList<KeyCode> All => Ascending;

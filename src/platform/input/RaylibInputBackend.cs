@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 
@@ -9,7 +10,7 @@ namespace TreasureField.Platform.Input;
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
-    private static readonly (KeyCode Code, KeyboardKey Key)[] KeyMap =
+    private static readonly ImmutableArray<(KeyCode Code, KeyboardKey Key)> KeyMap =
     [
         (KeyCode.A, KeyboardKey.A), (KeyCode.B, KeyboardKey.B), (KeyCode.C, KeyboardKey.C), (KeyCode.D, KeyboardKey.D),
         (KeyCode.E, KeyboardKey.E), (KeyCode.F, KeyboardKey.F), (KeyCode.G, KeyboardKey.G), (KeyCode.H, KeyboardKey.H),

@@ -7,9 +7,9 @@ internal static class NavigationMoves
 
     public const float Diagonal = 1.41421356f;
 
-    public static readonly int[] X = [1, -1, 0, 0, 1, -1, 1, -1];
+    public static ReadOnlySpan<int> X => [1, -1, 0, 0, 1, -1, 1, -1];
 
-    public static readonly int[] Z = [0, 0, 1, -1, 1, 1, -1, -1];
+    public static ReadOnlySpan<int> Z => [0, 0, 1, -1, 1, 1, -1, -1];
 
-    public static readonly float[] Cost = [1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal];
+    public static ReadOnlySpan<float> Cost => [1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal];
 }

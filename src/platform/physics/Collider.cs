@@ -13,11 +13,10 @@ namespace TreasureField.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int nextId;
     private bool isTrigger;
 
-    /// <summary>Unique per collider; orders the two sides of a pair.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    /// <summary>Unique per collider of an engine (its place in attach order); orders the two sides of a pair.</summary>
+    internal int Id => Serial;
 
     /// <summary>Rises with every activation, so pairs seen before a disable never match pairs seen after it.</summary>
     internal int ActivationSerial { get; private set; }

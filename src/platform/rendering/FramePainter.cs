@@ -11,6 +11,7 @@ namespace TreasureField.Platform.Rendering;
 internal sealed class FramePainter : IFrameStage, IDisposable
 {
     private readonly SceneRenderer scene = new();
+    private readonly UiPainter ui = new();
 
     /// <summary>When set, the next drawn frame is written to this PNG file and the field is cleared.</summary>
     public string? CaptureTo { get; set; }
@@ -21,6 +22,8 @@ internal sealed class FramePainter : IFrameStage, IDisposable
     public bool Captured { get; private set; }
 
     public SceneRenderer Scene => scene;
+
+    public UiPainter Ui => ui;
 
     public void Run(Engine engine)
     {
@@ -33,7 +36,7 @@ internal sealed class FramePainter : IFrameStage, IDisposable
             scene.Draw(world, camera);
         }
 
-        UiPainter.DrawAll(engine);
+        ui.DrawAll(engine);
         if (DebugDraw.Of(engine).Enabled)
         {
             Raylib.DrawFPS(8, 8);
@@ -48,7 +51,11 @@ internal sealed class FramePainter : IFrameStage, IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose()
+    {
+        ui.Dispose();
+        scene.Dispose();
+    }
 
     private void Capture(string path)
     {

@@ -30,6 +30,12 @@ public sealed class WindowHost
     /// <summary>The engine the window runs; register services on it before <see cref="Run"/>.</summary>
     public Engine Engine { get; }
 
+    /// <summary>Whether the last <see cref="Run"/> drew its texts in the shipped font (false when Raylib's own stood in).</summary>
+    public bool UsedGameFont { get; private set; }
+
+    /// <summary>Glyphs of the font the last <see cref="Run"/> loaded (0 when it drew no text).</summary>
+    public int FontGlyphCount { get; private set; }
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long Frames { get; private set; }
 
@@ -86,8 +92,13 @@ public sealed class WindowHost
         {
             options.OnShutdown?.Invoke(engine);
             engine.UnloadScene();
+            if (painter is not null)
+            {
+                UsedGameFont = painter.Ui.HasGameFont;
+                FontGlyphCount = painter.Ui.FontGlyphCount;
+                painter.Dispose();
+            }
 
-            painter?.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -57,6 +57,9 @@ public abstract class Component
 
     internal bool IsStarted { get; set; }
 
+    /// <summary>Place in the engine's attach order, from 1: unique per engine, the same in every run of a scene.</summary>
+    internal int Serial { get; set; }
+
     internal bool IsActivated { get; private set; }
 
     internal ComponentCallbacks Callbacks { get; private set; }

@@ -29,10 +29,6 @@ internal static class CallbackTable
 
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
 
-    private static readonly Type[] ColliderArgument = [typeof(Collider)];
-
-    private static readonly Type[] ContactArgument = [typeof(Contact)];
-
     public static ComponentCallbacks Of([DynamicallyAccessedMembers(Members)] Type type) =>
         Cache.TryGetValue(type, out var found) ? found : Cache.GetOrAdd(type, Find(type));
 
@@ -43,12 +39,12 @@ internal static class CallbackTable
         found |= Flag(type, nameof(Component.OnPhysicsStep), Type.EmptyTypes, ComponentCallbacks.PhysicsStep);
         found |= Flag(type, nameof(Component.OnLateFrame), Type.EmptyTypes, ComponentCallbacks.LateFrame);
         found |= Flag(type, nameof(Component.OnFirstFrame), Type.EmptyTypes, ComponentCallbacks.FirstFrame);
-        found |= Flag(type, nameof(Component.OnTriggerEnter), ColliderArgument, ComponentCallbacks.TriggerEnter);
-        found |= Flag(type, nameof(Component.OnTriggerStay), ColliderArgument, ComponentCallbacks.TriggerStay);
-        found |= Flag(type, nameof(Component.OnTriggerExit), ColliderArgument, ComponentCallbacks.TriggerExit);
-        found |= Flag(type, nameof(Component.OnContactEnter), ContactArgument, ComponentCallbacks.ContactEnter);
-        found |= Flag(type, nameof(Component.OnContactStay), ContactArgument, ComponentCallbacks.ContactStay);
-        found |= Flag(type, nameof(Component.OnContactExit), ContactArgument, ComponentCallbacks.ContactExit);
+        found |= Flag(type, nameof(Component.OnTriggerEnter), [typeof(Collider)], ComponentCallbacks.TriggerEnter);
+        found |= Flag(type, nameof(Component.OnTriggerStay), [typeof(Collider)], ComponentCallbacks.TriggerStay);
+        found |= Flag(type, nameof(Component.OnTriggerExit), [typeof(Collider)], ComponentCallbacks.TriggerExit);
+        found |= Flag(type, nameof(Component.OnContactEnter), [typeof(Contact)], ComponentCallbacks.ContactEnter);
+        found |= Flag(type, nameof(Component.OnContactStay), [typeof(Contact)], ComponentCallbacks.ContactStay);
+        found |= Flag(type, nameof(Component.OnContactExit), [typeof(Contact)], ComponentCallbacks.ContactExit);
         return found;
     }
 

@@ -39,6 +39,7 @@ public sealed class Engine
     private int requestedScene = -1;
     private SceneLoadOperation? backgroundLoad;
     private int nextSceneSerial;
+    private int nextComponentSerial;
 
     public Engine(SceneBuildList buildList, int seed = 0)
     {
@@ -252,6 +253,7 @@ public sealed class Engine
 
     internal void RegisterComponent(Component component)
     {
+        component.Serial = ++nextComponentSerial;
         components.Add(component);
         if (component.SceneObject.ActiveInHierarchy)
         {

@@ -42,7 +42,6 @@ public sealed class AnimationAllocationTests
     [Fact]
     public void Animating_and_playing_sounds_allocate_nothing_per_frame_once_warm()
     {
-        AudioSystem.Headless = true;
         var controller = AnimationLibrary.CreateCharacterController();
         var host = new HeadlessHost(new SceneBuildList(new SceneDefinition("Crowd", _ =>
         {

@@ -1,18 +1,17 @@
 using System.Diagnostics;
+using TreasureField.Platform.Application;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Tests.Storage;
 using App = TreasureField.Platform.Application.Application;
 
 namespace TreasureField.Platform.Tests.Application;
 
-public sealed class ApplicationTests : IDisposable
+public sealed class ApplicationTests
 {
-    private readonly Action<ProcessStartInfo> originalStarter = App.StartProcess;
     private readonly List<ProcessStartInfo> started = [];
+    private readonly Engine engine = new(new SceneBuildList(new SceneDefinition("Empty", _ => { })));
 
-    public ApplicationTests() => App.StartProcess = started.Add;
-
-    public void Dispose() => App.StartProcess = originalStarter;
+    public ApplicationTests() => engine.SetService(new ProcessStarter(started.Add));
 
     [Theory]
     [InlineData("https://a.example/x")]
@@ -63,7 +62,7 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void An_opener_that_cannot_start_is_reported_not_thrown()
     {
-        App.StartProcess = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        engine.SetService(new ProcessStarter(_ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory")));
         using var errors = new StandardErrorCapture();
 
         Assert.False(App.OpenUrl("https://a.example"));

@@ -146,31 +146,50 @@ public sealed class AudioSourceTests
     public void Without_a_device_the_game_says_once_that_it_runs_silent()
     {
         var scene = SoundScene.Build(s => s.Clip = SoundScene.Clip("theme", 1f));
-        var previousError = Console.Error;
-        var opener = AudioSystem.OpenDevice;
+        var machine = new RecordingAudioBackend(hasDevice: false);
+        scene.Engine.SetService(new AudioDevice(scene.Engine, machine));
         var captured = new StringWriter();
-        var attempts = 0;
-        try
-        {
-            Console.SetError(captured);
-            AudioSystem.Shutdown();
-            AudioSystem.OpenDevice = () => { attempts++; return false; };
-            AudioSystem.Headless = false;
+        scene.Engine.Diagnostics.Output = captured;
 
-            scene.Source.Play();
-            scene.Source.PlayOneShot(SoundScene.Clip("coin", 0.2f));
-            scene.Source.Play();
+        scene.Source.Play();
+        scene.Source.PlayOneShot(SoundScene.Clip("coin", 0.2f));
+        scene.Source.Play();
 
-            Assert.True(scene.Source.IsPlaying);
-            Assert.Equal(1, attempts);
-            Assert.Equal(AudioSystem.SilentMessage + Environment.NewLine, captured.ToString());
-        }
-        finally
-        {
-            Console.SetError(previousError);
-            AudioSystem.Headless = true;
-            AudioSystem.OpenDevice = opener;
-            AudioSystem.Shutdown();
-        }
+        Assert.True(scene.Source.IsPlaying);
+        Assert.Equal(1, machine.Attempts);
+        Assert.Equal(AudioDevice.SilentMessage + Environment.NewLine, captured.ToString());
+    }
+
+    [Fact]
+    public void A_device_mirrors_the_source_one_voice_per_playback_and_none_touched_after_it_closed()
+    {
+        var scene = SoundScene.Build(s => s.Clip = SoundScene.Clip("theme", 1f));
+        var machine = new RecordingAudioBackend();
+        var device = new AudioDevice(scene.Engine, machine) { MasterVolume = 0.5f };
+        scene.Engine.SetService(device);
+        scene.Source.Volume = 0.8f;
+
+        scene.Source.Play();
+        scene.Source.PlayOneShot(SoundScene.Clip("coin", 0.2f), 0.5f);
+        scene.Source.PlayOneShot(SoundScene.Clip("coin", 0.2f), 0.5f);
+        scene.Source.Pause();
+        scene.Source.UnPause();
+        scene.Source.Volume = 0.4f;
+        scene.Source.Stop();
+
+        Assert.Equal(
+            [
+                "master 0.5", "play theme 0.8", "play coin 0.4", "play coin 0.4",
+                "pause theme", "pause coin", "pause coin", "resume theme", "resume coin", "resume coin",
+                "volume theme 0.4", "volume coin 0.2", "volume coin 0.2", "stop theme", "return coin", "return coin",
+            ],
+            machine.Calls);
+        Assert.Equal(1, machine.VoicesOut);   // the main clip keeps its voice for the next Play
+
+        device.Shutdown();
+        machine.Calls.Clear();
+        scene.Source.PlayOneShot(SoundScene.Clip("coin", 0.2f));
+        scene.Source.Stop();
+        Assert.Equal(["master 0.5", "play coin 0.4", "return coin"], machine.Calls);
     }
 }

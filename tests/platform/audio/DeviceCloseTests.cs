@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using TreasureField.Platform.Audio;
-using TreasureField.Platform.Tests.Storage;
 
 namespace TreasureField.Platform.Tests.Audio;
 
@@ -12,37 +11,32 @@ public sealed class DeviceCloseTests
     {
         using var release = new ManualResetEventSlim();
         var closes = 0;
-        var (opener, closer) = (AudioSystem.OpenDevice, AudioSystem.CloseDevice);
-        using var errors = new StandardErrorCapture();
-        try
+        var (device, said) = OpenDevice(new RecordingAudioBackend
         {
-            AudioSystem.Headless = false;
-            AudioSystem.OpenDevice = () => true;
-            AudioSystem.CloseDevice = () =>
+            OnClose = () =>
             {
                 Interlocked.Increment(ref closes);
                 release.Wait();
-            };
-            Assert.True(AudioSystem.EnsureDevice());
-
+            },
+        });
+        try
+        {
             var clock = Stopwatch.StartNew();
-            AudioSystem.Shutdown();
+            device.Shutdown();
             clock.Stop();
 
             Assert.InRange(clock.Elapsed, DeviceClose.Limit, TimeSpan.FromSeconds(1));
-            Assert.False(AudioSystem.IsDeviceOpen);
+            Assert.False(device.IsOpen);
             Assert.Equal(1, closes);
-            Assert.Contains("did not close in time", Assert.Single(errors.Lines));
+            Assert.Contains("did not close in time", Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
 
             // Nothing is left to close a second time.
-            AudioSystem.Shutdown();
+            device.Shutdown();
             Assert.Equal(1, closes);
         }
         finally
         {
             release.Set();
-            AudioSystem.Headless = true;
-            (AudioSystem.OpenDevice, AudioSystem.CloseDevice) = (opener, closer);
         }
     }
 
@@ -50,28 +44,31 @@ public sealed class DeviceCloseTests
     public void A_close_that_returns_is_waited_for_and_quiet()
     {
         var closed = false;
-        var (opener, closer) = (AudioSystem.OpenDevice, AudioSystem.CloseDevice);
-        using var errors = new StandardErrorCapture();
-        try
+        var (device, said) = OpenDevice(new RecordingAudioBackend
         {
-            AudioSystem.Headless = false;
-            AudioSystem.OpenDevice = () => true;
-            AudioSystem.CloseDevice = () =>
+            OnClose = () =>
             {
                 Thread.Sleep(50);
                 closed = true;
-            };
-            Assert.True(AudioSystem.EnsureDevice());
+            },
+        });
 
-            AudioSystem.Shutdown();
+        device.Shutdown();
 
-            Assert.True(closed);
-            Assert.Empty(errors.Text);
-        }
-        finally
-        {
-            AudioSystem.Headless = true;
-            (AudioSystem.OpenDevice, AudioSystem.CloseDevice) = (opener, closer);
-        }
+        Assert.True(closed);
+        Assert.Empty(said.ToString());
+    }
+
+    /// <summary>A device over <paramref name="backend"/>, opened by a first sound; what the engine says is kept.</summary>
+    private static (AudioDevice Device, StringWriter Said) OpenDevice(RecordingAudioBackend backend)
+    {
+        var scene = SoundScene.Build();
+        var device = new AudioDevice(scene.Engine, backend);
+        scene.Engine.SetService(device);
+        var said = new StringWriter();
+        scene.Engine.Diagnostics.Output = said;
+        scene.Source.PlayOneShot(SoundScene.Clip("coin", 0.2f));
+        Assert.True(device.IsOpen);
+        return (device, said);
     }
 }

@@ -18,7 +18,6 @@ internal sealed class SoundScene
 
     public static SoundScene Build(Action<AudioSource>? setUp = null)
     {
-        AudioSystem.Headless = true;
         AudioSource? source = null;
         var engine = new Engine(new SceneBuildList(new SceneDefinition("Sound", _ =>
         {

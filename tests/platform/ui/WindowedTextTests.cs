@@ -41,8 +41,8 @@ public sealed class WindowedTextTests
 
         var host = new WindowHost(new SceneBuildList(scene), new WindowOptions { Frames = 5, ScreenshotPath = shot });
         Assert.Equal(0, host.Run());
-        Assert.True(UiPainter.HasGameFont, "the shipped font was not loaded: Raylib's default font stood in");
-        Assert.True(UiPainter.FontGlyphCount > 300);
+        Assert.True(host.UsedGameFont, "the shipped font was not loaded: Raylib's default font stood in");
+        Assert.True(host.FontGlyphCount > 300);
 
         var lit = LitPixelsPerRow(shot);
         File.Delete(shot);

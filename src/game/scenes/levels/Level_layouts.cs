@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Platform.Rendering;
 
@@ -7,7 +8,7 @@ namespace TreasureField.Game.Scenes.Levels;
 public static class Level_layouts
 {
     // Declared first: the levels below are made from it during type initialisation.
-    private static readonly Bot_definition[] Rivals =
+    private static readonly ImmutableArray<Bot_definition> Rivals =
     [
         new("Mira", new Color(0.92f, 0.22f, 0.2f), Vector3.Zero),
         new("Bruno", new Color(0.2f, 0.45f, 0.95f), Vector3.Zero),
@@ -18,11 +19,11 @@ public static class Level_layouts
         new("Lena", new Color(0.98f, 0.9f, 0.2f), Vector3.Zero),
     ];
 
-    public static readonly Level_definition Level_1 = Meadow();
+    public static Level_definition Level_1 => Meadow();
 
-    public static readonly Level_definition Level_2 = Orchard();
+    public static Level_definition Level_2 => Orchard();
 
-    public static readonly Level_definition Level_3 = Quarry();
+    public static Level_definition Level_3 => Quarry();
 
     public static Level_definition[] All => [Level_1, Level_2, Level_3];
 
@@ -147,7 +148,7 @@ public static class Level_layouts
         };
     }
 
-    private static Bot_definition[] Place(Bot_definition[] bots, params Vector3[] starts)
+    private static Bot_definition[] Place(ImmutableArray<Bot_definition> bots, params Vector3[] starts)
     {
         var placed = new Bot_definition[bots.Length];
         for (var i = 0; i < bots.Length; i++)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Round;
@@ -22,7 +23,7 @@ public static class Credits_scene
     private const float Team_width = 420f;
     private const float Thanks_width = 740f;
 
-    private static readonly string[] Headings =
+    private static readonly ImmutableArray<string> Headings =
     [
         "Game design", "Programming", "2D art", "3D art", "Interface", "Little helpers", "Testing",
         "Sound", "Voices", "Levels", "Story", "Special thanks",

@@ -1,11 +1,15 @@
 using TreasureField.Platform.Animation;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Scenes.Models;
 
-/// <summary>The characters' animation controller, made once and shared by every character.</summary>
-public static class Character_controller
+/// <summary>The characters' animation controller, made once per engine and shared by every character.</summary>
+public sealed class Character_controller
 {
-    private static AnimatorController? shared;
+    private Character_controller() => Controller = AnimationLibrary.CreateCharacterController();
 
-    public static AnimatorController Shared => shared ??= AnimationLibrary.CreateCharacterController();
+    public AnimatorController Controller { get; }
+
+    /// <summary>The running engine's controller.</summary>
+    public static AnimatorController Shared => Engine.Current.GetOrAddService(static _ => new Character_controller()).Controller;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Field;
 using TreasureField.Platform.Physics;
@@ -13,7 +14,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// </summary>
 public static class Treasure_models
 {
-    public static readonly (string Name, int Value)[] Kinds =
+    public static readonly ImmutableArray<(string Name, int Value)> Kinds =
     [
         ("Coins", 5),
         ("Gem", 8),

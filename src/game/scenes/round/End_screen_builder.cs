@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.UI.Round;
@@ -11,7 +12,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// <summary>The end panel: the final rating with trophies for the first three, and the win and lose banners.</summary>
 public static class End_screen_builder
 {
-    private static readonly Color[] Trophy_colours =
+    private static readonly ImmutableArray<Color> Trophy_colours =
     [
         new(1f, 0.82f, 0.2f),
         new(0.8f, 0.82f, 0.86f),

@@ -8,10 +8,8 @@ namespace TreasureField.Game.Scenes.Round;
 /// <summary>Small helpers for the round's interface: rectangles, panels, images and labels.</summary>
 public static class Ui_parts
 {
-    private static Sprite? disc;
-
-    /// <summary>A round sprite shared by dials, the stick and trophies.</summary>
-    public static Sprite Disc => disc ??= Sprite.Disc(128, "Round");
+    /// <summary>A round sprite shared by dials, the stick and trophies (the running engine's).</summary>
+    public static Sprite Disc => Round_sprites.Of(Engine.Current).Disc;
 
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

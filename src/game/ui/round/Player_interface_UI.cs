@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using TreasureField.Game.Round;
@@ -16,7 +17,7 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     private static readonly Color Player_row_color = new(0f, 1f, 0f, 0.47f);
 
     // The timer's texts are made once, so the countdown writes its label without allocating.
-    private static readonly string[] Timer_texts = Make_timer_texts(1000);
+    private static readonly ImmutableArray<string> Timer_texts = [.. Make_timer_texts(1000)];
 
     private readonly List<Rating_slot> working_list = [];
     private readonly List<Rating_slot> result_list = [];

@@ -11,23 +11,23 @@ namespace TreasureField.Platform.Rendering.UI;
 /// Draws every active canvas over the 3D scene: canvases in sorting order, elements in hierarchy
 /// order (parents before children, earlier siblings first). UI positions have their origin at the
 /// bottom-left of the screen; Raylib's at the top-left, so y is turned over here. Camera and world
-/// canvases go through their camera and are drawn flat over the scene.
+/// canvases go through their camera and are drawn flat over the scene. One per window: the font and
+/// the sprites' textures belong to the window that loaded them and are freed with <see cref="Dispose"/>.
 /// </summary>
-public static class UiPainter
+public sealed class UiPainter : IDisposable
 {
-    private static readonly UiTextures Textures = new();
-    private static readonly Vector2[] Fan = new Vector2[ImageFill.MaxPoints];
-    private static UiFont? font;
-    private static nint fontWindow;
+    private readonly UiTextures textures = new();
+    private readonly Vector2[] fan = new Vector2[ImageFill.MaxPoints];
+    private UiFont? font;
 
     /// <summary>True once the shipped font is loaded (false before the first draw, or when Raylib's own stands in).</summary>
-    public static bool HasGameFont => font is { IsDefault: false };
+    public bool HasGameFont { get; private set; }
 
     /// <summary>Number of glyphs of the loaded font (0 before the first draw).</summary>
-    public static int FontGlyphCount => font?.GlyphCount ?? 0;
+    public int FontGlyphCount { get; private set; }
 
     /// <summary>Draws the UI; the window host calls it between the 3D scene and EndDrawing.</summary>
-    public static void DrawAll(Engine engine)
+    public void DrawAll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var system = engine.GetService<EventSystem>();
@@ -55,28 +55,26 @@ public static class UiPainter
     }
 
     /// <summary>Frees the font and sprite textures (before the window closes).</summary>
-    public static void Unload()
+    public void Dispose()
     {
         font?.Unload();
         font = null;
-        Textures.Unload();
+        textures.Unload();
     }
 
-    /// <summary>GPU resources belong to the window that loaded them: a new window loads them again.</summary>
-    private static unsafe void EnsureResources()
+    private void EnsureResources()
     {
-        var window = (nint)Raylib.GetWindowHandle();
-        if (font is not null && window == fontWindow)
+        if (font is not null)
         {
             return;
         }
 
-        Textures.Forget();
         font = UiFont.Load();
-        fontWindow = window;
+        HasGameFont = !font.IsDefault;
+        FontGlyphCount = font.GlyphCount;
     }
 
-    private static void DrawTree(Transform transform, Camera? camera)
+    private void DrawTree(Transform transform, Camera? camera)
     {
         var sceneObject = transform.SceneObject;
         if (!sceneObject.ActiveInHierarchy)
@@ -104,7 +102,7 @@ public static class UiPainter
         }
     }
 
-    private static void DrawImage(Image image, Camera? camera)
+    private void DrawImage(Image image, Camera? camera)
     {
         var color = image.DrawColor;
         if (color.A <= 0f)
@@ -114,7 +112,7 @@ public static class UiPainter
 
         var rect = image.RectTransform.Rect;
         var sprite = image.Sprite;
-        var texture = sprite is null ? null : Textures.Get(sprite);
+        var texture = sprite is null ? null : textures.Get(sprite);
         if (image.PreserveAspect && texture is { } t && t.Width > 0 && t.Height > 0)
         {
             rect = FitAspect(rect, t.Width / (float)t.Height);
@@ -125,8 +123,8 @@ public static class UiPainter
         var tint = ToRaylib(color);
         if (image.Type == ImageType.Filled && image.FillMethod == ImageFillMethod.Radial360)
         {
-            var count = ImageFill.Radial(image.FillAmount, image.FillOrigin, image.FillClockwise, Fan);
-            DrawFan(Fan.AsSpan(0, count), rect, matrix, camera, textureId, tint);
+            var count = ImageFill.Radial(image.FillAmount, image.FillOrigin, image.FillClockwise, fan);
+            DrawFan(fan.AsSpan(0, count), rect, matrix, camera, textureId, tint);
             return;
         }
 
@@ -141,7 +139,7 @@ public static class UiPainter
         DrawQuad(local, uv, 0f, matrix, camera, textureId, tint);
     }
 
-    private static void DrawText(TextLabel label, Camera? camera)
+    private void DrawText(TextLabel label, Camera? camera)
     {
         var baseColor = label.DrawColor;
         var text = label.Text;
@@ -179,7 +177,7 @@ public static class UiPainter
     }
 
     /// <summary>A textured quad over a local rectangle (its top edge shifted right by <paramref name="slant"/>).</summary>
-    private static void DrawQuad(Rect local, Rect uv, float slant, Matrix4x4 matrix, Camera? camera, uint textureId, Raylib_cs.Color tint)
+    private void DrawQuad(Rect local, Rect uv, float slant, Matrix4x4 matrix, Camera? camera, uint textureId, Raylib_cs.Color tint)
     {
         if (!ToScreen(new Vector2(local.X + slant, local.YMax), matrix, camera, out var topLeft)
             || !ToScreen(new Vector2(local.X, local.Y), matrix, camera, out var bottomLeft)
@@ -207,7 +205,7 @@ public static class UiPainter
     }
 
     /// <summary>A radial fill: triangles from the centre to each pair of neighbouring rim points.</summary>
-    private static void DrawFan(ReadOnlySpan<Vector2> points, Rect rect, Matrix4x4 matrix, Camera? camera, uint textureId, Raylib_cs.Color tint)
+    private void DrawFan(ReadOnlySpan<Vector2> points, Rect rect, Matrix4x4 matrix, Camera? camera, uint textureId, Raylib_cs.Color tint)
     {
         if (points.Length < 3 || !ToScreen(Inside(rect, points[0]), matrix, camera, out var centre))
         {

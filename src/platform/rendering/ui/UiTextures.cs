@@ -45,13 +45,6 @@ internal sealed unsafe class UiTextures
         return texture;
     }
 
-    /// <summary>Drops every texture without unloading (their window is gone).</summary>
-    public void Forget()
-    {
-        textures.Clear();
-        failed.Clear();
-    }
-
     public void Unload()
     {
         foreach (var (texture, _) in textures.Values)

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace TreasureField.Platform.Audio;
+namespace TreasureField.Platform.Audio.RaylibBackend;
 
 /// <summary>
 /// Opens raylib's sound device without its backend's noise. Where no sound server runs, alsa-lib

@@ -1,0 +1,35 @@
+using Raylib_cs;
+
+namespace TreasureField.Platform.Audio.RaylibBackend;
+
+/// <summary>Ogg Vorbis to samples, by raylib's decoder (there is none in .NET itself).</summary>
+internal static class OggDecoder
+{
+    /// <exception cref="InvalidDataException">The bytes are not a readable Ogg Vorbis file.</exception>
+    public static unsafe (float[] Samples, int Channels, int SampleRate) Decode(string name, byte[] file)
+    {
+        var wave = Raylib.LoadWaveFromMemory(".ogg", file);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            throw new InvalidDataException($"'{name}' is not a readable Ogg Vorbis file.");
+        }
+
+        try
+        {
+            var count = checked((int)wave.SampleCount * (int)wave.Channels);
+            var decoded = Raylib.LoadWaveSamples(wave);
+            try
+            {
+                return (new ReadOnlySpan<float>(decoded, count).ToArray(), (int)wave.Channels, (int)wave.SampleRate);
+            }
+            finally
+            {
+                Raylib.UnloadWaveSamples(decoded);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+}
