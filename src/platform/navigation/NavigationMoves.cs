@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace TreasureField.Platform.Navigation;
 
 /// <summary>The eight grid steps: four sides first, then the diagonals, with their lengths in cells.</summary>
@@ -7,9 +9,9 @@ internal static class NavigationMoves
 
     public const float Diagonal = 1.41421356f;
 
-    public static ReadOnlySpan<int> X => [1, -1, 0, 0, 1, -1, 1, -1];
+    public static readonly ImmutableArray<int> X = [1, -1, 0, 0, 1, -1, 1, -1];
 
-    public static ReadOnlySpan<int> Z => [0, 0, 1, -1, 1, 1, -1, -1];
+    public static readonly ImmutableArray<int> Z = [0, 0, 1, -1, 1, 1, -1, -1];
 
-    public static ReadOnlySpan<float> Cost => [1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal];
+    public static readonly ImmutableArray<float> Cost = [1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal];
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Action_kit;
 using TreasureField.Game.Motion;
@@ -27,14 +28,14 @@ public static class Range_scene
     public static SceneDefinition Definition { get; } = new(Name, _ => Build());
 
     /// <summary>The demo player's way through the course, the last point inside the finish.</summary>
-    public static readonly Vector3[] Route =
+    public static readonly ImmutableArray<Vector3> Route =
     [
         new(1.5f, 1f, 6f), new(1.5f, 1f, 22f), new(-3f, 1f, 27f), new(-3f, 1f, 32f), new(-3f, 1f, 36f), new(6.5f, 1f, 38f),
         new(6.5f, 1f, 43f), new(6.5f, 1f, 50f), new(0f, 1f, 58f), new(-6f, 1f, 66f), new(-6f, 1f, 72f), new(0f, 1f, 81f),
     ];
 
     /// <summary>Where the demo player tries the pistol first: three spots on the sand ahead, to leave marks on.</summary>
-    public static readonly Vector3[] Trial_shots = [new(0.8f, 0f, 3.5f), new(0f, 0f, 4f), new(-0.8f, 0f, 3.5f)];
+    public static readonly ImmutableArray<Vector3> Trial_shots = [new(0.8f, 0f, 3.5f), new(0f, 0f, 4f), new(-0.8f, 0f, 3.5f)];
 
     public static void Build()
     {
@@ -67,7 +68,7 @@ public static class Range_scene
         menu.Cursor_active = true;
         if (Round_launch_options.Of(Engine.Current).Autopilot)
         {
-            referee.AddComponent(new Range_autopilot { Player = player, Score = score, Round = round, Route = Route, Trial_shots = Trial_shots });
+            referee.AddComponent(new Range_autopilot { Player = player, Score = score, Round = round, Route = [.. Route], Trial_shots = [.. Trial_shots] });
         }
 
         ground.GetComponent<NavigationSurface>()!.Bake();
