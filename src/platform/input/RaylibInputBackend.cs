@@ -116,7 +116,7 @@ public sealed class RaylibInputBackend : IInputBackend
         }
     }
 
-    private static readonly (KeyCode Code, GamepadButton Button)[] PadMap =
+    private static readonly ImmutableArray<(KeyCode Code, GamepadButton Button)> PadMap =
     [
         (KeyCode.GamepadA, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight),
         (KeyCode.GamepadX, GamepadButton.RightFaceLeft), (KeyCode.GamepadY, GamepadButton.RightFaceUp),
