@@ -10,6 +10,9 @@ switch (which)
     case "round":
         RoundBenchmark.Run();
         break;
+    case "menus":
+        MenuBenchmark.Run();
+        break;
     case "nav":
         NavigationBenchmark.Run();
         break;
@@ -21,9 +24,10 @@ switch (which)
         NavigationBenchmark.Run();
         RoundBenchmark.Run();
         RangeBenchmark.Run();
+        MenuBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, range, all.");
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, range, menus, all.");
         return 2;
 }
 

@@ -1,3 +1,5 @@
+using TreasureField.Platform.Input;
+
 namespace TreasureField.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -29,4 +31,7 @@ public sealed record AppOptions
 
     /// <summary>Round fields: this many rivals instead of the level's own (the level's first, then added ones); null keeps the level's.</summary>
     public int? Bots { get; init; }
+
+    /// <summary>Keys tapped at given frames (counted from 1), on top of the devices or the script.</summary>
+    public IReadOnlyList<(int Frame, KeyCode Key)> Taps { get; init; } = [];
 }

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Input;
 
 namespace TreasureField.App;
 
@@ -58,9 +59,15 @@ public static class CommandLine
             CustomParser = r => (int)ParseNumber(r, "--bots", $"a whole number from 0 to {Level_crowd.Most_bots}", v => v == Math.Floor(v) && v >= 0 && v <= Level_crowd.Most_bots),
         };
 
+        var taps = new Option<(int, KeyCode)[]>("--tap")
+        {
+            Description = "Tap a key at a frame, FRAME:KEY (\"120:Escape\"); may be given more than once.",
+            CustomParser = ParseTaps,
+        };
+
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
-            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots,
+            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, taps,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -76,6 +83,7 @@ public static class CommandLine
             Autostart = result.GetValue(autostart),
             Autopilot = result.GetValue(autopilot),
             Bots = result.GetValue(bots),
+            Taps = result.GetValue(taps) is { Length: > 0 } given ? given : [],
         }));
         return root;
     }
@@ -93,6 +101,28 @@ public static class CommandLine
         }
 
         return parsed.Invoke();
+    }
+
+    private static (int, KeyCode)[] ParseTaps(ArgumentResult result)
+    {
+        var parsed = new (int, KeyCode)[result.Tokens.Count];
+        for (var i = 0; i < parsed.Length; i++)
+        {
+            var text = result.Tokens[i].Value;
+            var colon = text.IndexOf(':', StringComparison.Ordinal);
+            if (colon <= 0
+                || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
+                || frame < 1
+                || !KeyCodes.TryParse(text[(colon + 1)..], out var key))
+            {
+                result.AddError($"Invalid value '{PrintableText.Escape(text)}' for --tap: expected FRAME:KEY, a frame from 1 and a key name such as Escape or Space.");
+                return [];
+            }
+
+            parsed[i] = (frame, key);
+        }
+
+        return parsed;
     }
 
     private static double ParseNumber(ArgumentResult result, string name, string expected, Func<double, bool> valid)

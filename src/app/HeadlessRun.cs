@@ -15,7 +15,8 @@ public static class HeadlessRun
         services.Register(host.Engine);
 
         // Scripted input, so a press of an on-screen control goes through the interface's own dispatch.
-        InputSystem.Install(host.Engine, new ScriptedInput());
+        var script = new ScriptedInput();
+        InputSystem.Install(host.Engine, options.Taps.Count > 0 ? new TimedTaps(script, options.Taps) : script);
         var scene = options.Scene ?? buildList[0].Name;
         host.Load(scene);
         host.StepSeconds(options.Seconds);

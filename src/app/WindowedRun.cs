@@ -43,7 +43,7 @@ public static class WindowedRun
                 // The window plays sound; headless runs and tests never open the device.
                 engine.SetService(new AudioDevice(engine, new RaylibAudioBackend()));
                 DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
-                InputSystem.Install(engine, new RaylibInputBackend());
+                InputSystem.Install(engine, options.Taps.Count > 0 ? new TimedTaps(new RaylibInputBackend(), options.Taps) : new RaylibInputBackend());
             },
             OnShutdown = engine =>
             {

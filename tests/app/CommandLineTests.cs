@@ -1,4 +1,5 @@
 using TreasureField.App;
+using TreasureField.Platform.Input;
 
 namespace TreasureField.App.Tests;
 
@@ -36,6 +37,7 @@ public sealed class CommandLineTests
         Assert.Equal(new AppOptions { Headless = true, Scene = "Level_1", Seconds = 2.5, FrameTime = 0.02f, Seed = 7, Autostart = true }, options);
         Assert.Equal(new AppOptions(), Run().Options);
         Assert.Equal(100, Run("--bots", "100").Options?.Bots);
+        Assert.Equal([(240, KeyCode.Escape), (300, KeyCode.GamepadA)], Run("--tap", "240:Escape", "--tap", "300:GamepadA").Options?.Taps);
     }
 
     [Theory]
@@ -52,6 +54,8 @@ public sealed class CommandLineTests
     [InlineData("Invalid value '0' for --frames: expected a whole number from 1 to 1000000.", "--frames", "0")]
     [InlineData("Invalid value '201' for --bots: expected a whole number from 0 to 200.", "--bots", "201")]
     [InlineData("Invalid value '2.5' for --bots: expected a whole number from 0 to 200.", "--bots", "2.5")]
+    [InlineData("Invalid value '0:Escape' for --tap: expected FRAME:KEY, a frame from 1 and a key name such as Escape or Space.", "--tap", "0:Escape")]
+    [InlineData("Invalid value '10:escape' for --tap: expected FRAME:KEY, a frame from 1 and a key name such as Escape or Space.", "--tap", "10:escape")]
     public void Bad_values_exit_non_zero_with_one_line_naming_the_valid_choices(string message, params string[] args)
     {
         var (code, options, error) = Run(args);

@@ -21,7 +21,7 @@ public static class Loading_scene
         Localised.Menu_text(Label(canvas.Transform, "Loading_text", "Loading...", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 56f)), "Loading");
 
         var bar = Rect(canvas.Transform, "Progress_bar", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(720f, 36f));
-        Image(bar, Panel);
+        Image(bar, new Color(0.2f, 0.24f, 0.32f));
         var fill_rect = Rect(bar.Transform, "Progress_fill", new Vector2(0.5f), Vector2.Zero, new Vector2(708f, 24f));
         var fill = Image(fill_rect, Gold);
         fill.Type = ImageType.Filled;
