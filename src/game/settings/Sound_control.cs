@@ -190,11 +190,17 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
         }
     }
 
+    /// <summary>
+    /// The settings menu's volume listener. The new setting is kept as well as applied: with only the
+    /// source's volume changed, the next numbered sound or activation would go back to the setting
+    /// read on creation, and a slider moved to 0 would not keep the effects silent.
+    /// </summary>
     private void Change_value(float _value)
     {
+        Setting_administrator_Sound = Volume_setting.Clamp(_value);
         if (Audioo is not null)
         {
-            Audioo.Volume = Default_value * _value;
+            Audioo.Volume = Default_value * Setting_administrator_Sound;
         }
     }
 

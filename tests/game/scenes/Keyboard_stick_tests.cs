@@ -53,4 +53,28 @@ public sealed class Keyboard_stick_tests
         var moved = player.Transform.Position - start;
         Assert.True(moved.Z > 1f && MathF.Abs(moved.X) < 0.2f, moved.ToString());
     }
+
+    [Fact]
+    public void In_a_round_the_pause_menus_effect_setting_silences_the_effects_at_once_and_for_later_sounds_and_leaves_the_music()
+    {
+        using var run = new Round_run("Level_1", seed: 2, autostart: true, autopilot: false);
+        run.Host.StepFrames(4);
+        var audio = run.Host.Engine.FindObject("Audio")!.Transform;
+        var effect = audio.Find("Effect")!.SceneObject.GetComponent<Platform.Audio.AudioSource>()!;
+        var music = audio.Find("Music")!.SceneObject.GetComponent<Platform.Audio.AudioSource>()!;
+        var music_before = music.Volume;
+        Assert.True(effect.Volume > 0f && music_before > 0f);
+
+        TreasureField.Game.Settings.Setting_menu.Instance!.Sound_effect_control(0f);
+        Assert.Equal(0f, effect.Volume);
+        Assert.Equal(music_before, music.Volume);
+
+        // The next dig sound keeps to the slider, not to the setting read when the round began.
+        var effects = run.Host.Engine.FindObject("Effect_player")!.GetComponent<TreasureField.Game.Settings.Sound_control>()!;
+        effects.Sound_PlayOneShot(0);
+        Assert.Equal(0f, effect.Volume);
+        TreasureField.Game.Settings.Setting_menu.Instance!.Sound_effect_control(0.5f);
+        effects.Sound_PlayOneShot(0);
+        Assert.Equal(effects.Default_value * 0.5f, effect.Volume, 5);
+    }
 }
