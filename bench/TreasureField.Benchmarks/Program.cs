@@ -13,6 +13,9 @@ switch (which)
     case "menus":
         MenuBenchmark.Run();
         break;
+    case "window":
+        WindowBenchmark.Run();
+        break;
     case "nav":
         NavigationBenchmark.Run();
         break;
@@ -25,9 +28,10 @@ switch (which)
         RoundBenchmark.Run();
         RangeBenchmark.Run();
         MenuBenchmark.Run();
+        WindowBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, range, menus, all.");
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, range, menus, window, all.");
         return 2;
 }
 

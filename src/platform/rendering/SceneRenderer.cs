@@ -77,7 +77,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public void Draw(RenderWorld world, Camera camera)
+    /// <summary>Leaves out renderers and particles wholly outside the camera's view (on unless a benchmark compares).</summary>
+    public bool Culling { get; set; } = true;
+
+    public void Draw(RenderWorld world, Camera camera) => Draw(world, camera, collect: true);
+
+    /// <summary>Draws again exactly what the last <see cref="Draw(RenderWorld, Camera)"/> drew, gathering nothing: the drawing alone, for benchmarks.</summary>
+    internal void DrawAgain(RenderWorld world, Camera camera) => Draw(world, camera, collect: false);
+
+    private void Draw(RenderWorld world, Camera camera, bool collect)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -91,14 +99,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(litShader, fogColorLoc, new Vector3(clear.R, clear.G, clear.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(litShader, fogRangeLoc, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
 
-        Collect(world);
+        var frustum = new ViewFrustum(view * projection);
+        if (collect)
+        {
+            Collect(world, frustum);
+        }
+
         DrawCalls = 0;
         DrawGroups(transparent: false);
         DrawShadows();
         Rlgl.DisableDepthMask();
         DrawGroups(transparent: true);
         Rlgl.DisableBackfaceCulling();
-        DrawParticles(world, camera);
+        DrawParticles(world, camera, frustum);
         Rlgl.EnableDepthMask();
         DrawDebugLines(DebugDraw.Of(camera.Engine));
         Rlgl.EnableBackfaceCulling();
@@ -157,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(litShader, litLoc, lit, ShaderUniformDataType.Float);
     }
 
-    private void Collect(RenderWorld world)
+    private void Collect(RenderWorld world, in ViewFrustum frustum)
     {
         for (var i = 0; i < groups.Count; i++)
         {
@@ -182,6 +195,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var world4 = renderer.Transform.LocalToWorld;
+            var bounds = WorldBounds(mesh, world4);
+            if (renderer.ReceiveShadows)
+            {
+                receivers.Add(bounds);
+            }
+            else if (renderer.CastShadow && !renderer.Material.IsTransparent)
+            {
+                // A caster just off screen may still throw its blob into view: shadows are gathered before culling.
+                casters.Add(bounds);
+            }
+
+            if (Culling && !frustum.Sees(bounds.Min, bounds.Max))
+            {
+                continue;
+            }
+
             var key = new DrawGroupKey(gpu.SlotOf(mesh), gpu.SlotOf(renderer.Material.Texture), renderer.Material.IsTransparent);
             if (!groupIndex.TryGetValue(key, out var group))
             {
@@ -195,14 +224,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             group.Add(Matrix4x4.Transpose(world4), color);
             drawn++;
-            if (renderer.ReceiveShadows)
-            {
-                receivers.Add(WorldBounds(mesh, world4));
-            }
-            else if (renderer.CastShadow && !renderer.Material.IsTransparent)
-            {
-                casters.Add(WorldBounds(mesh, world4));
-            }
         }
 
         DrawnRenderers = drawn;
@@ -298,7 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return !float.IsNegativeInfinity(ground);
     }
 
-    private void DrawParticles(RenderWorld world, Camera camera)
+    private void DrawParticles(RenderWorld world, Camera camera, in ViewFrustum frustum)
     {
         var right = camera.Transform.Right * 0.5f;
         var up = camera.Transform.Up * 0.5f;
@@ -319,7 +340,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             foreach (ref readonly var p in system.LiveParticles)
             {
-                DrawBillboard(p, right, up);
+                if (!Culling || frustum.Sees(p.Position, p.Size))
+                {
+                    DrawBillboard(p, right, up);
+                }
             }
 
             if (system.Additive)

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TreasureField.App;
+using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Rendering.UI;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+
+namespace TreasureField.Benchmarks;
+
+/// <summary>
+/// A running Level_3 round in a 1280x720 window with no frame cap (run it under a virtual screen: the software
+/// renderer is what the figure is about). Each whole frame (the engine's update and its drawing, to the swap)
+/// is timed, then the same frame's meshes, particles and interface are drawn again alone, straight through the
+/// drawing library with nothing gathered or updated: the ratio of the two is what the engine adds. Measured
+/// with culling off (every renderer sent) and on, one after the other in this process.
+/// </summary>
+internal static class WindowBenchmark
+{
+    private const int WarmFrames = 240;
+    private const int Rounds = 10;
+    private const int Block = 50;
+
+    public static void Run()
+    {
+        if (!DisplayProbe.TryFind(out var problem))
+        {
+            Console.WriteLine($"window: skipped ({problem}); run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "tf-bench-window-" + Guid.NewGuid().ToString("N"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Treasure Field benchmark");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var services = GameServices.Start(new AppOptions
+            {
+                ConfigDirectory = Path.Combine(folder, "config"),
+                DataDirectory = Path.Combine(folder, "data"),
+                Autostart = true,
+                Autopilot = true,
+            });
+            using var painter = new FramePainter();
+            var engine = new Engine(GameBuildList.Create(), seed: 7) { RethrowComponentErrors = false };
+            services.Register(engine);
+            engine.AddStage(FrameStage.Draw, painter);
+            InputSystem.Install(engine, new ScriptedInput());
+            ScreenSize.Of(engine).Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.LoadSceneNow("Level_3");
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                engine.RunFrame(1f / 60f);
+            }
+
+            Console.WriteLine($"window: Level_3 running, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap, {Rounds}x{Block} frames of each kind, interleaved; renderer: OpenGL {Rlgl.GetVersion()}");
+            var frame = new[] { new FrameTimes(Rounds * Block), new FrameTimes(Rounds * Block) };
+            var alone = new[] { new FrameTimes(Rounds * Block), new FrameTimes(Rounds * Block) };
+            var drawn = new int[2];
+            // Short blocks taken in turn, so a change in the machine's load falls on every kind alike.
+            for (var round = 0; round < Rounds; round++)
+            {
+                for (var kind = 0; kind < 2; kind++)
+                {
+                    painter.Scene.Culling = kind == 1;
+                    Time(frame[kind], () => engine.RunFrame(1f / 60f));
+                    drawn[kind] = painter.Scene.DrawnRenderers;
+                    Time(alone[kind], () => DrawAlone(engine, painter));
+                }
+            }
+
+            for (var kind = 0; kind < 2; kind++)
+            {
+                Console.WriteLine($"  culling {(kind == 1 ? "on " : "off")}: whole frame {frame[kind]}; the same drawing alone {alone[kind]}; ratio p50 {frame[kind].Median / alone[kind].Median:F2}, p99 {frame[kind].Percentile(0.99) / alone[kind].Percentile(0.99):F2}; {drawn[kind]} renderers drawn");
+            }
+
+            engine.UnloadScene();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Time(FrameTimes times, Action frame)
+    {
+        for (var i = 0; i < Block; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            frame();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    private static void DrawAlone(Engine engine, FramePainter painter)
+    {
+        var world = RenderWorld.Of(engine);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        if (world.MainCamera is { } camera)
+        {
+            painter.Scene.DrawAgain(world, camera);
+        }
+
+        UiPainter.DrawAll(engine);
+        Raylib.EndDrawing();
+    }
+}
