@@ -3,7 +3,6 @@ using Raylib_cs;
 using TreasureField.App;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
-using TreasureField.Platform.Rendering.UI;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
@@ -111,7 +110,7 @@ internal static class WindowBenchmark
             painter.Scene.DrawAgain(world, camera);
         }
 
-        UiPainter.DrawAll(engine);
+        painter.Ui.DrawAll(engine);
         Raylib.EndDrawing();
     }
 }
