@@ -16,15 +16,21 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>With no sound card raylib reports the device as not ready; it does not crash (and says nothing, see <see cref="QuietDeviceOpen"/>).</summary>
     public bool Open() => QuietDeviceOpen.Open();
 
+    /// <summary>
+    /// Every voice goes before the samples it shares, the ones still playing too (the looping music at
+    /// exit): raylib's mixer reads a voice until it is unloaded, and one left behind would go on
+    /// reading samples already freed with their sound, up to and inside the device close.
+    /// </summary>
     public void Close()
     {
+        foreach (var voice in voices)
+        {
+            Raylib.StopSound(voice);
+            Raylib.UnloadSoundAlias(voice);
+        }
+
         foreach (var upload in uploads.Values)
         {
-            foreach (var voice in upload.Free)
-            {
-                Raylib.UnloadSoundAlias(voices[voice]);
-            }
-
             if (upload.Valid)
             {
                 Raylib.UnloadSound(upload.Sound);
