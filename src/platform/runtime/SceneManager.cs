@@ -81,6 +81,7 @@ public static class SceneManager
         return buildIndex >= 0 && buildIndex < count;
     }
 
+    // A name may come from the settings file (the loading scene's hand-off): printed escaped.
     private static void Refuse(string target) =>
-        Console.Error.WriteLine($"Scenes: there is no scene {target} in the build ({string.Join(", ", Engine.BuildList.Names)}); the load is refused.");
+        Console.Error.WriteLine($"Scenes: there is no scene {Application.PrintableText.Escape(target, 200)} in the build ({string.Join(", ", Engine.BuildList.Names)}); the load is refused.");
 }
