@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Settings;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Rendering;
@@ -40,6 +41,9 @@ public static class Menu_parts
         button.TargetGraphic = image;
         button.OnClick.AddListener(press);
         rect.SceneObject.AddComponent<AudioSource>();
+
+        // Plays nothing itself: it keeps the button's own source at the effects volume of the settings.
+        rect.SceneObject.AddComponent(new Sound_control { Type = Type_sound.Effect, Type_gameObject_enum = Type_gameObject.No_destroy });
         rect.SceneObject.AddComponent(new Illumination
         {
             Sprite_enter = look.Lit_plate(box),
