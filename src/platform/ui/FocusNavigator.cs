@@ -11,7 +11,7 @@ namespace TreasureField.Platform.UI;
 /// A control can take the focus when it is an active, interactable, navigable button or toggle that
 /// a pointer at its centre would reach, so controls covered by a panel or a fade are passed over. The
 /// focused control shows the same hover look as under the pointer. The first move focuses the first
-/// control. Nothing is done in frames without such a key.
+/// control. Without a focused control nothing is done in frames without such a key.
 /// </summary>
 public sealed class FocusNavigator : IFrameStage, ISceneScoped
 {
@@ -46,6 +46,13 @@ public sealed class FocusNavigator : IFrameStage, ISceneScoped
             return;
         }
 
+        // A focused control that went away, or that a panel now covers, loses the focus (and its hover look) at once.
+        var system = EventSystem.Of(engine);
+        if (Focused is not null && !CanFocus(system, Focused))
+        {
+            Focus(null);
+        }
+
         var sample = input.Sample;
         var press = sample.WentDown(KeyCode.Return) || sample.WentDown(KeyCode.Space);
         var tab = sample.WentDown(KeyCode.Tab);
@@ -53,12 +60,6 @@ public sealed class FocusNavigator : IFrameStage, ISceneScoped
         if (!press && !tab && direction == Vector2.Zero)
         {
             return;
-        }
-
-        var system = EventSystem.Of(engine);
-        if (Focused is not null && !CanFocus(system, Focused))
-        {
-            Focus(null);
         }
 
         if (press)

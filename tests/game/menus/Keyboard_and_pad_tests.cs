@@ -32,8 +32,10 @@ public sealed class Keyboard_and_pad_tests
         run.Tap(KeyCode.GamepadDPadDown);
         Assert.Equal("Settings_button", focus.Focused?.Name);
         run.Tap(KeyCode.GamepadA);
-        var settings = run.Host.Engine.FindObject("Settings_panel");
+        var settings = run.Host.Engine.FindObject("Settings_tab");
         Assert.NotNull(settings);
+        run.Host.StepFrame();
+        Assert.Null(focus.Focused);
         run.Tap(KeyCode.Escape);
         Assert.False(settings!.ActiveSelf);
         Assert.Equal("Main_menu", run.Scene);

@@ -31,8 +31,7 @@ public static class Main_menu_scene
         Localised.Menu_text(Label(panel.Transform, "Subtitle", "Dig it up, carry it home, beat the rivals", 28, new Color(0.85f, 0.88f, 0.92f), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(1000f, 40f)), "Dig it up, carry it home, beat the rivals");
 
         var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields() });
-        var settings = Settings_panel.Build(canvas.Transform);
-        Menu_parts.Button(look, settings.Transform, "Settings_back_button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 60f), () => settings.SetActive(false), new Vector2(240f, 64f));
+        var settings = Settings_tab.Build(look, canvas.Transform);
         menu.Bookmark.Add(settings);
 
         var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });

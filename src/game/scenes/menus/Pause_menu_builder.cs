@@ -1,7 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Round;
-using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -28,8 +27,7 @@ public static class Pause_menu_builder
         Image(panel, Panel);
         Menu_parts.Title(panel.Transform, "Paused", -20f, 56);
 
-        var settings = Settings_panel.Build(canvas.Transform);
-        Menu_parts.Button(look, settings.Transform, "Settings_back_button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 60f), () => settings.SetActive(false), new Vector2(240f, 64f));
+        var settings = Settings_tab.Build(look, canvas.Transform);
         var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });
 
         var top = new Vector2(0.5f, 1f);
