@@ -10,6 +10,12 @@ switch (which)
     case "round":
         RoundBenchmark.Run();
         break;
+    case "round-physics":
+        RoundPhysicsBenchmark.Run();
+        break;
+    case "startup":
+        StartupBenchmark.Run();
+        break;
     case "menus":
         MenuBenchmark.Run();
         break;
@@ -26,12 +32,14 @@ switch (which)
         PhysicsBenchmark.Run();
         NavigationBenchmark.Run();
         RoundBenchmark.Run();
+        RoundPhysicsBenchmark.Run();
+        StartupBenchmark.Run();
         RangeBenchmark.Run();
         MenuBenchmark.Run();
         WindowBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, nav, round, range, menus, window, all.");
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, round, round-physics, startup, window, nav, range, menus, all.");
         return 2;
 }
 

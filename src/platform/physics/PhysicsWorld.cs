@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
@@ -65,6 +66,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>Where the time of the last step went.</summary>
+    public StepProfile LastStep { get; private set; }
+
     public int ColliderCount => colliders.Count;
 
     internal World Jitter { get; }
@@ -102,6 +106,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             return;
         }
 
+        var start = Stopwatch.GetTimestamp();
         Synchronize();
         if (layerVersionSeen != Layers.Version)
         {
@@ -119,17 +124,29 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         Joints.BeforeStep();
 
         contacts.BeginStep();
+        var prepared = Stopwatch.GetTimestamp();
         Jitter.Step(dt, multiThread: false);
+        var stepped = Stopwatch.GetTimestamp();
         for (var i = 0; i < bodies.Count; i++)
         {
             bodies[i].AfterStep();
         }
 
+        var written = Stopwatch.GetTimestamp();
         events.Clear();
         triggers.Collect(this, colliders, events);
+        var tracked = Stopwatch.GetTimestamp();
         contacts.Collect(events);
         notifier.Deliver(events);
         events.Clear();
+        LastStep = new StepProfile
+        {
+            Prepare = prepared - start,
+            Library = stepped - prepared,
+            WriteBack = written - stepped,
+            Triggers = tracked - written,
+            Notify = Stopwatch.GetTimestamp() - tracked,
+        };
     }
 
     public void OnSceneUnloaded()
