@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using TreasureField.App;
 
@@ -9,31 +8,19 @@ public sealed class WindowedRunTests
 {
     private static (int ExitCode, string Error) RunApp(string[] args, bool withDisplay, string configDir)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(WindowedRun).Assembly.Location);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        // Scratch folders for the settings and the analytics reports alike.
+        var (code, _, error) = GameProcess.Run(
+            [.. args, "--config-dir", configDir, "--data-dir", Path.Combine(configDir, "data")],
+            environment =>
+            {
+                if (!withDisplay)
+                {
+                    environment.Remove("DISPLAY");
+                }
 
-        start.ArgumentList.Add("--config-dir");
-        start.ArgumentList.Add(configDir);
-        if (!withDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-        }
-
-        start.Environment[WindowedRun.AllocationReportVariable] = "1";
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(120_000), "the game did not finish within two minutes");
-        return (process.ExitCode, error.Result);
+                environment[WindowedRun.AllocationReportVariable] = "1";
+            });
+        return (code, error);
     }
 
     private static string TempFolder()
