@@ -22,6 +22,7 @@ public static class Pause_menu_builder
         var canvas = Menu_parts.Canvas("Game_menu_canvas", sorting: 50);
         var time = canvas.SceneObject.AddComponent<Time_game_change>();
         canvas.SceneObject.AddComponent(new Pause_freeze { Time_change = time });
+        canvas.SceneObject.AddComponent<Pause_control_guard>();
         Image(Fill(canvas.Transform, "Shade"), new Color(0.03f, 0.04f, 0.06f, 0.7f), raycast: true);
         var panel = Rect(canvas.Transform, "Pause_panel", new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 560f));
         Image(panel, Panel);

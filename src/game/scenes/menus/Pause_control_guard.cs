@@ -1,0 +1,26 @@
+using TreasureField.Game.Round;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Game.Scenes.Menus;
+
+/// <summary>
+/// On the pause canvas: closing the pause menu gives the characters their control back, which is
+/// right in the middle of a round but not on the start panel or after the round has ended, when
+/// nobody may move. Opened while the round was not running, the control is switched off again as
+/// the canvas closes.
+/// </summary>
+public sealed class Pause_control_guard : Component
+{
+    private bool round_was_running;
+
+    protected override void OnActivate() => round_was_running = Game_administrator.Instance is { Timer_bool: true };
+
+    protected override void OnDeactivate()
+    {
+        var administrator = Game_administrator.Instance;
+        if (!round_was_running && administrator is not null && !administrator.IsDestroyPending)
+        {
+            administrator.Player_control_activity(false);
+        }
+    }
+}
