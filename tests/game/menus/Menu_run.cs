@@ -1,5 +1,5 @@
 using System.Numerics;
-using TreasureField.App;
+using TreasureField.Game.Tests.Scenes;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
@@ -7,30 +7,16 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Menus;
 
-/// <summary>The whole game's build run headless from a scene, with scripted input and its own settings folder.</summary>
+/// <summary>The whole game's build run headless from a scene (no autostart, no demo player), with clicks on named controls.</summary>
 internal sealed class Menu_run : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-menus-" + Guid.NewGuid().ToString("N"));
-    private readonly GameServices services;
+    private readonly Round_run run;
 
-    public Menu_run(string scene = "Intro", int seed = 1)
-    {
-        services = GameServices.Start(new AppOptions
-        {
-            Headless = true,
-            ConfigDirectory = Path.Combine(folder, "config"),
-            DataDirectory = Path.Combine(folder, "data"),
-        });
-        Host = new HeadlessHost(GameBuildList.Create(), seed);
-        services.Register(Host.Engine);
-        Input = new ScriptedInput();
-        InputSystem.Install(Host.Engine, Input);
-        Host.Load(scene);
-    }
+    public Menu_run(string scene = "Intro", int seed = 1) => run = new Round_run(scene, seed, autostart: false, autopilot: false);
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => run.Host;
 
-    public ScriptedInput Input { get; }
+    public ScriptedInput Input => run.Input;
 
     public string Scene => SceneManager.ActiveSceneName;
 
@@ -63,16 +49,5 @@ internal sealed class Menu_run : IDisposable
         return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
     }
 
-    public void Dispose()
-    {
-        Host.Engine.UnloadScene();
-        services.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => run.Dispose();
 }
