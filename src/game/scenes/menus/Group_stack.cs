@@ -4,13 +4,35 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Scenes.Menus;
 
-/// <summary>Stacks the shown child groups from the top down, each as tall as it is, skipping hidden ones.</summary>
+/// <summary>
+/// Stacks the shown child groups from the top down, each as tall as it is, skipping hidden ones; it
+/// lays them out again only when a group is shown, hidden, added or resized.
+/// </summary>
 public sealed class Group_stack : Component
 {
     public float Gap = 8f;
 
+    private float laid_out = -1f;
+
     protected override void OnLateFrame()
     {
+        // What the layout depends on, folded into one number: which children show, and their heights.
+        var signature = (float)Transform.ChildCount;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } rect)
+            {
+                signature = (signature * 31f) + rect.SizeDelta.Y + i;
+            }
+        }
+
+        if (signature == laid_out)
+        {
+            return;
+        }
+
+        laid_out = signature;
         var y = 0f;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
