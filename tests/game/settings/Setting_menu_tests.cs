@@ -124,4 +124,16 @@ public sealed class Setting_menu_tests
         run.Menu.Sound_effect_control(1f);
         Assert.Equal(0f, effect.Volume);
     }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_stored_language_outside_the_list_shows_Russian_in_the_list_as_the_labels_do(int stored)
+    {
+        using var run = new Settings_run(store => store.SetInt("Language", stored));
+        Assert.Equal(0, run.Menu.Language_option!.Value);
+        Assert.Equal("Русский", run.Menu.Language_option.CaptionText!.Text);
+        Assert.Equal("Настройки", run.Find<TextLabel>("Title").Text);
+        Assert.Equal(stored, run.Store.GetInt("Language"));
+    }
 }

@@ -26,53 +26,56 @@ public static class Settings_panel
     private const float Left_column = -250f;
     private const float Right_column = 290f;
 
+    private static readonly Color Backdrop = new(0.08f, 0.1f, 0.14f, 1f);
+
     public static SceneObject Build(Transform parent)
     {
         var engine = parent.SceneObject.Engine;
         var panel = Fill(parent, "Settings_panel");
-        Image(panel, Panel, raycast: true);
+        // Opaque: the menu behind the tab stays put and must not show through.
+        Image(panel, Backdrop, raycast: true);
         var content = Rect(panel.Transform, "Content", new Vector2(0.5f), Vector2.Zero, new Vector2(1040f, 580f));
         var root = content.Transform;
-        Heading(root, "Title", "Title", new Vector2(0f, 250f), 44);
+        Heading(root, "Title", "Title", new Vector2(0f, 262f), 44);
 
         var menu = new SceneObject(engine, "Setting_menu").AddComponent<Setting_menu>();
-        Row(root, "Effect_volume", 165f);
-        menu.Effect_sound_slider = Slider(root, "Effect_sound_slider", new Vector2(Left_column + 130f, 165f));
+        Row(root, "Effect_volume", 190f);
+        menu.Effect_sound_slider = Slider(root, "Effect_sound_slider", new Vector2(Left_column + 130f, 190f));
         menu.Effect_sound_slider.OnValueChanged.AddListener(menu.Sound_effect_control);
         Hinted(menu.Effect_sound_slider.SceneObject, "Effect_volume");
 
-        Row(root, "Music_volume", 100f);
-        menu.Music_slider = Slider(root, "Music_slider", new Vector2(Left_column + 130f, 100f));
+        Row(root, "Music_volume", 128f);
+        menu.Music_slider = Slider(root, "Music_slider", new Vector2(Left_column + 130f, 128f));
         menu.Music_slider.OnValueChanged.AddListener(menu.Sound_music_control);
         Hinted(menu.Music_slider.SceneObject, "Music_volume");
 
-        Row(root, "Alerts", 35f);
-        menu.Alert_toggle = Toggle(root, "Alert_toggle", new Vector2(Left_column + 42f, 35f));
+        Row(root, "Alerts", 66f);
+        menu.Alert_toggle = Toggle(root, "Alert_toggle", new Vector2(Left_column + 42f, 66f));
         menu.Alert_toggle.OnValueChanged.AddListener(menu.Alert_control);
         Hinted(menu.Alert_toggle.SceneObject, "Alerts");
 
-        Row(root, "Vibration", -30f);
-        menu.Vibration_toggle = Toggle(root, "Vibration_toggle", new Vector2(Left_column + 42f, -30f));
+        Row(root, "Vibration", 4f);
+        menu.Vibration_toggle = Toggle(root, "Vibration_toggle", new Vector2(Left_column + 42f, 4f));
         menu.Vibration_toggle.OnValueChanged.AddListener(menu.Vibration_control);
         Hinted(menu.Vibration_toggle.SceneObject, "Vibration");
 
-        Row(root, "Fullscreen", -95f);
-        menu.Fullscreen_toggle = Toggle(root, "Fullscreen_toggle", new Vector2(Left_column + 42f, -95f));
+        Row(root, "Fullscreen", -58f);
+        menu.Fullscreen_toggle = Toggle(root, "Fullscreen_toggle", new Vector2(Left_column + 42f, -58f));
         menu.Fullscreen_toggle.OnValueChanged.AddListener(menu.Fullscreen_control);
         Hinted(menu.Fullscreen_toggle.SceneObject, "Fullscreen");
 
-        Row(root, "Language", -160f);
-        menu.Language_option = Dropdown(root, "Language_option", new Vector2(Left_column + 130f, -160f), Language_names.Options);
+        Row(root, "Language", -120f);
+        menu.Language_option = Dropdown(root, "Language_option", new Vector2(Left_column + 130f, -120f), Language_names.Options);
         menu.Language_option.OnValueChanged.AddListener(menu.Language_control);
         Hinted(menu.Language_option.SceneObject, "Language");
 
-        Heading(root, "Controls", "Controls", new Vector2(Right_column, 165f), 32);
+        Heading(root, "Controls", "Controls", new Vector2(Right_column, 190f), 32);
         for (var i = 0; i < Steering_keys.All.Count; i++)
         {
-            Key_row(root, Steering_keys.All[i], 100f - (i * 65f));
+            Key_row(root, Steering_keys.All[i], 128f - (i * 62f));
         }
 
-        var reset = Button(root, "Reset_button", new Vector2(0f, -245f), new Vector2(340f, 58f), Gold, Ink);
+        var reset = Button(root, "Reset_button", new Vector2(0f, -192f), new Vector2(340f, 56f), Gold, Ink);
         Localised.Text(reset.Label, Texts, Texts, "Reset");
         reset.Button.OnClick.AddListener(menu.Reset_setting);
         Hinted(reset.Button.SceneObject, "Reset");
