@@ -3,6 +3,7 @@ using TreasureField.Platform.Input;
 
 namespace TreasureField.App.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class CommandLineTests
 {
     private static readonly string[] Scenes = ["Sandbox", "Level_1"];

@@ -1,6 +1,7 @@
 namespace TreasureField.App.Tests;
 
 /// <summary>An account without a home folder: a clear refusal, or a run in the folders it is given.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class MissingHomeTests
 {
     [Theory]

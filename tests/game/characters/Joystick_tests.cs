@@ -7,6 +7,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Tests.Characters;
 
 /// <summary>The stick driven by real pointer presses on its canvas; its background is 200 units wide (radius 100).</summary>
+[Collection(Process_wide.Name)]
 public sealed class Joystick_tests
 {
     private static (Round_fixture Round, List<Vector2> Heard) Stick(float dead_zone = 0f, float handle_range = 1f, AxisOptions axes = AxisOptions.Both, float canvas_scale = 1f)

@@ -5,6 +5,7 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Tests.Menus;
 
+[Collection(Process_wide.Name)]
 public sealed class Game_menu_tests
 {
     private static GameMenu Menu(GameMenu.Type_level_loading type = GameMenu.Type_level_loading.Instant, string[]? fields = null)

@@ -7,6 +7,7 @@ using TreasureField.Platform.Video;
 
 namespace TreasureField.Game.Tests.Menus;
 
+[Collection(Process_wide.Name)]
 public sealed class Loading_tests
 {
     private LevelLoading? loading;

@@ -6,6 +6,7 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Menus;
 
+[Collection(Process_wide.Name)]
 public sealed class Menu_road_tests
 {
     [Fact]

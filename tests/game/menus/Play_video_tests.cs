@@ -5,6 +5,7 @@ using TreasureField.Platform.Video;
 
 namespace TreasureField.Game.Tests.Menus;
 
+[Collection(Process_wide.Name)]
 public sealed class Play_video_tests
 {
     private PlayVideo? intro;

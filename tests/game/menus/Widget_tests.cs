@@ -5,6 +5,7 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Menus;
 
+[Collection(Process_wide.Name)]
 public sealed class Widget_tests
 {
     private static Engine Scene(Action build)

@@ -7,6 +7,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Tests.Scenes;
 
 /// <summary>Every text a player reads in any scene comes from the language files, and all four files have it.</summary>
+[Collection(Process_wide.Name)]
 public sealed class Scene_text_tests
 {
     // Scenes that show the engine itself: their labels name widgets and greet in all four languages at once.

@@ -9,6 +9,7 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Settings;
 
+[Collection(Process_wide.Name)]
 public sealed class Input_setting_tests
 {
     private static string Label(Settings_run run, string button) => run.Find<Input_setting>(button).Button_text!.Text;

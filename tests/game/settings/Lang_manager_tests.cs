@@ -5,6 +5,7 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Settings;
 
+[Collection(Process_wide.Name)]
 public sealed class Lang_manager_tests : IDisposable
 {
     private readonly Language_folder folder = new();

@@ -5,6 +5,7 @@ using TreasureField.Platform.Tests.Storage;
 
 namespace TreasureField.Platform.Tests.Analytics;
 
+[Collection(ProcessWide.Name)]
 public sealed class AnalyticsServiceTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -6,6 +6,7 @@ using App = TreasureField.Platform.Application.Application;
 
 namespace TreasureField.Platform.Tests.Application;
 
+[Collection(ProcessWide.Name)]
 public sealed class ApplicationTests
 {
     private readonly List<ProcessStartInfo> started = [];

@@ -4,6 +4,7 @@ using TreasureField.Platform.Audio;
 namespace TreasureField.Platform.Tests.Audio;
 
 /// <summary>Closing the sound device never holds up the exit.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class DeviceCloseTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using TreasureField.Platform.Tests.Storage;
 namespace TreasureField.Platform.Tests.Data;
 
 /// <summary>No data file can hang the game, fill its memory or lead it out of the data folder.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class DataFileSafetyTests : IDisposable
 {
     private readonly TempFolder folder = new();

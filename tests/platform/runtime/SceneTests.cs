@@ -3,6 +3,7 @@ using TreasureField.Platform.Tests.Storage;
 
 namespace TreasureField.Platform.Tests.Runtime;
 
+[Collection(ProcessWide.Name)]
 public sealed class SceneTests
 {
     private static SceneBuildList TwoScenes(List<string> log, Func<IProgress<float>, object?>? prepareSecond = null) => new(

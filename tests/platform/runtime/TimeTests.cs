@@ -3,6 +3,7 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.Runtime;
 
+[Collection(ProcessWide.Name)]
 public sealed class TimeTests
 {
     private sealed class Stepper : Component

@@ -4,6 +4,7 @@ using TreasureField.Platform.Storage;
 namespace TreasureField.Platform.Tests.Storage;
 
 /// <summary>Whatever a user's disk hands the store, the game starts: on defaults, with the file kept and one clean line said.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SettingsFileDamageTests : IDisposable
 {
     private const string Head = "{\"format\": \"treasure-field-settings\", ";

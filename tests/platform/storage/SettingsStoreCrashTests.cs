@@ -8,6 +8,7 @@ namespace TreasureField.Platform.Tests.Storage;
 /// Kills a process that rewrites the store in a loop at random moments: every reopen must find one
 /// whole generation of the file (all entries "A" or all "B"), never a damaged file.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SettingsStoreCrashTests : IDisposable
 {
     private const int Kills = 20;

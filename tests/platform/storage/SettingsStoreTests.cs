@@ -4,6 +4,7 @@ using TreasureField.Platform.Storage;
 
 namespace TreasureField.Platform.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();

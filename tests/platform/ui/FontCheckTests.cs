@@ -3,6 +3,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Platform.Tests.UI;
 
 /// <summary>A damaged font is refused before the rasteriser sees it; the shipped one passes.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class FontCheckTests
 {
     private static readonly string[] Tables = ["head", "maxp", "hhea", "hmtx", "cmap", "loca", "glyf"];

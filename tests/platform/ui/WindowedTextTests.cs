@@ -9,6 +9,7 @@ using Color = TreasureField.Platform.Rendering.Color;
 namespace TreasureField.Platform.Tests.UI;
 
 /// <summary>Draws text in a real window (needs a display, e.g. xvfb-run -a -s "-screen 0 1280x720x24").</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowedTextTests
 {
     private static readonly string[] Lines = ["Привет", "Hello", "こんにちは", "Привіт, ґанок, їжак, єнот", "?????"];

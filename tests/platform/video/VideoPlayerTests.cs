@@ -3,6 +3,7 @@ using TreasureField.Platform.Video;
 
 namespace TreasureField.Platform.Tests.Video;
 
+[Collection(ProcessWide.Name)]
 public sealed class VideoPlayerTests
 {
     private static (Engine Engine, VideoPlayer Player) Scene(VideoClip? clip, bool playOnActivate = false, bool loop = false)

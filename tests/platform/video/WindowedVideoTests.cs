@@ -5,6 +5,7 @@ using TreasureField.Platform.Video;
 namespace TreasureField.Platform.Tests.Video;
 
 /// <summary>Uploads video frames to a texture in a real window (needs a display, e.g. xvfb-run -a).</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowedVideoTests
 {
     [SkippableFact]

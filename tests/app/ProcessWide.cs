@@ -1,0 +1,12 @@
+namespace TreasureField.App.Tests;
+
+/// <summary>
+/// Tests that use what the whole process shares run one at a time, after the others: standard error
+/// (captured by swapping it), the one raylib window a process can have, and waits measured on the
+/// clock. Every other test has an engine of its own and runs in parallel.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "Process-wide";
+}
