@@ -1,31 +1,11 @@
-using TreasureField.Game.Scenes.Levels;
-using TreasureField.Game.Scenes.Menus;
-using TreasureField.Game.Scenes.Range;
-using TreasureField.Game.Scenes.Sandbox;
-using TreasureField.Game.Scenes.Settings;
-using TreasureField.Game.Scenes.Showcase;
+using TreasureField.Game.Scenes;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.App;
 
-/// <summary>
-/// The scenes of the game in build order; a scene's index is its place here. The game starts at the
-/// intro (index 0, where an empty hand-off to the loading scene lands too); the round fields come
-/// last and stand together, so "the next level" is the next index and the last field goes on to a
-/// random one.
-/// </summary>
+/// <summary>The game's scenes in build order (see <see cref="Game_build_list"/>, which the game's tests use too).</summary>
 public static class GameBuildList
 {
     /// <param name="bots">When set, every round field holds this many rivals (the command line's <c>--bots</c>).</param>
-    public static SceneBuildList Create(int? bots = null) => new([
-        Intro_scene.Definition,
-        Main_menu_scene.Definition,
-        Level_picker_scene.Definition,
-        Loading_scene.Definition,
-        Credits_scene.Definition,
-        ShowcaseScene.Definition,
-        Settings_scene.Definition,
-        SandboxScene.Definition,
-        Range_scene.Definition,
-        .. Level_scenes.All(bots)]);
+    public static SceneBuildList Create(int? bots = null) => Game_build_list.Create(bots);
 }

@@ -1,6 +1,5 @@
-using System.Globalization;
+using TreasureField.Game.Scenes;
 using TreasureField.Game.Scenes.Round;
-using TreasureField.Game.Settings;
 using TreasureField.Platform.Analytics;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
@@ -11,7 +10,8 @@ namespace TreasureField.App;
 /// <summary>
 /// What both hosts register on their engine before the first scene: the settings store and the
 /// analytics reports in the user's folders (or the folders the command line names), the data folder,
-/// the language at the very first start, and how a round is to start. Disposing flushes the store, so an orderly exit never loses a write.
+/// the language at the very first start, and how a round is to start. Disposing flushes the store,
+/// so an orderly exit never loses a write.
 /// </summary>
 public sealed class GameServices : IDisposable
 {
@@ -42,12 +42,8 @@ public sealed class GameServices : IDisposable
     public void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.SetService(Store);
-        engine.SetService(Analytics);
         engine.SetService(GameData.FromEnvironment(DataDirectoryVariable));
-        engine.SetService(new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot });
-        engine.MakeCurrent();
-        First_start_language.Store_if_missing(CultureInfo.CurrentUICulture);
+        Game_services.Register(engine, Store, Analytics, new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot });
     }
 
     public void Dispose() => Store.Flush();

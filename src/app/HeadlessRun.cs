@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
@@ -20,31 +19,8 @@ public static class HeadlessRun
         var scene = options.Scene ?? buildList[0].Name;
         host.Load(scene);
         host.StepSeconds(options.Seconds);
-        Console.Out.WriteLine(Summary(host, scene));
+        Console.Out.WriteLine(host.Summary(scene));
         host.Engine.UnloadScene();
         return 0;
-    }
-
-    public static string Summary(HeadlessHost host, string scene)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("scene", scene);
-            writer.WriteNumber("frames", host.Frames);
-            writer.WriteNumber("simulated_seconds", Math.Round(host.SimulatedSeconds, 3));
-            writer.WriteNumber("wall_seconds", Math.Round(host.WallSeconds, 6));
-            var sources = new List<IRunSummarySource>();
-            host.Engine.FindAll(sources);
-            foreach (var source in sources)
-            {
-                source.WriteSummary(writer);
-            }
-
-            writer.WriteEndObject();
-        }
-
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

@@ -13,7 +13,7 @@ public sealed class HeadlessRunTests
         host.Load("Sandbox");
         host.StepSeconds(2);
 
-        using var summary = JsonDocument.Parse(HeadlessRun.Summary(host, "Sandbox"));
+        using var summary = JsonDocument.Parse(host.Summary("Sandbox"));
         var root = summary.RootElement;
         Assert.Equal("Sandbox", root.GetProperty("scene").GetString());
         Assert.Equal(100, root.GetProperty("frames").GetInt32());

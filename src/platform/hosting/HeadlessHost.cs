@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Hosting;
@@ -72,6 +73,33 @@ public sealed class HeadlessHost
         }
 
         return condition();
+    }
+
+    /// <summary>
+    /// The run's one-line JSON summary: the scene, frames and seconds so far, then what each component
+    /// that is an <see cref="IRunSummarySource"/> adds.
+    /// </summary>
+    public string Summary(string scene)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("scene", scene);
+            writer.WriteNumber("frames", Frames);
+            writer.WriteNumber("simulated_seconds", Math.Round(SimulatedSeconds, 3));
+            writer.WriteNumber("wall_seconds", Math.Round(WallSeconds, 6));
+            var sources = new List<IRunSummarySource>();
+            Engine.FindAll(sources);
+            foreach (var source in sources)
+            {
+                source.WriteSummary(writer);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     public int FramesFor(double seconds) => (int)Math.Round(seconds / FrameTime, MidpointRounding.AwayFromZero);

@@ -1,7 +1,10 @@
 using System.Text.Json;
-using TreasureField.App;
+using TreasureField.Game.Scenes;
+using TreasureField.Game.Scenes.Round;
+using TreasureField.Platform.Analytics;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Storage;
 
 namespace TreasureField.Game.Tests.Scenes;
 
@@ -9,21 +12,14 @@ namespace TreasureField.Game.Tests.Scenes;
 internal sealed class Round_run : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-round-" + Guid.NewGuid().ToString("N"));
-    private readonly GameServices services;
+    private readonly SettingsStore store;
 
     public Round_run(string scene, int seed, bool autostart = true, bool autopilot = true, int? bots = null)
     {
         Scene = scene;
-        services = GameServices.Start(new AppOptions
-        {
-            Headless = true,
-            ConfigDirectory = Path.Combine(folder, "config"),
-            DataDirectory = Path.Combine(folder, "data"),
-            Autostart = autostart,
-            Autopilot = autopilot,
-        });
-        Host = new HeadlessHost(GameBuildList.Create(bots), seed);
-        services.Register(Host.Engine);
+        store = SettingsStore.Open(Path.Combine(folder, "config"));
+        Host = new HeadlessHost(Game_build_list.Create(bots), seed);
+        Game_services.Register(Host.Engine, store, new AnalyticsService(Path.Combine(folder, "data")), new Round_launch_options { Autostart = autostart, Autopilot = autopilot });
         Input = new ScriptedInput();
         InputSystem.Install(Host.Engine, Input);
         Host.Load(scene);
@@ -37,12 +33,12 @@ internal sealed class Round_run : IDisposable
 
     public string Analytics_file => Path.Combine(folder, "data", "analytics.jsonl");
 
-    public JsonElement Summary() => JsonDocument.Parse(HeadlessRun.Summary(Host, Scene)).RootElement.Clone();
+    public JsonElement Summary() => JsonDocument.Parse(Host.Summary(Scene)).RootElement.Clone();
 
     public void Dispose()
     {
         Host.Engine.UnloadScene();
-        services.Dispose();
+        store.Flush();
         try
         {
             Directory.Delete(folder, recursive: true);

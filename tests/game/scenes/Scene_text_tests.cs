@@ -1,4 +1,4 @@
-using TreasureField.App;
+using TreasureField.Game.Scenes;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Settings;
 using TreasureField.Game.UI.Round;
@@ -13,7 +13,7 @@ public sealed class Scene_text_tests
     // Scenes that show the engine itself: their labels name widgets and greet in all four languages at once.
     private static readonly string[] Engine_demos = ["Showcase", "Sandbox"];
 
-    public static TheoryData<string> Scenes => new(GameBuildList.Create().Names);
+    public static TheoryData<string> Scenes => new(Game_build_list.Create().Names);
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TreasureField.App;
+using TreasureField.Game.Scenes;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Hosting;
@@ -20,7 +20,7 @@ internal sealed class Settings_run : IDisposable
     {
         Store = SettingsStore.CreateInMemory();
         _stored?.Invoke(Store);
-        Host = new HeadlessHost(_build_list ?? GameBuildList.Create());
+        Host = new HeadlessHost(_build_list ?? Game_build_list.Create());
         Host.Engine.SetService(Store);
         if (_data is not null)
         {

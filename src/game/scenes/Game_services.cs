@@ -1,0 +1,23 @@
+using System.Globalization;
+using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Settings;
+using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Storage;
+
+namespace TreasureField.Game.Scenes;
+
+/// <summary>What the game needs registered on an engine before its first scene, whichever host runs it.</summary>
+public static class Game_services
+{
+    /// <summary>Registers the store, the reports and the launch options, and stores the language at the very first start.</summary>
+    public static void Register(Engine _engine, SettingsStore _store, AnalyticsService _analytics, Round_launch_options _launch)
+    {
+        ArgumentNullException.ThrowIfNull(_engine);
+        _engine.SetService(_store);
+        _engine.SetService(_analytics);
+        _engine.SetService(_launch);
+        _engine.MakeCurrent();
+        First_start_language.Store_if_missing(CultureInfo.CurrentUICulture);
+    }
+}
