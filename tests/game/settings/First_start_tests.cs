@@ -1,5 +1,5 @@
 using System.Globalization;
-using TreasureField.App;
+using TreasureField.Game.Scenes;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Hosting;
@@ -32,7 +32,7 @@ public sealed class First_start_tests : IDisposable
     [Fact]
     public void The_first_start_stores_the_system_language_before_the_first_scene_and_never_overrides_a_choice()
     {
-        var host = new HeadlessHost(GameBuildList.Create());
+        var host = new HeadlessHost(Game_build_list.Create());
         var store = SettingsStore.CreateInMemory();
         host.Engine.SetService(store);
         host.Engine.MakeCurrent();
@@ -54,7 +54,7 @@ public sealed class First_start_tests : IDisposable
     [Fact]
     public void The_window_opens_as_it_was_left_and_nonsense_sizes_give_the_default()
     {
-        var host = new HeadlessHost(GameBuildList.Create());
+        var host = new HeadlessHost(Game_build_list.Create());
         var store = SettingsStore.Open(folder);
         host.Engine.SetService(store);
         host.Engine.MakeCurrent();
