@@ -2,6 +2,7 @@ using TreasureField.Platform.Hosting;
 
 namespace TreasureField.Game.Tests.Menus;
 
+[Collection(Process_wide.Name)]
 public sealed class Menu_allocation_tests
 {
     [Theory]

@@ -3,6 +3,7 @@ using TreasureField.Platform.Hosting;
 
 namespace TreasureField.Game.Tests.Round;
 
+[Collection(Process_wide.Name)]
 public sealed class Round_allocation_tests
 {
     [Fact]

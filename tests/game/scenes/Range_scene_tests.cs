@@ -7,6 +7,7 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Tests.Scenes;
 
+[Collection(Process_wide.Name)]
 public sealed class Range_scene_tests
 {
     [Fact]

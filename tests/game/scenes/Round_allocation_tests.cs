@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace TreasureField.Game.Tests.Scenes;
 
+[Collection(Process_wide.Name)]
 public sealed class Round_allocation_tests
 {
     private readonly ITestOutputHelper output;

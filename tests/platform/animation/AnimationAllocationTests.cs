@@ -5,6 +5,7 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.Animation;
 
+[Collection(ProcessWide.Name)]
 public sealed class AnimationAllocationTests
 {
     /// <summary>Walks, stops, digs, strikes and gets stunned in turn, with a sound at every step event.</summary>

@@ -4,6 +4,7 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.PhysicsLayer;
 
+[Collection(ProcessWide.Name)]
 public sealed class AllocationTests
 {
     [Fact]

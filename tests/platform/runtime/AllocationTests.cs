@@ -4,6 +4,7 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.Runtime;
 
+[Collection(ProcessWide.Name)]
 public sealed class AllocationTests
 {
     private sealed class Busy : Component
