@@ -78,7 +78,9 @@ internal sealed unsafe class UiFont : ITextMeasurer
     {
         var index = IndexOf(codepoint);
         var glyph = Font.Glyphs[index];
-        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+        // raylib's built-in font has no advances: its glyphs are as wide as their ink and raylib
+        // itself draws them a texel apart, so the fallback does the same or its letters run together.
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width + (IsDefault ? 1 : 0);
         var bold = (style & FontStyle.Bold) != 0 ? fontSize * BoldExtra : 0f;
         return (advance * fontSize / Font.BaseSize) + bold;
     }
