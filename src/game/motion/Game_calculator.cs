@@ -42,12 +42,12 @@ public static class Game_calculator
     public static Transform Find_by_distance_object_XZ(Vector3 _main_point, Transform[] _objects_array, bool _nearest) =>
         Find_by_distance(_main_point, _objects_array, _nearest, Axes.XZ);
 
-    /// <summary>True if any collider of the default ray-cast layers lies on the line between the two positions.</summary>
+    /// <summary>True if any collider of the default ray-cast layers, trigger volumes included, lies on the line between the two positions.</summary>
     public static bool Checking_obstacles_between_two_objects(Transform _main_object, Transform _target)
     {
         ArgumentNullException.ThrowIfNull(_main_object);
         ArgumentNullException.ThrowIfNull(_target);
-        return Physics.Linecast(_main_object.Position, _target.Position, Physics.DefaultRaycastLayers);
+        return Physics.Linecast(_main_object.Position, _target.Position, Physics.DefaultRaycastLayers, includeTriggers: true);
     }
 
     /// <summary>The same test against one layer; layer numbers wrap at 32.</summary>
@@ -55,7 +55,7 @@ public static class Game_calculator
     {
         ArgumentNullException.ThrowIfNull(_main_object);
         ArgumentNullException.ThrowIfNull(_target);
-        return Physics.Linecast(_main_object.Position, _target.Position, 1 << (_layer % 32));
+        return Physics.Linecast(_main_object.Position, _target.Position, 1 << (_layer % 32), includeTriggers: true);
     }
 
     /// <summary>A percent figure as a fraction: 70 gives 0.7.</summary>

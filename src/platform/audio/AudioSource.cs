@@ -153,11 +153,31 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays <paramref name="shot"/> once at <see cref="Volume"/> × <paramref name="volumeScale"/>, over whatever plays; the main clip is not touched.</summary>
+    /// <summary>
+    /// Plays <paramref name="shot"/> once at <see cref="Volume"/> × <paramref name="volumeScale"/>, over whatever plays; the main
+    /// clip is not touched. The same clip started again in the same frame plays once, at the louder volume.
+    /// </summary>
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
     {
         if (shot is null || !IsActiveAndEnabled || !(shot.Length > 0f))
         {
+            return;
+        }
+
+        var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        if (SameStartedThisFrame(shot) is var twin and >= 0)
+        {
+            // The same sound twice in one frame would only add up to one louder, clipped sound: it plays once,
+            // at the louder of the two volumes.
+            if (scale > oneShots[twin].VolumeScale)
+            {
+                oneShots[twin].VolumeScale = scale;
+                if (Device.IsLive(oneShots[twin].Voice, oneShots[twin].Generation))
+                {
+                    Device.SetVolume(oneShots[twin].Voice, volume * scale);
+                }
+            }
+
             return;
         }
 
@@ -166,7 +186,6 @@ public sealed class AudioSource : Component
             EndOneShot(0);
         }
 
-        var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         var device = Device;
         var deviceVoice = device.TakeVoice(shot);
         oneShots[oneShotCount++] = new OneShotVoice { Clip = shot, VolumeScale = scale, Time = 0f, StartFrame = CurrentFrame(), Voice = deviceVoice, Generation = device.Generation };
@@ -305,4 +324,18 @@ public sealed class AudioSource : Component
     private AudioDevice Device => AudioDevice.Of(Engine);
 
     private long CurrentFrame() => Engine.Time.FrameCount;
+
+    private int SameStartedThisFrame(AudioClip shot)
+    {
+        var frame = CurrentFrame();
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            if (ReferenceEquals(oneShots[i].Clip, shot) && oneShots[i].StartFrame == frame)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }

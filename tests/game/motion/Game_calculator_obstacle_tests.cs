@@ -58,6 +58,17 @@ public sealed class Game_calculator_obstacle_tests
     }
 
     [Fact]
+    public void A_trigger_volume_on_the_line_counts_as_an_obstacle_on_either_test()
+    {
+        wall.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Engine.Current.RunFrame(0.02f);
+
+        Assert.True(Game_calculator.Checking_obstacles_between_two_objects(eye, target));
+        Assert.True(Game_calculator.Checking_obstacles_between_two_objects(eye, target, 8));
+        Assert.False(Game_calculator.Checking_obstacles_between_two_objects(eye, target, 9));
+    }
+
+    [Fact]
     public void Nothing_between_means_no_obstacle()
     {
         target.Position = new Vector3(0f, 1f, 4f);

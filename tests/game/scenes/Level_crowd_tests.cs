@@ -54,8 +54,18 @@ public sealed class Level_crowd_tests
         Assert.Equal(Bots + 1, characters.Length);
         var starts = characters.Select(c => c.Transform.Position).ToArray();
 
-        run.Host.StepSeconds(8);
-        var moved = characters.Where((c, i) => c is AI_bot && Vector3.Distance(starts[i], c.Transform.Position) > 2f).Count();
+        // Farthest from the start at any time: a bot that wanders round a spot close by comes back near where it began.
+        var farthest = new float[characters.Length];
+        for (var t = 0; t < 16; t++)
+        {
+            run.Host.StepSeconds(0.5);
+            for (var i = 0; i < characters.Length; i++)
+            {
+                farthest[i] = MathF.Max(farthest[i], Vector3.Distance(starts[i], characters[i].Transform.Position));
+            }
+        }
+
+        var moved = characters.Where((c, i) => c is AI_bot && farthest[i] > 2f).Count();
         Assert.True(moved >= Bots - 2, $"{moved} of {Bots} bots moved");
         Assert.Equal(Bots + 1, run.Summary().GetProperty("rating").GetArrayLength());
     }

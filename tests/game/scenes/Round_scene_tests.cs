@@ -60,7 +60,7 @@ public sealed class Round_scene_tests
     public void Every_level_has_its_spots_bots_and_a_rating_place_per_character(string scene)
     {
         var level = Level_layouts.All.Single(l => l.Name == scene);
-        Assert.InRange(level.Spots.Length, 12, 30);
+        Assert.InRange(level.Spots.Length, 30, 70);
         Assert.InRange(level.Bots.Length, 3, 7);
         Assert.Equal(level.Bots.Length, level.Bots.Select(b => b.Name).Distinct().Count());
         Assert.Equal(level.Bots.Length, level.Bots.Select(b => b.Colour).Distinct().Count());

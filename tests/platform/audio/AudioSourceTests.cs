@@ -73,6 +73,25 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void The_same_sound_started_twice_in_one_frame_plays_once_but_again_in_the_next_frame()
+    {
+        var scene = SoundScene.Build();
+        var hit = SoundScene.Clip("hit", 1f);
+        var coin = SoundScene.Clip("coin", 1f);
+        scene.Frames(1);
+
+        // Two stuns in one frame: one hit, not two on top of each other; another sound still overlaps.
+        scene.Source.PlayOneShot(hit, 0.5f);
+        scene.Source.PlayOneShot(hit, 0.8f);
+        scene.Source.PlayOneShot(coin);
+        Assert.Equal(2, scene.Source.OneShotCount);
+
+        scene.Frames(1);
+        scene.Source.PlayOneShot(hit);
+        Assert.Equal(3, scene.Source.OneShotCount);
+    }
+
+    [Fact]
     public void Stop_silences_the_one_shots_too()
     {
         var scene = SoundScene.Build();

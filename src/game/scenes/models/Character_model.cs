@@ -23,6 +23,7 @@ public static class Character_model
     {
         var root = new SceneObject(name);
         root.Transform.LocalPosition = position;
+        root.Layer = Round_layers.Characters;
 
         var body_rb = root.AddComponent<RigidBody>();
         body_rb.Mass = 60f;

@@ -30,16 +30,26 @@ public static class Store_model
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
 
         var hut = Empty(root.Transform, "Hut", Hut_offset);
-        Part(hut.Transform, "Walls", Mesh.Box, new Color(0.93f, 0.86f, 0.72f), new Vector3(0f, 1.2f, 0f), new Vector3(4.4f, 2.4f, 3f));
-        Part(hut.Transform, "Roof", Mesh.Cone, new Color(0.75f, 0.2f, 0.15f), new Vector3(0f, 3.1f, 0f), new Vector3(5.4f, 1.4f, 4.2f), new Vector3(0f, 45f, 0f));
-        Part(hut.Transform, "Door", Mesh.Box, Dark_wood, new Vector3(0f, 0.8f, 1.52f), new Vector3(1f, 1.6f, 0.05f));
+        var parts = new List<SceneObject>
+        {
+            Part(hut.Transform, "Walls", Mesh.Box, new Color(0.93f, 0.86f, 0.72f), new Vector3(0f, 1.2f, 0f), new Vector3(4.4f, 2.4f, 3f)),
+            Part(hut.Transform, "Roof", Mesh.Cone, new Color(0.75f, 0.2f, 0.15f), new Vector3(0f, 3.1f, 0f), new Vector3(5.4f, 1.4f, 4.2f), new Vector3(0f, 45f, 0f)),
+            Part(hut.Transform, "Door", Mesh.Box, Dark_wood, new Vector3(0f, 0.8f, 1.52f), new Vector3(1f, 1.6f, 0.05f)),
+        };
         for (var i = 0; i < 5; i++)
         {
             var colour = i % 2 == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.2f, 0.55f, 0.95f);
-            Part(hut.Transform, "Awning", Mesh.Box, colour, new Vector3(-1.8f + (i * 0.9f), 2.1f, 1.9f), new Vector3(0.9f, 0.08f, 0.9f), new Vector3(20f, 0f, 0f));
+            parts.Add(Part(hut.Transform, "Awning", Mesh.Box, colour, new Vector3(-1.8f + (i * 0.9f), 2.1f, 1.9f), new Vector3(0.9f, 0.08f, 0.9f), new Vector3(20f, 0f, 0f)));
         }
 
-        Part(hut.Transform, "Sign", Mesh.Cylinder, Gold, new Vector3(0f, 2.7f, 1.6f), new Vector3(0.9f, 0.05f, 0.9f), new Vector3(90f, 0f, 0f));
+        parts.Add(Part(hut.Transform, "Sign", Mesh.Cylinder, Gold, new Vector3(0f, 2.7f, 1.6f), new Vector3(0.9f, 0.05f, 0.9f), new Vector3(90f, 0f, 0f)));
+
+        // The roof's overhang (5.4 x 4.2) and a character's width and more around it.
+        hut.AddComponent(new Roof_fade
+        {
+            Renderers = [.. parts.Select(static p => p.GetComponent<MeshRenderer>()!)],
+            Half_size = new Vector2(3.7f, 3.6f),
+        });
         hut.Layer = Round_layers.Scenery;
         var walls = hut.AddComponent<BoxCollider>();
         walls.Size = new Vector3(4.4f, 2.4f, 3f);

@@ -19,8 +19,13 @@ public static class Round_layers
     /// <summary>Buried spots and weapons lying in the field: static triggers only the sensors look for.</summary>
     public const int Field_items = 10;
 
+    /// <summary>The characters' bodies: they walk through one another, so nobody shoves a rival along or pins it against the store.</summary>
+    public const int Characters = 11;
+
     public static void Apply()
     {
+        Physics.IgnoreLayerCollision(Characters, Characters);
+        Physics.IgnoreLayerCollision(Field_items, Characters);
         Physics.IgnoreLayerCollision(Sensors, Sensors);
         Physics.IgnoreLayerCollision(Sensors, Scenery);
         Physics.IgnoreLayerCollision(Field_items, Field_items);
