@@ -45,7 +45,9 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs until it closes; 0 on a clean end, 1 when no window could be opened or the screenshot failed.</summary>
     public int Run()
     {
-        if (!DisplayProbe.TryFind(out var problem))
+        // Held until the window has closed: see the probe for why.
+        using var display = DisplayProbe.TryOpen(out var problem);
+        if (display is null)
         {
             Console.Error.WriteLine($"Cannot open the game window: {problem}. Run with --headless, or under a virtual screen (xvfb-run -a).");
             return 1;

@@ -89,8 +89,8 @@ public sealed class Widget_tests
         Illumination? silent = null;
         var normal = Sprite.FromPixels("Normal", 1, 1, new byte[4]);
         var pressed = Sprite.FromPixels("Pressed", 1, 1, new byte[4]);
-        var click = AudioClip.FromSamples("Click", new float[441], 1, 44100);
-        Scene(() =>
+        var click = AudioClip.FromSamples("Click", new float[4410], 1, 44100);
+        var engine = Scene(() =>
         {
             var button = new SceneObject("Button");
             button.AddComponent(new Image { Sprite = normal });
@@ -105,6 +105,9 @@ public sealed class Widget_tests
         var data = new PointerEventData();
         lit!.OnPointerDown(data);
         Assert.Same(pressed, lit.GetComponent<Image>()!.Sprite);
+
+        // A frame apart: the same sound twice in one frame plays only once.
+        engine.RunFrame(0.02f);
         lit.OnPointerUp(data);
         Assert.Same(normal, lit.GetComponent<Image>()!.Sprite);
         Assert.Equal(2, lit.audioo!.OneShotCount);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Video;
 
@@ -21,6 +22,9 @@ public sealed class WindowedVideoTests
         engine.LoadSceneNow(0);
 
         Assert.Equal(0u, player!.GetFrameTexture().Id);
+        // The window library cannot be told a display is missing or resetting; the probe holds one for it.
+        using var display = DisplayProbe.TryOpen(out var problem);
+        Assert.True(display is not null, problem);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "video");
         try
