@@ -97,7 +97,7 @@ public sealed class Lang_manager_tests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(Damaged_files))]
+    [MemberData(nameof(Damaged_files), DisableDiscoveryEnumeration = true)]
     public void A_damaged_file_leaves_every_label_as_it_was_and_is_reported_once(string damage, byte[]? bytes)
     {
         if (bytes is not null)
