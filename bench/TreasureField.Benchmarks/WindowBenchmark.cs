@@ -23,7 +23,9 @@ internal static class WindowBenchmark
 
     public static void Run()
     {
-        if (!DisplayProbe.TryFind(out var problem))
+        // Held while the window is open, so the display cannot reset under the window library.
+        using var display = DisplayProbe.TryOpen(out var problem);
+        if (display is null)
         {
             Console.WriteLine($"window: skipped ({problem}); run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
