@@ -22,13 +22,15 @@ internal static class RoundPhysicsBenchmark
     public static void Run()
     {
         Console.WriteLine($"round physics: Level_3 with the demo player, {Steps} steps of 0.02 s after 15 s of play (medians, µs)");
+        // A throwaway pass first, so the measured ones see compiled, warmed code.
+        Measure(7, print: false);
         foreach (var bots in new[] { 7, 100 })
         {
-            Measure(bots);
+            Measure(bots, print: true);
         }
     }
 
-    private static void Measure(int bots)
+    private static void Measure(int bots, bool print)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tf-bench-" + Guid.NewGuid().ToString("N"));
         using var services = GameServices.Start(new AppOptions
@@ -68,6 +70,11 @@ internal static class RoundPhysicsBenchmark
         var alone = LibraryAlone(world);
         host.Engine.UnloadScene();
         Directory.Delete(folder, recursive: true);
+        if (!print)
+        {
+            return;
+        }
+
         Console.WriteLine($"  {bots,3} bots: whole step {Median(totals):F1}: prepare {Median(phases[0]):F1}, library {Median(phases[1]):F1}, write-back {Median(phases[2]):F1}, trigger tracking {Median(phases[3]):F1}, notifications {Median(phases[4]):F1}; "
             + $"the library alone on the same {alone.Bodies} bodies {alone.Median:F1} ({Median(totals) / alone.Median:F2}x)");
     }
