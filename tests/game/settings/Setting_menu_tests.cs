@@ -136,4 +136,19 @@ public sealed class Setting_menu_tests
         Assert.Equal("Настройки", run.Find<TextLabel>("Title").Text);
         Assert.Equal(stored, run.Store.GetInt("Language"));
     }
+
+    [Fact]
+    public void The_full_screen_toggle_stores_the_choice_and_asks_the_window_to_follow()
+    {
+        using var run = new Settings_run();
+        var window = new Platform.Application.WindowMode(fullScreen: false, 1280, 720);
+        run.Engine.SetService(window);
+
+        run.Click(run.Object("Fullscreen_toggle"));
+        Assert.True(window.FullScreen);
+        Assert.Equal(1, run.Store.GetInt("Fullscreen_bool"));
+        run.Click(run.Object("Fullscreen_toggle"));
+        Assert.False(window.FullScreen);
+        Assert.Equal(0, run.Store.GetInt("Fullscreen_bool"));
+    }
 }
