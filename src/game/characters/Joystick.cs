@@ -110,7 +110,8 @@ public class Joystick : Singleton<Joystick>, IPointerDownHandler, IDragHandler, 
 
         cam = canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? canvas.WorldCamera : null;
         var center = RectTransformUtility.WorldToScreenPoint(cam, background.Transform.Position);
-        var radius = background.SizeDelta * 0.5f;
+        // The rectangle's real size: its size delta is that only when both anchors meet at one point.
+        var radius = background.Size * 0.5f;
         var scale = canvas.ScaleFactor;
         input = new Vector2((eventData.Position.X - center.X) / (radius.X * scale), (eventData.Position.Y - center.Y) / (radius.Y * scale));
         FormatInput();
@@ -192,7 +193,7 @@ public class Joystick : Singleton<Joystick>, IPointerDownHandler, IDragHandler, 
             return Vector2.Zero;
         }
 
-        var size = baseRect.SizeDelta;
+        var size = baseRect.Size;
         return local - (background.AnchorMax * size) + (baseRect.Pivot * size);
     }
 

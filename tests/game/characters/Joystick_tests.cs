@@ -63,6 +63,29 @@ public sealed class Joystick_tests
     }
 
     [Fact]
+    public void A_background_stretched_by_its_anchors_steers_by_its_real_size()
+    {
+        var (round, heard) = Stick();
+        using (round)
+        {
+            // The same 200-unit square, now spanned by its anchors inside the 300-unit stick: no size delta at all.
+            var background = round.Joystick_background;
+            background.AnchorMin = new Vector2(1f / 6f, 1f / 6f);
+            background.AnchorMax = new Vector2(5f / 6f, 5f / 6f);
+            background.SizeDelta = Vector2.Zero;
+            background.AnchoredPosition = Vector2.Zero;
+            round.Step();
+
+            Touch(round, new Vector2(50f, -30f), heard);
+            var direction = Assert.Single(heard);
+            Assert.Equal(0.5f, direction.X, 4);
+            Assert.Equal(-0.3f, direction.Y, 4);
+            Assert.Equal(50f, round.Joystick_handle.AnchoredPosition.X, 3);
+            Assert.Equal(-30f, round.Joystick_handle.AnchoredPosition.Y, 3);
+        }
+    }
+
+    [Fact]
     public void A_canvas_scale_of_two_halves_the_input_for_the_same_offset_in_pixels()
     {
         var (round, heard) = Stick(canvas_scale: 2f);

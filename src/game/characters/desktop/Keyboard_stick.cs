@@ -65,7 +65,7 @@ public sealed class Keyboard_stick : Component
         Stick.DIrection_event.Invoke(direction);
         if (Stick.handle is { } handle && Stick.background is { } background)
         {
-            handle.AnchoredPosition = direction * background.SizeDelta * 0.5f * Stick.HandleRange;
+            handle.AnchoredPosition = direction * background.Size * 0.5f * Stick.HandleRange;
         }
     }
 
