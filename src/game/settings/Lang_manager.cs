@@ -1,3 +1,4 @@
+using TreasureField.Platform.Data;
 using TreasureField.Platform.Storage;
 using TreasureField.Platform.UI;
 
@@ -20,7 +21,7 @@ public class Lang_manager : Platform.Runtime.Component
 
     public string Text_name = "Start";
 
-    /// <summary>The location of the last file read.</summary>
+    /// <summary>The location of the last file read (or asked for, when it was missing).</summary>
     public string Path = string.Empty;
 
     protected override void OnActivate()
@@ -43,11 +44,24 @@ public class Lang_manager : Platform.Runtime.Component
     public void Load(int _index)
     {
         var language = Language_names.File_name(_index);
-        Path = Language_files.Path_of(Folder_name, language);
+        Path = Full_path(Language_files.Path_of(Folder_name, language));
         var text = Language_files.Of(Engine).Find_text(Folder_name, language, Indificator, Text_name);
         if (text is not null && UI_text is not null)
         {
             UI_text.Text = text;
+        }
+    }
+
+    // The file's place on disk; a path the data folder refuses (it would leave the folder) stays as named.
+    private string Full_path(string _relative)
+    {
+        try
+        {
+            return GameData.Of(Engine).Resolve(_relative);
+        }
+        catch (GameDataException)
+        {
+            return _relative;
         }
     }
 }

@@ -77,4 +77,22 @@ public sealed class Keyboard_stick_tests
         effects.Sound_PlayOneShot(0);
         Assert.Equal(effects.Default_value * 0.5f, effect.Volume, 5);
     }
+
+    [Fact]
+    public void In_a_round_a_binding_changed_in_the_pause_menus_settings_steers_from_the_next_frame()
+    {
+        using var run = new Round_run("Level_1", seed: 2, autostart: true, autopilot: false);
+        run.Host.StepFrames(4);
+        var heard = new List<Vector2>();
+        Joystick.Instance!.DIrection_event.AddListener(heard.Add);
+
+        Platform.Storage.SettingsStore.Of(run.Host.Engine).SetString("Key_up", "I");
+        run.Input.Press(KeyCode.I);
+        run.Host.StepFrame();
+        Assert.Empty(heard);   // not announced yet: the steering still reads W
+
+        TreasureField.Game.Settings.Setting_menu.Instance!.Input_key_control();
+        run.Host.StepFrames(2);
+        Assert.Equal([Vector2.UnitY], heard);
+    }
 }

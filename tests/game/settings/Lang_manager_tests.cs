@@ -78,7 +78,7 @@ public sealed class Lang_manager_tests : IDisposable
 
         run.Menu.Language_control(1);
         Assert.Equal("Только по-русски", Text(run, "Partial_label"));
-        Assert.Equal("Languages/Partial/Eng.xml", run.Find<Lang_manager>("Partial_label").Path);
+        Assert.Equal(Path.Combine(folder.Data.Directory, "Languages", "Partial", "Eng.xml"), run.Find<Lang_manager>("Partial_label").Path);
     }
 
     public static TheoryData<string, byte[]?> Damaged_files => new()
