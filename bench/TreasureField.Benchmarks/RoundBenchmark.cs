@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using TreasureField.App;
-using TreasureField.Platform.Hosting;
-using TreasureField.Platform.Input;
 
 namespace TreasureField.Benchmarks;
 
@@ -32,50 +29,24 @@ internal static class RoundBenchmark
 
     private static (double MedianMicroseconds, double RealTime, double BytesPerFrame) Measure(int bots)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tf-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var services = GameServices.Start(new AppOptions
-            {
-                Headless = true,
-                ConfigDirectory = Path.Combine(folder, "config"),
-                DataDirectory = Path.Combine(folder, "data"),
-                Autostart = true,
-                Autopilot = true,
-                Bots = bots,
-            });
-            var host = new HeadlessHost(GameBuildList.Create(bots), seed: 7, FrameTime);
-            services.Register(host.Engine);
-            InputSystem.Install(host.Engine, new ScriptedInput());
-            host.Load("Level_3");
-            host.StepSeconds(WarmUpSeconds);
+        using var round = new BenchRound(bots, FrameTime);
+        var host = round.Host;
+        host.StepSeconds(WarmUpSeconds);
 
-            var frames = host.FramesFor(MeasuredSeconds);
-            var samples = new double[frames];
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var wall = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                host.StepFrame();
-                samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
-
-            wall.Stop();
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
-            host.Engine.UnloadScene();
-            Array.Sort(samples);
-            return (samples[frames / 2], MeasuredSeconds / wall.Elapsed.TotalSeconds, bytes);
-        }
-        finally
+        var frames = host.FramesFor(MeasuredSeconds);
+        var samples = new double[frames];
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            var start = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
+
+        wall.Stop();
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
+        Array.Sort(samples);
+        return (samples[frames / 2], MeasuredSeconds / wall.Elapsed.TotalSeconds, bytes);
     }
 }

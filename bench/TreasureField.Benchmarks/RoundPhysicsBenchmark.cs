@@ -2,9 +2,6 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using TreasureField.App;
-using TreasureField.Platform.Hosting;
-using TreasureField.Platform.Input;
 using TreasureField.Platform.Physics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -21,7 +18,7 @@ internal static class RoundPhysicsBenchmark
 
     public static void Run()
     {
-        Console.WriteLine($"round physics: Level_3 with the demo player, {Steps} steps of 0.02 s after 15 s of play (medians, µs)");
+        Console.WriteLine($"round physics: Level_3 with the demo player, {Steps} steps of 0.02 s of the running round after 15 s of play (medians, µs)");
         // A throwaway pass first, so the measured ones see compiled, warmed code.
         Measure(7, print: false);
         foreach (var bots in new[] { 7, 100 })
@@ -32,20 +29,8 @@ internal static class RoundPhysicsBenchmark
 
     private static void Measure(int bots, bool print)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tf-bench-" + Guid.NewGuid().ToString("N"));
-        using var services = GameServices.Start(new AppOptions
-        {
-            Headless = true,
-            ConfigDirectory = Path.Combine(folder, "config"),
-            DataDirectory = Path.Combine(folder, "data"),
-            Autostart = true,
-            Autopilot = true,
-            Bots = bots,
-        });
-        var host = new HeadlessHost(GameBuildList.Create(bots), seed: 7);
-        services.Register(host.Engine);
-        InputSystem.Install(host.Engine, new ScriptedInput());
-        host.Load("Level_3");
+        using var round = new BenchRound(bots);
+        var host = round.Host;
         host.StepSeconds(15);
         var world = PhysicsWorld.Of(host.Engine);
         var phases = new long[5][];
@@ -55,28 +40,39 @@ internal static class RoundPhysicsBenchmark
         }
 
         var totals = new long[Steps];
-        for (var i = 0; i < Steps; i++)
+        var frames = new long[Steps];
+        var last = world.LastStep;
+        for (var i = 0; i < Steps;)
         {
-            world.Step(0.02f);
+            // The steps the running round takes in its frames; a frame without a step leaves the profile as it was.
+            var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.StepFrame();
+            var frameTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             var s = world.LastStep;
+            if (s.Equals(last))
+            {
+                continue;
+            }
+
+            last = s;
+            frames[i] = frameTicks;
             phases[0][i] = s.Prepare;
             phases[1][i] = s.Library;
             phases[2][i] = s.WriteBack;
             phases[3][i] = s.Triggers;
             phases[4][i] = s.Notify;
             totals[i] = s.Prepare + s.Library + s.WriteBack + s.Triggers + s.Notify;
+            i++;
         }
 
         var alone = LibraryAlone(world);
-        host.Engine.UnloadScene();
-        Directory.Delete(folder, recursive: true);
         if (!print)
         {
             return;
         }
 
         Console.WriteLine($"  {bots,3} bots: whole step {Median(totals):F1}: prepare {Median(phases[0]):F1}, library {Median(phases[1]):F1}, write-back {Median(phases[2]):F1}, trigger tracking {Median(phases[3]):F1}, notifications {Median(phases[4]):F1}; "
-            + $"the library alone on the same {alone.Bodies} bodies {alone.Median:F1} ({Median(totals) / alone.Median:F2}x)");
+            + $"the whole frames around them {Median(frames):F1}; the library alone on the same {alone.Bodies} bodies {alone.Median:F1} ({Median(totals) / alone.Median:F2}x)");
     }
 
     private static (int Bodies, double Median) LibraryAlone(PhysicsWorld source)
