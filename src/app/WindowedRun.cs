@@ -3,8 +3,11 @@ using TreasureField.Platform.Application;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Input.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Video;
+using TreasureField.Platform.Video.RaylibBackend;
 
 namespace TreasureField.App;
 
@@ -42,6 +45,7 @@ public static class WindowedRun
             {
                 // The window plays sound; headless runs and tests never open the device.
                 engine.SetService(new AudioDevice(engine, new RaylibAudioBackend()));
+                engine.SetService<IVideoBackend>(new RaylibVideoBackend());
                 DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
                 InputSystem.Install(engine, options.Taps.Count > 0 ? new TimedTaps(new RaylibInputBackend(), options.Taps) : new RaylibInputBackend());
             },

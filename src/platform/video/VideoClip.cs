@@ -1,6 +1,6 @@
-using Raylib_cs;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Video.RaylibBackend;
 
 namespace TreasureField.Platform.Video;
 
@@ -84,34 +84,21 @@ public sealed class VideoClip
             throw new GameDataException($"Video file '{relativePath}' cannot be used: {e.Message}", e);
         }
 
-        var image = GifDecoder.Decode(bytes, out var frames);
-        try
+        if (GifDecoder.Decode(bytes) is not { } decoded)
         {
-            if (!Raylib.IsImageValid(image) || frames < 1 || image.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                throw new GameDataException($"Video file '{relativePath}' could not be decoded as an animated GIF.");
-            }
-
-            var size = checked(image.Width * image.Height * 4 * frames);
-            var copy = new byte[size];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, size).CopyTo(copy);
-            }
-
-            // The decoder and the block reader should agree on the frame count; if not, fit the delays to the frames.
-            var fitted = new float[frames];
-            for (var i = 0; i < frames; i++)
-            {
-                fitted[i] = i < gifDelays.Length ? gifDelays[i] : GifTiming.DefaultDelay;
-            }
-
-            SetFrames(image.Width, image.Height, copy, fitted);
+            throw new GameDataException($"Video file '{relativePath}' could not be decoded as an animated GIF.");
         }
-        finally
+
+        var (rgba, width, height, frames) = decoded;
+
+        // The decoder and the block reader should agree on the frame count; if not, fit the delays to the frames.
+        var fitted = new float[frames];
+        for (var i = 0; i < frames; i++)
         {
-            Raylib.UnloadImage(image);
+            fitted[i] = i < gifDelays.Length ? gifDelays[i] : GifTiming.DefaultDelay;
         }
+
+        SetFrames(width, height, rgba, fitted);
     }
 
     /// <summary>Display time of a frame in seconds.</summary>

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Video;
@@ -7,14 +6,15 @@ namespace TreasureField.Platform.Video;
 /// Plays a <see cref="VideoClip"/>: prepare decodes it, play runs its frames in real (unscaled)
 /// time, at each frame's own display time. The player counts as playing from <see cref="Play"/>
 /// until the clip has ended or <see cref="Stop"/>. The UI shows <see cref="CurrentFramePixels"/>,
-/// or the texture from <see cref="GetFrameTexture"/> in a windowed run.
+/// or the texture from <see cref="GetFrameTexture"/> in a windowed run (whose host registers an
+/// <see cref="IVideoBackend"/>).
 /// </summary>
 public sealed class VideoPlayer : Component
 {
     private VideoClip? clip;
     private float time;
     private long startFrame = -1;
-    private Texture2D texture;
+    private VideoTexture texture;
     private int textureFrame = -1;
 
     /// <summary>Changing the clip stops playback; the new clip must be prepared (playing prepares it too).</summary>
@@ -112,12 +112,12 @@ public sealed class VideoPlayer : Component
     }
 
     /// <summary>
-    /// The shown frame as a texture, uploaded when the frame changed. Needs the window's graphics
-    /// context; without a window it returns a texture with id 0.
+    /// The shown frame as a texture, uploaded when the frame changed. Needs the window: without one (no
+    /// video backend on the engine) it returns a texture with id 0.
     /// </summary>
-    public Texture2D GetFrameTexture()
+    public VideoTexture GetFrameTexture()
     {
-        if (!IsPrepared || !Raylib.IsWindowReady())
+        if (!IsPrepared || Engine.GetService<IVideoBackend>() is not { } backend)
         {
             return default;
         }
@@ -125,15 +125,17 @@ public sealed class VideoPlayer : Component
         if (texture.Id == 0 || texture.Width != clip!.Width || texture.Height != clip.Height)
         {
             ReleaseTexture();
-            var blank = Raylib.GenImageColor(clip!.Width, clip.Height, Color.Blank);
-            texture = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            texture = backend.Create(clip!.Width, clip.Height);
             textureFrame = -1;
+            if (texture.Id == 0)
+            {
+                return default;
+            }
         }
 
         if (textureFrame != CurrentFrameIndex)
         {
-            Raylib.UpdateTexture(texture, CurrentFramePixels);
+            backend.Update(texture, CurrentFramePixels);
             textureFrame = CurrentFrameIndex;
         }
 
@@ -186,7 +188,7 @@ public sealed class VideoPlayer : Component
     {
         if (texture.Id != 0)
         {
-            Raylib.UnloadTexture(texture);
+            Engine.GetService<IVideoBackend>()?.Release(texture);
             texture = default;
         }
     }

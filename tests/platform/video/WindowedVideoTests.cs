@@ -2,6 +2,7 @@ using Raylib_cs;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Video;
+using TreasureField.Platform.Video.RaylibBackend;
 
 namespace TreasureField.Platform.Tests.Video;
 
@@ -25,6 +26,7 @@ public sealed class WindowedVideoTests
         // The window library cannot be told a display is missing or resetting; the probe holds one for it.
         using var display = DisplayProbe.TryOpen(out var problem);
         Assert.True(display is not null, problem);
+        engine.SetService<IVideoBackend>(new RaylibVideoBackend());
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "video");
         try
@@ -39,7 +41,7 @@ public sealed class WindowedVideoTests
 
                 var texture = player.GetFrameTexture();
                 Assert.NotEqual(0u, texture.Id);
-                var image = Raylib.LoadImageFromTexture(texture);
+                var image = Raylib.LoadImageFromTexture(RaylibVideoBackend.Of(texture));
                 try
                 {
                     Assert.Equal((player.Width, player.Height), (image.Width, image.Height));

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace TreasureField.Platform.Input;
+namespace TreasureField.Platform.Input.RaylibBackend;
 
 /// <summary>
 /// Counts the window's mouse-button presses and releases as the window system delivers them. The drawing

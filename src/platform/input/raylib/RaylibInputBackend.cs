@@ -1,8 +1,9 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
+using TreasureField.Platform.Input;
 
-namespace TreasureField.Platform.Input;
+namespace TreasureField.Platform.Input.RaylibBackend;
 
 /// <summary>
 /// Keyboard, mouse and touch screen of the Raylib window. Raylib's mouse position has its origin
