@@ -42,5 +42,8 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
 
     public override bool Equals(object? obj) => obj is ColliderPair other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(A.Id, B.Id, SerialA, SerialB);
+    // Multiplicative mixing of the four numbers: several thousand pairs are looked up every step in a crowd, and
+    // the general combiner costs more than the lookups it serves. Exits go out sorted, so the order of the sets
+    // never shows.
+    public override int GetHashCode() => unchecked((A.Id * -1640531535) ^ (B.Id * 1540483477) ^ (SerialA * 374761393) ^ (SerialB * 668265263));
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -51,6 +52,7 @@ internal sealed class TriggerTracker
             QueryAround(world, trigger, events);
         }
 
+        var exits = events.Count;
         foreach (var pair in previous)
         {
             if (!current.Contains(pair) && pair.IsLive)
@@ -58,6 +60,9 @@ internal sealed class TriggerTracker
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair, null));
             }
         }
+
+        // Exits in the colliders' creation order, not in the order the set happens to keep them.
+        CollectionsMarshal.AsSpan(events)[exits..].Sort(static (x, y) => ColliderPair.Compare(x.Pair, y.Pair));
     }
 
     public void Clear()
