@@ -1,7 +1,6 @@
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Range;
-using TreasureField.Game.Scenes.Sandbox;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Scenes.Showcase;
 using TreasureField.Platform.Runtime;
@@ -23,9 +22,9 @@ public static class Game_build_list
         Level_picker_scene.Definition,
         Loading_scene.Definition,
         Credits_scene.Definition,
+        Extras_scene.Definition,
         ShowcaseScene.Definition,
         Settings_scene.Definition,
-        SandboxScene.Definition,
         Range_scene.Definition,
         .. Level_scenes.All(_bots)]);
 }

@@ -11,7 +11,7 @@ namespace TreasureField.Game.Tests.Scenes;
 public sealed class Scene_text_tests
 {
     // Scenes that show the engine itself: their labels name widgets and greet in all four languages at once.
-    private static readonly string[] Engine_demos = ["Showcase", "Sandbox"];
+    private static readonly string[] Engine_demos = ["Showcase"];
 
     public static TheoryData<string> Scenes => new(Game_build_list.Create().Names);
 

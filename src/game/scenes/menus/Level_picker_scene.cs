@@ -54,7 +54,7 @@ public static class Level_picker_scene
 
         Menu_parts.Button(look, canvas.Transform, "Previous_button", "<", new Vector2(0.5f), new Vector2(-(Card_size.X / 2f) - 70f, 10f), picker.Previous_lvl, Arrow_size);
         Menu_parts.Button(look, canvas.Transform, "Next_button", ">", new Vector2(0.5f), new Vector2((Card_size.X / 2f) + 70f, 10f), picker.Next_lvl, Arrow_size);
-        Menu_parts.Button(look, canvas.Transform, "Back_button", "Back", new Vector2(0f, 0f), new Vector2(130f, 60f), menu.Load_main_menu, new Vector2(200f, 64f));
+        Menu_parts.Back_button(look, canvas.Transform, menu.Load_main_menu, Vector2.Zero, new Vector2(130f, 60f));
 
         canvas.SceneObject.AddComponent(new Menu_back_key { Back_to_main_menu = true });
         Menu_parts.Fade(menu);

@@ -9,8 +9,8 @@ using static TreasureField.Game.Scenes.Round.Ui_parts;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>
-/// "Main_menu": the title, Play (to the level picker), Settings (a tab), Credits, Quit and the
-/// version. Escape closes the settings tab.
+/// "Main_menu": the title, Play (to the level picker), Settings (a tab), Extras (the scenes that are
+/// not rounds), Credits, Quit and the version. Escape closes the settings tab.
 /// </summary>
 public static class Main_menu_scene
 {
@@ -36,10 +36,11 @@ public static class Main_menu_scene
 
         var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });
         var x = new Vector2(0.5f);
-        Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 40f), menu.Load_scene), "Play");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -40f), tabs.On_and_Off), "Settings");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -120f), () => menu.Load_scene(Credits_scene.Name)), "Credits");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -200f), menu.Exit_game), "Quit");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 60f), menu.Load_scene), "Play");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -16f), tabs.On_and_Off), "Settings");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -92f), () => menu.Load_scene(Extras_scene.Name)), "Extras");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -168f), () => menu.Load_scene(Credits_scene.Name)), "Credits");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -244f), menu.Exit_game), "Quit");
 
         var version = Label(canvas.Transform, "Version_text", string.Empty, 22, new Color(0.6f, 0.64f, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-20f, 24f), new Vector2(400f, 32f));
         canvas.SceneObject.AddComponent(new Version_manager { Version_text = version });

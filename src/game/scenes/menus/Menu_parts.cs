@@ -55,6 +55,10 @@ public static class Menu_parts
         return button;
     }
 
+    /// <summary>The Back button of a menu scene, a little smaller than the others, at the given corner.</summary>
+    public static Button Back_button(Menu_look look, Transform parent, Action press, Vector2 anchor, Vector2 position) =>
+        Button(look, parent, "Back_button", "Back", anchor, position, press, new Vector2(200f, 64f));
+
     /// <summary>The black screen of the scene's fade, over everything else.</summary>
     public static void Fade(GameMenu menu)
     {

@@ -5,7 +5,7 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Scenes.Settings;
 
-/// <summary>The settings panel on its own, open: for trying the settings without a menu around them.</summary>
+/// <summary>The settings panel on its own, open, as a page of the extras: Back (or Escape) returns there.</summary>
 public static class Settings_scene
 {
     public const string Name = "Settings";
@@ -21,6 +21,8 @@ public static class Settings_scene
         root.AddComponent<RectTransform>();
         root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(1280f, 720f) });
         var area = Round.Ui_parts.Rect(root.Transform, "Tab_area", new Vector2(0.5f), Vector2.Zero, new Vector2(1180f, 660f));
-        Settings_panel.Build(area.Transform).SetActive(true);
+        var panel = Settings_panel.Build(area.Transform);
+        panel.SetActive(true);
+        Menus.Way_back.Build(Menus.Extras_scene.Name, new Vector2(0f, 1f), new Vector2(70f, -50f), panel);
     }
 }

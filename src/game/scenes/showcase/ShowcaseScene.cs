@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Showcase;
 /// <summary>
 /// Everything the renderer can show in one place: each built-in mesh and a model file on a lit ground
 /// with shadows, a turning and bobbing gem, a particle fountain, a camera and a light, under a strip
-/// of every UI widget and a greeting in each of the four languages.
+/// of every UI widget and a greeting in each of the four languages. Back (or Escape) returns to the extras.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -65,6 +65,7 @@ public static class ShowcaseScene
         });
 
         Showcase_canvas.Build();
+        Menus.Way_back.Build(Menus.Extras_scene.Name, Vector2.Zero, new Vector2(30f, 30f));
     }
 
     private static SceneObject Place(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)

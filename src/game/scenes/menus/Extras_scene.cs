@@ -1,0 +1,39 @@
+using System.Numerics;
+using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Settings;
+using TreasureField.Game.Scenes.Showcase;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+using static TreasureField.Game.Scenes.Round.Ui_parts;
+
+namespace TreasureField.Game.Scenes.Menus;
+
+/// <summary>
+/// "Extras", opened from the main menu: the scenes that are not rounds, the engine showcase and the
+/// settings on a page of their own. Each of them comes back here; Back (or Escape) returns to the main menu.
+/// </summary>
+public static class Extras_scene
+{
+    public const string Name = "Extras";
+
+    public static SceneDefinition Definition { get; } = new(Name, _ => Build());
+
+    public static void Build()
+    {
+        var look = new Menu_look();
+        var canvas = Menu_parts.Canvas("Extras_canvas");
+        Image(Fill(canvas.Transform, "Backdrop"), Menu_parts.Backdrop);
+        Menu_parts.Title(canvas.Transform, "Extras", -110f, 72);
+
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None });
+        var x = new Vector2(0.5f);
+        Hinted(Menu_parts.Button(look, canvas.Transform, "Showcase_button", "Engine showcase", x, new Vector2(0f, 20f), () => menu.Load_scene(ShowcaseScene.Name)), "Engine showcase");
+        Hinted(Menu_parts.Button(look, canvas.Transform, "Settings_page_button", "Settings page", x, new Vector2(0f, -60f), () => menu.Load_scene(Settings_scene.Name)), "Settings page");
+        Menu_parts.Back_button(look, canvas.Transform, menu.Load_main_menu, Vector2.Zero, new Vector2(130f, 60f));
+
+        canvas.SceneObject.AddComponent(new Menu_back_key { Back_to_main_menu = true });
+        Menu_parts.Fade(menu);
+    }
+
+    private static void Hinted(Button button, string english) => Localised.Hint(button.SceneObject, Localised.Menu_texts, "Hints", Localised.Key(english));
+}
