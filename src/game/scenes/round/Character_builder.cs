@@ -26,6 +26,7 @@ public static class Character_builder
         // than the bots, not so quick that they never get a find.
         player.Movement_speed = 0.085f;
         Detector(parts, player, hud.Detector_gauge);
+        parts.Root.AddComponent(new Player_name_text { Player = player });
         return player;
     }
 
