@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using TreasureField.Platform.Rendering;
 
 namespace TreasureField.Platform.UI;
@@ -171,17 +172,31 @@ public static class RichTextParser
 
     private readonly record struct Style(FontStyle FontStyle, float Size, bool HasColor, Color Color);
 
-    /// <summary>The open tags; a closing tag pops back to the style before its matching open tag.</summary>
+    /// <summary>Room for the open tags, held in the parser's own state rather than in arrays made per text.</summary>
+    [InlineArray(MaxDepth + 1)]
+    private struct StyleStack
+    {
+        private Style first;
+    }
+
+    [InlineArray(MaxDepth + 1)]
+    private struct KindStack
+    {
+        private TagKind first;
+    }
+
+    /// <summary>
+    /// The open tags; a closing tag pops back to the style before its matching open tag. Kept on the stack, so a
+    /// label whose text changes (a score, the timer) lays out again without allocating.
+    /// </summary>
     private struct Styles
     {
-        private readonly Style[] stack;
-        private readonly TagKind[] kinds;
+        private StyleStack stack;
+        private KindStack kinds;
         private int depth;
 
         public Styles(FontStyle style, float size)
         {
-            stack = new Style[MaxDepth + 1];
-            kinds = new TagKind[MaxDepth + 1];
             stack[0] = new Style(style, size, false, Color.White);
             Previous = stack[0];
         }

@@ -111,6 +111,28 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Laying_out_a_changed_rich_text_again_allocates_nothing()
+    {
+        var layout = new TextLayout();
+        string[] texts = ["<b>Tess:</b> <color=#FFD700>12</color>", "<b>Tess:</b> <color=#FFD700>15</color>", "<size=30><i>94</i></size>"];
+        foreach (var text in texts)
+        {
+            layout.Build(text, Settings(rich: true), new Vector2(300f, 100f), Measure);
+        }
+
+        var bytes = TreasureField.Platform.Hosting.AllocationMeter.Measure(() =>
+        {
+            foreach (var text in texts)
+            {
+                layout.Build(text, Settings(rich: true), new Vector2(300f, 100f), Measure);
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("94", string.Concat(layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+    }
+
+    [Fact]
     public void Label_lays_out_again_only_when_something_changed()
     {
         var ui = new UiFixture();
