@@ -1,6 +1,7 @@
 using System.Collections;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Storage;
 using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Settings;
@@ -13,6 +14,10 @@ namespace TreasureField.Game.Settings;
 public class Input_setting : Component
 {
     private const string Capture_text = "???";
+    private const string Language_key = "Language";
+
+    // The language announced last; until one is, the stored one (0 when none is stored, as for labels).
+    private int? language;
 
     public TextLabel? Button_text;
 
@@ -48,7 +53,14 @@ public class Input_setting : Component
         }
     }
 
-    protected override void OnFirstFrame() => Load_key();
+    protected override void OnFirstFrame()
+    {
+        Load_key();
+        if (Setting_menu.Instance is { } menu)
+        {
+            menu.Language_d.AddListener(Language_changed);
+        }
+    }
 
     /// <summary>The button's click.</summary>
     public void ButtonSetKey()
@@ -66,7 +78,7 @@ public class Input_setting : Component
     {
         Active_key_code = Default_key_code;
         Stored_key.Save(Save_key_name, Active_key_code);
-        Show(Key_names.Shown(Active_key_code));
+        Show(Key_names.Shown(Active_key_code, Word));
     }
 
     private void Load_key()
@@ -78,7 +90,7 @@ public class Input_setting : Component
         }
 
         Active_key_code = Stored_key.Read(Save_key_name, Default_key_code);
-        Show(Key_names.Shown(Active_key_code));
+        Show(Key_names.Shown(Active_key_code, Word));
     }
 
     private IEnumerator Wait()
@@ -105,7 +117,7 @@ public class Input_setting : Component
 
                 // The lowest key code of those that went down together wins.
                 Active_key_code = key_code;
-                Show(Key_names.Shown(key_code));
+                Show(Key_names.Shown(key_code, Word));
                 Stored_key.Save(Save_key_name, key_code);
                 Setting_menu.Instance?.Input_key_d.Invoke();
                 Coroutine = null;
@@ -114,6 +126,27 @@ public class Input_setting : Component
 
             yield return null;
         }
+    }
+
+    // A key name that is a word is written in the new language; a running capture keeps its "???".
+    private void Language_changed(int _index)
+    {
+        language = _index;
+        if (Coroutine is not { IsRunning: true })
+        {
+            Show(Key_names.Shown(Active_key_code, Word));
+        }
+    }
+
+    private string? Word(string _text_name)
+    {
+        if (language is not { } index)
+        {
+            var store = SettingsStore.Of(Engine);
+            index = store.HasKey(Language_key) ? store.GetInt(Language_key, 0) : 0;
+        }
+
+        return Language_files.Of(Engine).Find_text("Settings", Language_names.File_name(index), "Keys", _text_name);
     }
 
     private void Show(string _text)

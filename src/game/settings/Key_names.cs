@@ -2,11 +2,29 @@ using TreasureField.Platform.Input;
 
 namespace TreasureField.Game.Settings;
 
-/// <summary>How a key is written on a binding's button: as players read it on the keyboard, not as it is stored ("1", not "Alpha1").</summary>
+/// <summary>
+/// How a key is written on a binding's button: as players read it on the keyboard, not as it is stored
+/// ("1", not "Alpha1"). Keys whose name is a word (mouse buttons, the space bar) take it from
+/// <paramref name="_words"/>, the chosen language's "Keys" texts, when it has one.
+/// </summary>
 public static class Key_names
 {
-    public static string Shown(KeyCode _key_code)
+    public static string Shown(KeyCode _key_code, Func<string, string?>? _words = null)
     {
+        var word = _key_code switch
+        {
+            KeyCode.Mouse0 => "Mouse_left",
+            KeyCode.Mouse1 => "Mouse_right",
+            KeyCode.Mouse2 => "Mouse_middle",
+            >= KeyCode.Mouse3 and <= KeyCode.Mouse6 => "Mouse",
+            KeyCode.Space => "Space",
+            _ => null,
+        };
+        if (word is not null && _words?.Invoke(word) is { } text)
+        {
+            return word == "Mouse" ? text + " " + (_key_code - KeyCode.Mouse0 + 1) : text;
+        }
+
         var name = KeyCodes.NameOf(_key_code);
         return _key_code switch
         {

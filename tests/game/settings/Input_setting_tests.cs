@@ -50,14 +50,22 @@ public sealed class Input_setting_tests
     }
 
     [Fact]
-    public void A_mouse_button_can_be_bound_and_is_stored_by_its_name()
+    public void A_mouse_button_can_be_bound_is_stored_by_its_name_and_shown_in_the_chosen_language()
     {
         using var run = new Settings_run();
         run.Click(run.Object("Key_left_button"));
         run.Click(new Vector2(20f, 20f));
         Assert.Equal("Mouse0", run.Store.GetString("Key_left"));
-        Assert.Equal("Mouse L", Label(run, "Key_left_button"));
+        Assert.Equal("ЛКМ", Label(run, "Key_left_button"));   // nothing stored: Russian, as for every label
         Assert.Equal(KeyCode.Mouse0, run.Find<Input_setting>("Key_left_button").Active_key_code);
+
+        // A key whose name is a word follows the language; the store keeps the key's own name.
+        run.Menu.Language_control(2);
+        Assert.Equal("左クリック", Label(run, "Key_left_button"));
+        run.Menu.Language_control(1);
+        Assert.Equal("Left click", Label(run, "Key_left_button"));
+        Assert.Equal("W", Label(run, "Key_up_button"));
+        Assert.Equal("Mouse0", run.Store.GetString("Key_left"));
     }
 
     [Fact]
