@@ -11,8 +11,8 @@ namespace TreasureField.Platform.Physics;
 /// of a body, a new pair of bodies or a removed shape later in a round do not grow collections mid-step. The
 /// library (2.13) offers no public way to do this: each body's contact set and connection list start empty and grow
 /// on its first contact, the contact table's shards grow as pairs spread over them, its pool of pair records starts
-/// empty, and the tree's free-node stack grows as shapes leave. The fields are looked up once; if a library update renames them, this does nothing and the
-/// allocation tests of this layer say so.
+/// empty, and the tree's free-node stack grows as shapes leave. The fields are looked up once; if a library update
+/// renames them, this does nothing, and <see cref="Unresolved"/> (checked by a test) names each one that went.
 /// </summary>
 internal static class JitterCapacity
 {
@@ -30,6 +30,30 @@ internal static class JitterCapacity
     private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Instance);
     private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
     private static readonly FieldInfo? Nodes = typeof(DynamicTree).GetField("nodes", Instance);
+
+    /// <summary>The library's private fields this relies on that no longer resolve to the type it expects; empty when all do.</summary>
+    public static IEnumerable<string> Unresolved()
+    {
+        (FieldInfo? Field, Type Expected, string Name)[] wanted =
+        [
+            (Contacts, typeof(HashSet<Arbiter>), "RigidBody.InternalContacts"),
+            (Connections, typeof(List<JRigidBody>), "RigidBody.InternalConnections"),
+            (BodyIsland, typeof(Island), "RigidBody.InternalIsland"),
+            (IslandBodies, typeof(HashSet<JRigidBody>), "Island.InternalBodies"),
+            (Arbiters, typeof(object), "World.arbiters"),
+            (ArbiterPool, typeof(Stack<Arbiter>), "World.arbiterPool"),
+            (Shards, typeof(Dictionary<ArbiterKey, Arbiter>[]), "World.arbiters.dictionaries"),
+            (FreeNodes, typeof(Stack<int>), "DynamicTree.freeNodes"),
+            (Nodes, typeof(Array), "DynamicTree.nodes"),
+        ];
+        foreach (var (field, expected, name) in wanted)
+        {
+            if (field is null || !expected.IsAssignableFrom(field.FieldType))
+            {
+                yield return $"{name} ({(field is null ? "gone" : "now " + field.FieldType.Name)})";
+            }
+        }
+    }
 
     public static void ReserveWorld(World world)
     {
