@@ -21,16 +21,8 @@ public sealed class Round_outcome : Component
             return;
         }
 
-        // The rating order: score descending, the later registered first among equals.
-        Character leader = characters[0];
-        for (var i = 1; i < characters.Count; i++)
-        {
-            if (characters[i].Find_out_Score >= leader.Find_out_Score)
-            {
-                leader = characters[i];
-            }
-        }
+        var leader = Rating_order.Of(characters)[0];
 
-        Outcome.Game_end(leader.SceneObject.HasComponent<Player_control>());
+        Outcome.Game_end(characters[leader].SceneObject.HasComponent<Player_control>());
     }
 }

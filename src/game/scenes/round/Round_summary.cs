@@ -34,20 +34,10 @@ public sealed class Round_summary : Component, IRunSummarySource
         var characters = administrator?.Find_out_Character_list;
         if (characters is not null)
         {
-            var placed = new bool[characters.Count];
-            for (var place = 1; place <= characters.Count; place++)
+            var order = Rating_order.Of(characters);
+            for (var place = 1; place <= order.Length; place++)
             {
-                var best = -1;
-                for (var i = 0; i < characters.Count; i++)
-                {
-                    if (!placed[i] && (best < 0 || characters[i].Find_out_Score >= characters[best].Find_out_Score))
-                    {
-                        best = i;
-                    }
-                }
-
-                placed[best] = true;
-                var character = characters[best];
+                var character = characters[order[place - 1]];
                 writer.WriteStartObject();
                 writer.WriteNumber("place", place);
                 writer.WriteString("name", character.Find_out_name);

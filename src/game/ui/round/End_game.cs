@@ -25,29 +25,11 @@ public class End_game : Component
             return;
         }
 
-        var remaining = new List<Character>(characters);
-        var place = 0;
-        while (remaining.Count > 0)
+        var order = Rating_order.Of(characters);
+        for (var place = 1; place <= order.Length; place++)
         {
-            Character? best = null;
-            var best_score = 0;
-            for (var i = 0; i < remaining.Count; i++)
-            {
-                var score = remaining[i].Find_out_Score;
-                if (score >= best_score)
-                {
-                    best = remaining[i];
-                    best_score = score;
-                }
-            }
-
-            if (best is null)
-            {
-                break;
-            }
-
+            var best = characters[order[place - 1]];
             var copy = Rating_slot_prefab.Instantiate(Parent_transform);
-            place++;
             copy.GetComponent<End_Rating_slott>()?.Preparation(best, place);
             if (!best.SceneObject.HasComponent<Player_control>())
             {
@@ -57,8 +39,6 @@ public class End_game : Component
                     image.Color = Rival_row_color;
                 }
             }
-
-            remaining.Remove(best);
         }
     }
 }

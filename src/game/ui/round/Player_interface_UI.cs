@@ -19,8 +19,6 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     // The timer's texts are made once, so the countdown writes its label without allocating.
     private static readonly ImmutableArray<string> Timer_texts = [.. Make_timer_texts(1000)];
 
-    private readonly List<Rating_slot> working_list = [];
-    private readonly List<Rating_slot> result_list = [];
     private readonly Action<bool> activity_game_action;
     private readonly Action end_game_action;
 
@@ -143,38 +141,21 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
         Game_panel?.SetActive(false);
     }
 
-    /// <summary>Selection sort on the shown scores: descending, and among equals the later-created row higher.</summary>
+    /// <summary>The rows in rating order of the shown scores (see <see cref="Rating_order"/>).</summary>
     private void Recalculation()
     {
-        working_list.Clear();
-        working_list.AddRange(Rating_slot_list);
-        result_list.Clear();
-        for (var pass = 0; pass < Rating_slot_list.Count; pass++)
+        var count = Rating_slot_list.Count;
+        Span<int> scores = stackalloc int[count];
+        Span<int> order = stackalloc int[count];
+        for (var i = 0; i < count; i++)
         {
-            Rating_slot? best = null;
-            var best_value = 0;
-            for (var i = 0; i < working_list.Count; i++)
-            {
-                var value = working_list[i].Find_value;
-                if (value >= best_value)
-                {
-                    best = working_list[i];
-                    best_value = value;
-                }
-            }
-
-            if (best is null)
-            {
-                break;
-            }
-
-            result_list.Add(best);
-            working_list.Remove(best);
+            scores[i] = Rating_slot_list[i].Find_value;
         }
 
-        for (var j = 0; j < result_list.Count; j++)
+        Rating_order.Order(scores, order);
+        for (var j = 0; j < count; j++)
         {
-            Place(result_list[j], j);
+            Place(Rating_slot_list[order[j]], j);
         }
     }
 
