@@ -1,13 +1,9 @@
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
-using TreasureField.Platform.Audio;
-using TreasureField.Platform.Audio.RaylibBackend;
+using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
-using TreasureField.Platform.Input.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.Video;
-using TreasureField.Platform.Video.RaylibBackend;
 
 namespace TreasureField.App;
 
@@ -33,7 +29,8 @@ public static class WindowedRun
         // The shared start-up: settings store, analytics reports, --autostart and --autopilot.
         using var services = GameServices.Start(options);
 
-        var host = new WindowHost(buildList, new WindowOptions
+        WindowHost? host = null;
+        host = new WindowHost(buildList, new WindowOptions
         {
             StartScene = options.Scene,
             Seed = options.Seed,
@@ -43,11 +40,11 @@ public static class WindowedRun
             ReportAllocations = Environment.GetEnvironmentVariable(AllocationReportVariable) == "1",
             OnStart = engine =>
             {
-                // The window plays sound; headless runs and tests never open the device.
-                engine.SetService(new AudioDevice(engine, new RaylibAudioBackend()));
-                engine.SetService<IVideoBackend>(new RaylibVideoBackend());
                 DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
-                InputSystem.Install(engine, options.Taps.Count > 0 ? new TimedTaps(new RaylibInputBackend(), options.Taps) : new RaylibInputBackend());
+                if (options.Taps.Count > 0)
+                {
+                    InputSystem.Install(engine, new TimedTaps(host!.Input, options.Taps));
+                }
             },
             OnShutdown = engine =>
             {
@@ -57,7 +54,6 @@ public static class WindowedRun
                 }
 
                 services.Store.Flush();
-                AudioDevice.Of(engine).Shutdown();
             },
         });
         services.Register(host.Engine);

@@ -1,50 +1,47 @@
 using System.Diagnostics;
 using System.Text.Json;
+using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Hosting;
 
 /// <summary>
-/// Runs the engine with no window, no audio and a manual clock: every frame is exactly
+/// Runs the engine with no window, no sound and a manual clock: every frame is exactly
 /// <see cref="FrameTime"/> seconds long, so a run with the same scene, seed and input repeats exactly.
+/// Input is scripted (<see cref="Scripted"/>: keys, pointer, gamepad), nothing is drawn or uploaded.
 /// Tests and command-line runs step whole frames, then look at the state.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : Host
 {
     private readonly Stopwatch wall = new();
 
     public HeadlessHost(SceneBuildList buildList, int seed = 0, float frameTime = 1f / 60f)
+        : this(buildList, seed, Checked(frameTime), new ScriptedInput())
     {
-        if (!(frameTime > 0f) || frameTime > EngineTime.MaximumFrameTime)
-        {
-            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, $"A frame lasts more than 0 and at most {EngineTime.MaximumFrameTime} s.");
-        }
-
-        FrameTime = frameTime;
-        Engine = new Engine(buildList, seed);
     }
 
-    public Engine Engine { get; }
+    private HeadlessHost(SceneBuildList buildList, int seed, float frameTime, ScriptedInput input)
+        : base(buildList, seed, input, audio: null, video: null)
+    {
+        FrameTime = frameTime;
+        Scripted = input;
+    }
 
     public float FrameTime { get; }
 
-    public long Frames { get; private set; }
+    /// <summary>The scripted input the host starts with (a test may install its own instead).</summary>
+    public ScriptedInput Scripted { get; }
 
     /// <summary>Unscaled seconds simulated so far.</summary>
     public double SimulatedSeconds => Frames * (double)FrameTime;
 
     public double WallSeconds => wall.Elapsed.TotalSeconds;
 
-    public void Load(string sceneName) => Engine.LoadSceneNow(sceneName);
-
-    public void Load(int buildIndex) => Engine.LoadSceneNow(buildIndex);
-
     public void StepFrame()
     {
         wall.Start();
-        Engine.RunFrame(FrameTime);
+        RunFrame(FrameTime);
         wall.Stop();
-        Frames++;
     }
 
     public void StepFrames(int count)
@@ -101,6 +98,10 @@ public sealed class HeadlessHost
 
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    private static float Checked(float frameTime) => frameTime > 0f && frameTime <= EngineTime.MaximumFrameTime
+        ? frameTime
+        : throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, $"A frame lasts more than 0 and at most {EngineTime.MaximumFrameTime} s.");
 
     public int FramesFor(double seconds) => (int)Math.Round(seconds / FrameTime, MidpointRounding.AwayFromZero);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;

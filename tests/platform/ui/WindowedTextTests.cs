@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Rendering.UI;
 using TreasureField.Platform.Runtime;

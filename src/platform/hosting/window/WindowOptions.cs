@@ -1,6 +1,6 @@
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Hosting;
 
 /// <summary>How the game window opens and how long it runs.</summary>
 public sealed class WindowOptions

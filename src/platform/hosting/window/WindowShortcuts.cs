@@ -1,8 +1,9 @@
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Hosting;
 
 /// <summary>
 /// The window's own keys: F3 toggles the debug overlay, F11 full screen (through the engine's window mode,

@@ -1,16 +1,23 @@
 using Raylib_cs;
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Audio;
+using TreasureField.Platform.Audio.RaylibBackend;
+using TreasureField.Platform.Input.RaylibBackend;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
+using TreasureField.Platform.Video.RaylibBackend;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine in a desktop window: a resizable window with vsync, one engine frame per drawn frame
 /// at a steady <see cref="WindowOptions.TargetFps"/>, fed the measured frame time. F11 switches between
-/// window and full screen, F3 the debug overlay. Closing the window or a quit request ends the loop.
+/// window and full screen, F3 the debug overlay (both read from the input layer, see <see cref="WindowShortcuts"/>).
+/// Closing the window or a quit request ends the loop. It supplies raylib's input, sound and video
+/// backends; an exception in a component is reported once and the frame goes on.
 /// </summary>
-public sealed class WindowHost
+public sealed class WindowHost : Host
 {
     private const int AllocationWarmupFrames = 60;
     private const int AllocationFrames = 100;
@@ -21,23 +28,18 @@ public sealed class WindowHost
     private bool fullScreenApplied;
 
     public WindowHost(SceneBuildList buildList, WindowOptions options)
+        : base(buildList, (options ?? throw new ArgumentNullException(nameof(options))).Seed, new RaylibInputBackend(), new RaylibAudioBackend(), new RaylibVideoBackend())
     {
-        this.buildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
-        this.options = options ?? throw new ArgumentNullException(nameof(options));
-        Engine = new Engine(buildList, options.Seed) { RethrowComponentErrors = false };
+        this.buildList = buildList;
+        this.options = options;
+        Engine.RethrowComponentErrors = false;
     }
-
-    /// <summary>The engine the window runs; register services on it before <see cref="Run"/>.</summary>
-    public Engine Engine { get; }
 
     /// <summary>Whether the last <see cref="Run"/> drew its texts in the shipped font (false when Raylib's own stood in).</summary>
     public bool UsedGameFont { get; private set; }
 
     /// <summary>Glyphs of the font the last <see cref="Run"/> loaded (0 when it drew no text).</summary>
     public int FontGlyphCount { get; private set; }
-
-    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
-    public long Frames { get; private set; }
 
     /// <summary>Bytes allocated over the measured warm frames, when <see cref="WindowOptions.ReportAllocations"/> was set and enough frames ran.</summary>
     public long? WarmFrameAllocations { get; private set; }
@@ -93,6 +95,7 @@ public sealed class WindowHost
         finally
         {
             options.OnShutdown?.Invoke(engine);
+            AudioDevice.Of(engine).Shutdown();
             engine.UnloadScene();
             if (painter is not null)
             {
@@ -125,8 +128,7 @@ public sealed class WindowHost
                 allocationStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            engine.RunFrame(Raylib.GetFrameTime());
-            Frames++;
+            RunFrame(Raylib.GetFrameTime());
             if (report && Frames == AllocationWarmupFrames + AllocationFrames)
             {
                 WarmFrameAllocations = GC.GetAllocatedBytesForCurrentThread() - allocationStart;
