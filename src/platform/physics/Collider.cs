@@ -60,6 +60,11 @@ public abstract class Collider : Component
     /// <summary>Marks the collider as already paired during one trigger query.</summary>
     internal int QueryStamp { get; set; }
 
+    /// <summary>The body <see cref="PhysicsWorld"/> last found for this collider, and the world's and hierarchy's versions then.</summary>
+    internal RigidBody? FoundOwner { get; set; }
+
+    internal (int Structure, int Hierarchy) OwnerFoundAt { get; set; } = (-1, -1);
+
     /// <summary>The trigger tracker's pass in which <see cref="Placed"/> and <see cref="TakesStay"/> were worked out.</summary>
     internal int TrackedPass { get; set; }
 

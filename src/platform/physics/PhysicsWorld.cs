@@ -32,8 +32,10 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     private readonly TriggerTracker triggers = new();
     private readonly ContactTracker contacts = new();
     private readonly PhysicsNotifier notifier;
+    private readonly Engine engine;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     private bool structureDirty;
+    private int structureVersion;
     private bool shapesAdded;
     private int layerVersionSeen;
     private int stamp;
@@ -49,6 +51,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         Jitter.PreSubStep += _ => contacts.Capture(this);
         JitterCapacity.ReserveWorld(Jitter);
         notifier = new PhysicsNotifier(engine);
+        this.engine = engine;
         Queries = new PhysicsQueries(this);
         Joints = new PhysicsJoints(this);
         engine.AddStage(FrameStage.Physics, this);
@@ -182,7 +185,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         body.World = this;
         body.RegistryIndex = bodies.Count;
         bodies.Add(body);
-        structureDirty = true;
+        MarkStructureDirty();
     }
 
     internal void Unregister(RigidBody body)
@@ -212,7 +215,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         RemoveAt(bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
         body.RegistryIndex = -1;
         body.World = null;
-        structureDirty = true;
+        MarkStructureDirty();
     }
 
     internal void Register(Collider collider)
@@ -225,7 +228,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         collider.World = this;
         collider.RegistryIndex = colliders.Count;
         colliders.Add(collider);
-        structureDirty = true;
+        MarkStructureDirty();
     }
 
     internal void Unregister(Collider collider)
@@ -255,7 +258,11 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         collider.World = null;
     }
 
-    internal void MarkStructureDirty() => structureDirty = true;
+    internal void MarkStructureDirty()
+    {
+        structureDirty = true;
+        structureVersion++;
+    }
 
     /// <summary>Frees a parked physics body for good (its component was destroyed); nothing if its world was cleared.</summary>
     internal static void Release(JRigidBody? parked)
@@ -342,7 +349,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             collider.StaticBody = null;
         }
 
-        var owner = FindOwner(collider);
+        var owner = OwnerOf(collider);
         var transform = collider.Transform;
         var rebuild = collider.BuiltVersion != collider.GeometryVersion;
         if (!ReferenceEquals(owner, collider.Owner) || (owner is null && collider.StaticBody is null))
@@ -413,6 +420,22 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         {
             owner.MassDirty = true;
         }
+    }
+
+    /// <summary>
+    /// The collider's owning body, looked up again only when a body came or went or an object moved under another
+    /// parent since the last look: walking up the hierarchy for every collider in every step was most of the work.
+    /// </summary>
+    private RigidBody? OwnerOf(Collider collider)
+    {
+        var hierarchy = engine.HierarchyVersion;
+        if (collider.OwnerFoundAt != (structureVersion, hierarchy))
+        {
+            collider.FoundOwner = FindOwner(collider);
+            collider.OwnerFoundAt = (structureVersion, hierarchy);
+        }
+
+        return collider.FoundOwner;
     }
 
     /// <summary>Where a collider's object sits in the body that carries its shapes (its own static body: at its origin).</summary>

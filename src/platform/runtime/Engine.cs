@@ -75,6 +75,11 @@ public sealed class Engine
     /// <summary>When false (the windowed game), an exception in a component is reported once per class and the frame goes on.</summary>
     public bool RethrowComponentErrors { get; set; } = true;
 
+    /// <summary>Rises whenever an object moves under another parent, so caches of what lies above an object can tell they are stale.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => objects;

@@ -178,6 +178,7 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
+        Engine.HierarchyChanged();
         RefreshActive();
         for (var i = 0; i < components.Count; i++)
         {

@@ -138,4 +138,41 @@ public sealed class QueryTests
         Assert.Equal(0, PhysicsWorld.Of(engine).ColliderCount);
         Assert.Equal(0, PhysicsWorld.Of(engine).BodyCount);
     }
+
+    /// <summary>
+    /// A static wall whose holder is put under a kinematic body's object goes where the body goes, and taken out again
+    /// stays where it was left: the owner a collider belongs to follows re-parenting above it, also in later steps.
+    /// </summary>
+    [Fact]
+    public void A_collider_moved_under_a_body_and_out_again_follows_its_owner_of_the_moment()
+    {
+        SceneObject holder = null!;
+        Collider collider = null!;
+        RigidBody carrier = null!;
+        var engine = PhysicsScene.Load(() =>
+        {
+            holder = new SceneObject("Holder");
+            var wall = PhysicsScene.Box("Wall", new Vector3(2f, 0f, 0f), new Vector3(0.2f, 4f, 4f), body: false);
+            wall.Transform.SetParent(holder.Transform);
+            collider = wall.GetComponent<Collider>()!;
+            carrier = PhysicsScene.Box("Carrier", new Vector3(0f, 10f, 0f), new Vector3(0.2f), kinematic: true).GetComponent<RigidBody>()!;
+        });
+        engine.Steps(2);
+        holder.Transform.SetParent(carrier.Transform, keepWorldPose: true);
+        engine.Steps(2);
+        carrier.MovePosition(new Vector3(3f, 10f, 0f));
+        engine.Steps(3);
+
+        Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(10f, 0f, 0f), out var hit));
+        Assert.Equal(4.9f, hit.Distance, 2);
+        Assert.Same(carrier, collider.Owner);
+
+        holder.Transform.SetParent(null, keepWorldPose: true);
+        engine.Steps(2);
+        carrier.MovePosition(new Vector3(-3f, 10f, 0f));
+        engine.Steps(3);
+        Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(10f, 0f, 0f), out hit));
+        Assert.Equal(4.9f, hit.Distance, 2);
+        Assert.Null(collider.Owner);
+    }
 }
