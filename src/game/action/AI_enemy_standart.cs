@@ -1,3 +1,4 @@
+using TreasureField.Game.Characters;
 using System.Numerics;
 using TreasureField.Game.Motion;
 using TreasureField.Platform.Navigation;
@@ -114,7 +115,7 @@ public class AI_enemy_standart : Game_character
             Wayrunner_.SetDestination(Target!.Position);
         }
 
-        Anim?.SetBool("Attack", false);
+        Anim?.SetBool(Animation_names.Attack, false);
     }
 
     private void Stop_move_and_attack()
@@ -126,7 +127,7 @@ public class AI_enemy_standart : Game_character
 
         Additional_rotation_look();
         Additional_move_back();
-        Anim?.SetBool("Attack", true);
+        Anim?.SetBool(Animation_names.Attack, true);
     }
 
     /// <summary>Whether the enemy faces the target (the full direction, height included) within 10 degrees.</summary>

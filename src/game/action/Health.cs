@@ -1,3 +1,4 @@
+using TreasureField.Game.Characters;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Runtime;
 
@@ -68,7 +69,7 @@ public class Health : Component
         // The killing hit has played "Death"; "Harm" on top of it would show the hurt pose instead of the fall.
         if (Anim is not null && Alive_bool)
         {
-            Anim.Play("Harm");
+            Anim.Play(Animation_names.Harm);
         }
 
         Blinking_effect_script?.Activation();
@@ -97,7 +98,7 @@ public class Health : Component
     private void Death()
     {
         Alive_bool = false;
-        Anim?.Play("Death");
+        Anim?.Play(Animation_names.Death);
         if (Ragdoll_script is not null)
         {
             Ragdoll_script.Active_change(true);

@@ -1,3 +1,4 @@
+using TreasureField.Game.Characters;
 using System.Numerics;
 using TreasureField.Game.Field;
 using TreasureField.Game.Menus;
@@ -67,7 +68,7 @@ public class Player_control_FPS : Game_character
             d -= own.Right;
         }
 
-        Anim?.SetBool("Move", d != Vector3.Zero);
+        Anim?.SetBool(Animation_names.Move, d != Vector3.Zero);
         Body?.MovePosition(own.Position + (Speed_movement * d));
     }
 
@@ -98,7 +99,7 @@ public class Player_control_FPS : Game_character
 
     private void Weapon_attack()
     {
-        Anim?.Play("Attack", 0, 0f);
+        Anim?.Play(Animation_names.Attack, 0, 0f);
         if (Cam is null || Pistol is null)
         {
             return;

@@ -113,7 +113,7 @@ public class AI_bot : Character
     private void New_point_movement(Vector3 _new_position)
     {
         Agent?.SetDestination(_new_position);
-        Anim?.SetBool("Move", true);
+        Anim?.SetBool(Animation_names.Move, true);
     }
 
     private void Off_busy(Item? _item)

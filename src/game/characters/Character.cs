@@ -15,7 +15,7 @@ namespace TreasureField.Game.Characters;
 /// </summary>
 public abstract class Character : Component
 {
-    private const float Digging_time = 2.35f;
+    private const float Digging_time = Animation_names.Dig_duration;
     private const float Attack_time = 1f;
 
     private readonly Action digging_end_action;
@@ -118,7 +118,7 @@ public abstract class Character : Component
 
         if (!_activity)
         {
-            Anim?.SetBool("Move", false);
+            Anim?.SetBool(Animation_names.Move, false);
         }
     }
 
@@ -190,7 +190,7 @@ public abstract class Character : Component
             return;
         }
 
-        Anim?.Play("Digging");
+        Anim?.Play(Animation_names.Digging);
         Player_control_activity(false);
         if (Transform_rotation is not null && Hidden_treasure_active is not null)
         {
@@ -267,7 +267,7 @@ public abstract class Character : Component
         }
 
         Inventory_point?.SceneObject.SetActive(false);
-        Anim?.Play("Attack");
+        Anim?.Play(Animation_names.Attack);
         Player_control_activity(false);
         Invoke(attack_end_action, Attack_time);
     }
@@ -317,7 +317,7 @@ public abstract class Character : Component
 
         Stun_bool = true;
         Stun_PS?.Play();
-        Anim?.Play("Stun");
+        Anim?.Play(Animation_names.Stun);
         Throw_item();
         Player_control_activity(false);
         Invoke(stun_end_action, Stun_time);
@@ -331,7 +331,7 @@ public abstract class Character : Component
         }
 
         Stun_bool = false;
-        Anim?.SetTrigger("Stun_end");
+        Anim?.SetTrigger(Animation_names.Stun_end);
         Return_control();
     }
 

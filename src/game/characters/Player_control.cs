@@ -53,12 +53,12 @@ public class Player_control : Character
     {
         if (Direction_movement != Vector3.Zero)
         {
-            Anim?.SetBool("Move", true);
+            Anim?.SetBool(Animation_names.Move, true);
             Rotation(Direction_movement);
         }
         else
         {
-            Anim?.SetBool("Move", false);
+            Anim?.SetBool(Animation_names.Move, false);
         }
 
         var target = Transform.Position + (Direction_movement * Movement_speed);

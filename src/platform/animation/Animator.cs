@@ -13,7 +13,7 @@ namespace TreasureField.Platform.Animation;
 /// and timed sequence of the frame has had its say, so a state played or a parameter set anywhere
 /// in the frame shows in that frame's pose. The animator owns the position, rotation or scale of
 /// a part wherever one of its clips binds that group (the rest of the group comes from the rest
-/// pose); other groups stay the game's, so a bag can grow by its scale while a walk swings it.
+/// pose); other groups stay the game's, so a part can grow by its scale while a clip swings it.
 /// Deactivation keeps the playing state and the parameters.
 /// </remarks>
 public sealed class Animator : Component

@@ -67,11 +67,11 @@ public sealed class AudioClip
         return new AudioClip(name, (float[])samples.Clone(), channels, sampleRate);
     }
 
-    /// <summary>Loads "sounds/dig.wav" and the like from the running engine's data folder; the clip is named after the file.</summary>
+    /// <summary>Loads "sounds/step.wav" and the like from the running engine's data folder; the clip is named after the file.</summary>
     /// <exception cref="GameDataException">The file is missing, unreadable, damaged or of a kind this game does not read.</exception>
     public static AudioClip Load(string relativePath) => Load(GameData.Of(Engine.Current), relativePath);
 
-    /// <summary>Loads "sounds/dig.wav" and the like from <paramref name="data"/>; the clip is named after the file.</summary>
+    /// <summary>Loads "sounds/step.wav" and the like from <paramref name="data"/>; the clip is named after the file.</summary>
     /// <exception cref="GameDataException">The file is missing, unreadable, damaged or of a kind this game does not read.</exception>
     public static AudioClip Load(GameData data, string relativePath)
     {

@@ -11,7 +11,7 @@ internal sealed class ContactTracker
 {
     private const uint ValidContacts = 0b1111;
 
-    /// <summary>Records made ahead, so the first pairs of a round (several at once as characters meet) take no new ones.</summary>
+    /// <summary>Records made ahead, so the first pairs of a scene (several at once as bodies meet) take no new ones.</summary>
     private const int PooledAhead = 16;
 
     private readonly Stack<ContactRecord> pool = new(PooledAhead * 2);

@@ -8,7 +8,7 @@ namespace TreasureField.Platform.Physics;
 
 /// <summary>
 /// Sizes the physics library's own bookkeeping up front, when a world or body is made, so that the first contacts
-/// of a body, a new pair of bodies or a removed shape later in a round do not grow collections mid-step. The
+/// of a body, a new pair of bodies or a removed shape later in a scene do not grow collections mid-step. The
 /// library (2.13) offers no public way to do this: each body's contact set and connection list start empty and grow
 /// on its first contact, the contact table's shards grow as pairs spread over them, its pool of pair records starts
 /// empty, and the tree's free-node stack grows as shapes leave. The fields are looked up once; if a library update

@@ -205,8 +205,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
         if (body.Body is null && body.ParkedBody is null)
         {
-            // Leaving before its first step (a treasure bagged as it is dug up): make its physics body now, at its
-            // creation, rather than when it comes back mid-round.
+            // Leaving before its first step (an object switched off in the frame it was made): make its physics body now, at its
+            // creation, rather than when it comes back mid-scene.
             body.CreateBody(Jitter);
         }
 
@@ -453,7 +453,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
     /// <summary>
     /// A collider switched off before its first step (a blade put away at set-up) gets its shapes built now, as spares,
-    /// so that its first use later in a round builds nothing.
+    /// so that its first use later in a scene builds nothing.
     /// </summary>
     private void PrepareSpare(Collider collider)
     {

@@ -43,7 +43,7 @@ internal sealed class TriggerTracker
             }
 
             // A static trigger meets body-borne triggers in their own queries; it needs one of its own only when it
-            // can meet a solid collider on a body (the store's zone can; a buried spot, whose layer ignores them, not).
+            // can meet a solid collider on a body (unless the layer matrix keeps their layers apart).
             if (trigger.Owner is null && world.Layers.IgnoresAll(trigger.SceneObject.Layer, bodyLayers))
             {
                 continue;

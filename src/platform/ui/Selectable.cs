@@ -44,7 +44,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
-    /// <summary>Reached by the keyboard's and the gamepad's focus moves; off for controls meant for the pointer only (a round's touch buttons).</summary>
+    /// <summary>Reached by the keyboard's and the gamepad's focus moves; off for controls meant for the pointer only (on-screen touch buttons).</summary>
     public bool Navigable { get; set; } = true;
 
     public Color NormalColor { get; set; } = Color.White;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Models;
 using TreasureField.Game.Action_kit;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Navigation;
@@ -32,7 +33,7 @@ public sealed class AI_enemy_standart_tests
 
             var enemy = new SceneObject("Enemy");
             enemy.AddComponent(new RigidBody { IsKinematic = true });
-            rig.Anim = enemy.AddComponent(new Animator { Controller = AnimationLibrary.CreateCharacterController() });
+            rig.Anim = enemy.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
             rig.Agent = enemy.AddComponent(new NavigationAgent());
             var head = new SceneObject("Head", enemy.Transform);
             head.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);

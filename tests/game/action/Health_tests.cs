@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Models;
 using TreasureField.Game.Action_kit;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Physics;
@@ -18,7 +19,7 @@ public sealed class Health_tests
         var scene = Action_scene.Build(() =>
         {
             var target = new SceneObject("Target");
-            anim = target.AddComponent(new Animator { Controller = AnimationLibrary.CreateCharacterController() });
+            anim = target.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
             health = target.AddComponent<Health>();
             setup?.Invoke(target, health);
         });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Models;
 using TreasureField.Game.Action_kit;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Input;
@@ -27,7 +28,7 @@ public sealed class Player_control_FPS_tests
             var player = new SceneObject("Player") { Tag = "Player" };
             player.AddComponent(new RigidBody { IsKinematic = true });
             player.AddComponent(new CapsuleCollider());
-            rig.Anim = player.AddComponent(new Animator { Controller = AnimationLibrary.CreateCharacterController() });
+            rig.Anim = player.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
             var tilt = new SceneObject("Tilt", player.Transform);
             tilt.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
             rig.Cam = new SceneObject("Camera", tilt.Transform) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Models;
 using TreasureField.Game.Action_kit;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Physics;
@@ -27,7 +28,7 @@ public sealed class Ragdoll_activity_tests
         {
             Physics.Gravity = Vector3.Zero;
             var enemy = new SceneObject("Enemy");
-            rig.Anim = enemy.AddComponent(new Animator { Controller = AnimationLibrary.CreateCharacterController() });
+            rig.Anim = enemy.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
             rig.Base_collider = enemy.AddComponent(new BoxCollider());
             rig.Base_body = enemy.AddComponent(new RigidBody { IsKinematic = true });
             var part = new SceneObject("Chest", enemy.Transform);

@@ -43,7 +43,7 @@ public sealed class AnimationAllocationTests
     [Fact]
     public void Animating_and_playing_sounds_allocate_nothing_per_frame_once_warm()
     {
-        var controller = AnimationLibrary.CreateCharacterController();
+        var controller = Character();
         var host = new HeadlessHost(new SceneBuildList(new SceneDefinition("Crowd", _ =>
         {
             for (var i = 0; i < 10; i++)
@@ -66,5 +66,29 @@ public sealed class AnimationAllocationTests
         host.StepFrames(250);
 
         Assert.Equal(0, AllocationMeter.MeasureFrames(host, 480));
+    }
+
+    /// <summary>A figure's controller like a game character's: idle and a walk with footsteps by a bool, states played by name, a trigger out of a stun.</summary>
+    private static AnimatorController Character()
+    {
+        static AnimationClip Swing(string name, float length, bool loop) => new AnimationClip(name, length, loop, additive: true)
+            .Curve("Body", AnimatedProperty.PositionY, (0f, 0f), (length / 2f, 0.05f), (length, 0f))
+            .Curve("ArmL", AnimatedProperty.RotationX, (0f, 20f), (length / 2f, -20f), (length, 20f))
+            .Curve("Bag", AnimatedProperty.RotationZ, (0f, -5f), (length, 5f));
+        var controller = new AnimatorController("Figure").AddBool("Move").AddTrigger("Stun_end");
+        var idle = controller.AddState("Idle", Swing("Idle", 2f, loop: true));
+        var move = controller.AddState("Move", Swing("Move", 0.6f, loop: true).Event(0f, "Step").Event(0.3f, "Step"));
+        var digging = controller.AddState("Digging", Swing("Digging", 0.5875f, loop: true));
+        var attack = controller.AddState("Attack", Swing("Attack", 1f, loop: false));
+        var stun = controller.AddState("Stun", Swing("Stun", 0.8f, loop: true));
+        var stunEnd = controller.AddState("Stun_end", Swing("Stun_end", 0.4f, loop: false));
+        controller.SetDefaultState("Idle");
+        idle.TransitionTo("Move").When("Move").Blend(0.15f);
+        move.TransitionTo("Idle").WhenNot("Move").Blend(0.15f);
+        digging.TransitionTo("Idle").AfterExitTime(4f).Blend(0.15f);
+        attack.TransitionTo("Idle").AfterExitTime(1f).Blend(0.1f);
+        stun.TransitionTo("Stun_end").When("Stun_end").Blend(0.1f);
+        stunEnd.TransitionTo("Idle").AfterExitTime(1f).Blend(0.1f);
+        return controller;
     }
 }

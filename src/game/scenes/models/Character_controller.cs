@@ -6,7 +6,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// <summary>The characters' animation controller, made once per engine and shared by every character.</summary>
 public sealed class Character_controller
 {
-    private Character_controller() => Controller = AnimationLibrary.CreateCharacterController();
+    private Character_controller() => Controller = Character_animations.Create_controller();
 
     public AnimatorController Controller { get; }
 

@@ -1,3 +1,4 @@
+using TreasureField.Game.Characters;
 using System.Numerics;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Animation;
@@ -19,6 +20,9 @@ public static class Character_model
     /// <summary>The bag's local scale when empty; the character grows it from there.</summary>
     public const float Empty_bag_scale = 0.3f;
 
+    /// <summary>The radius of a character's capsule; a bot's navigation agent keeps the same distance.</summary>
+    public const float Body_radius = 0.45f;
+
     public static Character_parts Build(string name, Color colour, bool player, Vector3 position)
     {
         var root = new SceneObject(name);
@@ -29,7 +33,7 @@ public static class Character_model
         body_rb.Mass = 60f;
         body_rb.FreezeRotation = true;
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.45f;
+        capsule.Radius = Body_radius;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
 
@@ -39,21 +43,21 @@ public static class Character_model
 
         var model = Empty(root.Transform, "Model");
         var outfit = Darker(colour, 0.75f);
-        var body = Part(model.Transform, AnimationLibrary.Body, Mesh.Capsule, colour, new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.5f, 0.65f));
+        var body = Part(model.Transform, Animation_names.Body, Mesh.Capsule, colour, new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.5f, 0.65f));
         _ = body;
         Part(model.Transform, "Belt", Mesh.Cylinder, outfit, new Vector3(0f, 0.62f, 0f), new Vector3(0.82f, 0.06f, 0.68f));
-        var head = Part(model.Transform, AnimationLibrary.Head, Mesh.Sphere, Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.62f));
+        var head = Part(model.Transform, Animation_names.Head, Mesh.Sphere, Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.62f));
         Part(head.Transform, "Eye_l", Mesh.Sphere, Color.Black, new Vector3(-0.18f, 0.08f, 0.42f), new Vector3(0.16f), shadow: false);
         Part(head.Transform, "Eye_r", Mesh.Sphere, Color.Black, new Vector3(0.18f, 0.08f, 0.42f), new Vector3(0.16f), shadow: false);
         Part(head.Transform, "Hat", Mesh.Cylinder, colour, new Vector3(0f, 0.42f, 0f), new Vector3(1.05f, 0.08f, 1.05f));
         Part(head.Transform, "Hat_top", Mesh.Sphere, colour, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.6f, 0.8f));
 
-        var arm_l = Arm(model.Transform, AnimationLibrary.ArmL, -0.47f, outfit);
-        var arm_r = Arm(model.Transform, AnimationLibrary.ArmR, 0.47f, outfit);
+        var arm_l = Arm(model.Transform, Animation_names.ArmL, -0.47f, outfit);
+        var arm_r = Arm(model.Transform, Animation_names.ArmR, 0.47f, outfit);
         _ = arm_l;
         var hand = Empty(arm_r.Transform, "Hand_point", new Vector3(0f, -0.6f, 0f));
 
-        var bag = Empty(model.Transform, AnimationLibrary.Bag, new Vector3(0f, 0.95f, -0.35f));
+        var bag = Empty(model.Transform, Animation_names.Bag, new Vector3(0f, 0.95f, -0.35f));
         bag.Transform.LocalScale = new Vector3(Empty_bag_scale);
         Part(bag.Transform, "Sack", Mesh.Sphere, new Color(0.72f, 0.55f, 0.32f), new Vector3(0f, 0.2f, -0.55f), new Vector3(1.2f, 1.3f, 1.1f));
         Part(bag.Transform, "Knot", Mesh.Sphere, Gold, new Vector3(0f, 0.9f, -0.55f), new Vector3(0.35f));

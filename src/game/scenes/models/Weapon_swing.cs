@@ -1,3 +1,4 @@
+using TreasureField.Game.Characters;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Runtime;
@@ -23,21 +24,21 @@ public sealed class Weapon_swing : Component
     {
         on = Swing_on;
         off = Swing_off;
-        Anim?.AddEventListener("Weapon_on", on);
-        Anim?.AddEventListener("Weapon_off", off);
+        Anim?.AddEventListener(Animation_names.Weapon_on, on);
+        Anim?.AddEventListener(Animation_names.Weapon_off, off);
 
         // Footfalls, spade strokes and the blow itself make no sound of their own: the round's
         // sound player follows the actions instead. Listening keeps the clips' events accounted for.
-        Anim?.AddEventListener("Step", Quiet);
-        Anim?.AddEventListener("Dig", Quiet);
-        Anim?.AddEventListener("Strike", Quiet);
+        Anim?.AddEventListener(Animation_names.Step, Quiet);
+        Anim?.AddEventListener(Animation_names.Dig, Quiet);
+        Anim?.AddEventListener(Animation_names.Strike, Quiet);
         Swing_off();
     }
 
     protected override void OnFrame()
     {
         // A strike cut short (a stun, the round's end) must not leave the blade live.
-        if (Weapon_trigger is { Enabled: true } && Anim is not null && !Anim.IsInState("Attack"))
+        if (Weapon_trigger is { Enabled: true } && Anim is not null && !Anim.IsInState(Animation_names.Attack))
         {
             Swing_off();
         }

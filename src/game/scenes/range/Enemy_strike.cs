@@ -1,3 +1,4 @@
+using TreasureField.Game.Characters;
 using TreasureField.Game.Action_kit;
 using TreasureField.Platform.Runtime;
 
@@ -19,7 +20,7 @@ public sealed class Enemy_strike : Component
     {
         if (Enemy?.Anim is { } anim)
         {
-            anim.AddEventListener("Strike", Strike);
+            anim.AddEventListener(Animation_names.Strike, Strike);
             Range_characters.Quiet_weapon_events(anim);
         }
     }

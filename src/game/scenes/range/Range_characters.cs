@@ -1,3 +1,5 @@
+using TreasureField.Game.Characters;
+using TreasureField.Game.Scenes.Models;
 using System.Numerics;
 using TreasureField.Game.Action_kit;
 using TreasureField.Platform.Animation;
@@ -23,7 +25,7 @@ public static class Range_characters
         player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f });
         player.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
         var health = player.AddComponent(new Health { Health_active = 100, Player_bool = true });
-        var anim = player.AddComponent(new Animator { Controller = AnimationLibrary.CreateCharacterController() });
+        var anim = player.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
 
         // Not "Head": the characters' animations move a part of that name.
         var tilt = Empty(player.Transform, "View", new Vector3(0f, Eye_height, 0f));
@@ -49,7 +51,7 @@ public static class Range_characters
         });
         control.Anim = anim;
         Quiet_weapon_events(anim);
-        anim.AddEventListener("Strike", static () => { });   // the pistol's shot is the click itself
+        anim.AddEventListener(Animation_names.Strike, static () => { });   // the pistol's shot is the click itself
         score.Player_health = health;
         return control;
     }
@@ -66,7 +68,7 @@ public static class Range_characters
         enemy.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var base_collider = enemy.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2f });
         var base_body = enemy.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        var anim = enemy.AddComponent(new Animator { Controller = AnimationLibrary.CreateCharacterController() });
+        var anim = enemy.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
         var agent = enemy.AddComponent(new NavigationAgent { BaseOffset = 1f, Radius = 0.4f, Acceleration = 12f, AngularSpeed = 360f });
         var health = enemy.AddComponent(new Health { Health_active = 40 });
 
@@ -113,9 +115,9 @@ public static class Range_characters
     /// <summary>The swing of "Attack" shows and hides a weapon these characters do not carry, and steps make no sound here: those moments need no work.</summary>
     public static void Quiet_weapon_events(Animator anim)
     {
-        anim.AddEventListener("Weapon_on", static () => { });
-        anim.AddEventListener("Weapon_off", static () => { });
-        anim.AddEventListener("Step", static () => { });
+        anim.AddEventListener(Animation_names.Weapon_on, static () => { });
+        anim.AddEventListener(Animation_names.Weapon_off, static () => { });
+        anim.AddEventListener(Animation_names.Step, static () => { });
     }
 
     private static SceneObject Limb(Transform parent, string name, Vector3 position, Vector3 size, Color colour, float mass)

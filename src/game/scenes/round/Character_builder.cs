@@ -38,7 +38,8 @@ public static class Character_builder
         var agent = parts.Root.AddComponent(new NavigationAgent
         {
             Speed = definition.Speed,
-            Radius = 0.45f,
+            // Steered round others as wide as its body is.
+            Radius = Character_model.Body_radius,
             Acceleration = 20f,
             AngularSpeed = 540f,
             StoppingDistance = 0.2f,

@@ -16,13 +16,11 @@ public static class Round_audio
         var music = new SceneObject("Music_player", audio.Transform).AddComponent(new Sound_control { Type = Type_sound.Music });
         music.Sound_array = [Sound("Music", "sounds/music_loop.wav")];
         var effects = new SceneObject("Effect_player", audio.Transform).AddComponent(new Sound_control { Type = Type_sound.Effect });
-        effects.Sound_array =
-        [
-            Sound("Dig", "sounds/dig.wav"),
-            Sound("Sale", "sounds/coin.wav"),
-            Sound("Hit", "sounds/hit.wav"),
-            Sound("Pick_up", "sounds/pickup.wav"),
-        ];
+        effects.Sound_array = new Sound_control.Sound_class[Round_sounds.Effect_count];
+        effects.Sound_array[Round_sounds.Dig] = Sound("Dig", "sounds/dig.wav");
+        effects.Sound_array[Round_sounds.Sale] = Sound("Sale", "sounds/coin.wav");
+        effects.Sound_array[Round_sounds.Hit] = Sound("Hit", "sounds/hit.wav");
+        effects.Sound_array[Round_sounds.Pick_up] = Sound("Pick_up", "sounds/pickup.wav");
         audio.AddComponent(new Round_sounds { Music = music, Effects = effects });
     }
 

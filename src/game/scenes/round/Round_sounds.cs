@@ -1,3 +1,4 @@
+using TreasureField.Game.Characters;
 using TreasureField.Game.Round;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Runtime;
@@ -10,10 +11,12 @@ namespace TreasureField.Game.Scenes.Round;
 /// </summary>
 public sealed class Round_sounds : Component
 {
-    private const int Dig = 0;
-    private const int Sale = 1;
-    private const int Hit = 2;
-    private const int Pick_up = 3;
+    // Places in the effects player's sound list (Round_audio fills it by these).
+    public const int Dig = 0;
+    public const int Sale = 1;
+    public const int Hit = 2;
+    public const int Pick_up = 3;
+    public const int Effect_count = 4;
 
     public Sound_control? Music;
 
@@ -75,7 +78,7 @@ public sealed class Round_sounds : Component
             Play(Pick_up);
         }
 
-        var digging = player.Anim is not null && player.Anim.IsInState("Digging");
+        var digging = player.Anim is not null && player.Anim.IsInState(Animation_names.Digging);
         if (digging && !was_digging)
         {
             Play(Dig);

@@ -1,12 +1,14 @@
+using TreasureField.Game.Characters;
+using TreasureField.Game.Scenes.Models;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Platform.Tests.Animation;
+namespace TreasureField.Game.Tests.Scenes;
 
-public sealed class AnimationLibraryTests
+/// <summary>The characters' clips and controller, on a figure of the five parts they move, at 60 frames a second.</summary>
+public sealed class Character_animations_tests
 {
-    private static AnimatedRig Character() =>
-        AnimatedRig.Build(AnimationLibrary.CreateCharacterController(), "Body", "Head", "Bag", "ArmL", "ArmR");
+    private static Rig Character() => new();
 
     [Fact]
     public void Digging_plays_its_four_strokes_for_the_dig_time_then_returns_to_idle()
@@ -16,12 +18,12 @@ public sealed class AnimationLibraryTests
         rig.Animator.AddEventListener("Dig", () => strokes++);
 
         rig.Animator.Play("Digging");
-        rig.Seconds(AnimationLibrary.DigDuration - 0.1f);
+        rig.Seconds(Animation_names.Dig_duration - 0.1f);
         Assert.True(rig.Animator.IsInState("Digging"));
 
         rig.Seconds(0.4f);
         Assert.Equal("Idle", rig.Animator.CurrentStateName);
-        Assert.Equal(AnimationLibrary.DigStrokes, strokes);
+        Assert.Equal(Character_animations.Dig_strokes, strokes);
     }
 
     [Fact]
@@ -79,5 +81,41 @@ public sealed class AnimationLibraryTests
         rig.Animator.SetBool("Move", false);
         rig.Seconds(0.3f);
         Assert.True(rig.Animator.IsInState("Idle"));
+    }
+
+    private sealed class Rig
+    {
+        private readonly Engine engine;
+
+        public Rig()
+        {
+            Animator? animator = null;
+            engine = new Engine(new SceneBuildList(new SceneDefinition("Animated", _ =>
+            {
+                var hero = new SceneObject("Hero");
+                foreach (var part in new[] { Animation_names.Body, Animation_names.Head, Animation_names.Bag, Animation_names.ArmL, Animation_names.ArmR })
+                {
+                    new SceneObject(part, hero.Transform);
+                }
+
+                animator = hero.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
+            })));
+            engine.LoadSceneNow(0);
+            Animator = animator!;
+        }
+
+        public Animator Animator { get; }
+
+        public Transform Part(string name) => Animator.Transform.Find(name)!;
+
+        public void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                engine.RunFrame(1f / 60f);
+            }
+        }
+
+        public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
     }
 }
