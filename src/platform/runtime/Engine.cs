@@ -28,6 +28,10 @@ public sealed class Engine
 
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
+    private readonly List<Component> unstarted = [];
+    private readonly List<Component> frameCallers = [];
+    private readonly List<Component> physicsStepCallers = [];
+    private readonly List<Component> lateFrameCallers = [];
     private readonly List<Component> pendingCreation = [];
     private readonly Stack<int> buildMarks = new();
     private readonly List<object> destroyQueue = [];
@@ -260,6 +264,21 @@ public sealed class Engine
     {
         component.Serial = ++nextComponentSerial;
         components.Add(component);
+        unstarted.Add(component);
+        if ((component.Callbacks & ComponentCallbacks.Frame) != 0)
+        {
+            frameCallers.Add(component);
+        }
+
+        if ((component.Callbacks & ComponentCallbacks.PhysicsStep) != 0)
+        {
+            physicsStepCallers.Add(component);
+        }
+
+        if ((component.Callbacks & ComponentCallbacks.LateFrame) != 0)
+        {
+            lateFrameCallers.Add(component);
+        }
         if (component.SceneObject.ActiveInHierarchy)
         {
             CreateWhenAllowed(component);
@@ -392,6 +411,10 @@ public sealed class Engine
 
         anyDestroyed = false;
         components.RemoveAll(static c => c.IsDestroyed);
+        unstarted.RemoveAll(static c => c.IsDestroyed);
+        frameCallers.RemoveAll(static c => c.IsDestroyed);
+        physicsStepCallers.RemoveAll(static c => c.IsDestroyed);
+        lateFrameCallers.RemoveAll(static c => c.IsDestroyed);
         objects.RemoveAll(static o => o.IsDestroyed);
     }
 
@@ -561,7 +584,7 @@ public sealed class Engine
             Time.InPhysicsStep = true;
             try
             {
-                CallAll(ComponentCallbacks.PhysicsStep, Callback.PhysicsStep, startedOnly: true);
+                CallAll(physicsStepCallers, Callback.PhysicsStep);
                 RunStage(FrameStage.Physics);
             }
             finally
@@ -572,11 +595,13 @@ public sealed class Engine
             Time.AdvanceFixedTime();
         }
 
-        // 3. First frames, then per-frame calls.
-        var count = components.Count;
+        // 3. First frames, then per-frame calls. Only the components not started yet are looked at, in the order
+        // they came (the list keeps the engine's order), so one activated by an earlier first frame still gets its
+        // own in this frame, as when every component was looked at.
+        var count = unstarted.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = components[i];
+            var component = unstarted[i];
             if (component.IsActiveAndEnabled && !component.IsStarted)
             {
                 component.IsStarted = true;
@@ -587,14 +612,19 @@ public sealed class Engine
             }
         }
 
-        CallAll(ComponentCallbacks.Frame, Callback.Frame, startedOnly: true);
+        if (count > 0)
+        {
+            unstarted.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+        }
+
+        CallAll(frameCallers, Callback.Frame);
 
         // 4. Delayed calls, then timed sequences.
         Scheduler.RunDueCalls();
         Scheduler.RunDueSequences();
 
         // 5. Late calls.
-        CallAll(ComponentCallbacks.LateFrame, Callback.LateFrame, startedOnly: true);
+        CallAll(lateFrameCallers, Callback.LateFrame);
 
         // 6. Destructions and scene change, then drawing.
         ProcessDestroys();
@@ -604,13 +634,17 @@ public sealed class Engine
 
     private void RunStage(FrameStage stage) => stages[(int)stage]?.Run(this);
 
-    private void CallAll(ComponentCallbacks mask, Callback callback, bool startedOnly)
+    /// <summary>
+    /// One kind of per-frame call to the started, active components that override it. Each kind keeps its own list
+    /// in the engine's order (a component's overrides never change), so no pass looks at components without one.
+    /// </summary>
+    private void CallAll(List<Component> callers, Callback callback)
     {
-        var count = components.Count;
+        var count = callers.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = components[i];
-            if ((component.Callbacks & mask) != 0 && component.IsActiveAndEnabled && (!startedOnly || component.IsStarted))
+            var component = callers[i];
+            if (component.IsActiveAndEnabled && component.IsStarted)
             {
                 Call(component, callback);
             }
