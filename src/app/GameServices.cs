@@ -1,6 +1,7 @@
 using TreasureField.Game.Scenes;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Application;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
@@ -15,6 +16,9 @@ namespace TreasureField.App;
 /// </summary>
 public sealed class GameServices : IDisposable
 {
+    /// <summary>How the engine names this product: the window, its folders, its variables, its settings file.</summary>
+    public static readonly ProductNames Product = new("Treasure Field", "treasure-field", "TREASURE_FIELD", "settings.json");
+
     /// <summary>Names another data folder than "data" next to the executable.</summary>
     public const string DataDirectoryVariable = "TREASURE_FIELD_DATA_DIR";
 
@@ -33,8 +37,8 @@ public sealed class GameServices : IDisposable
 
     public static GameServices Start(AppOptions options)
     {
-        var store = SettingsStore.Open(UserFolders.ConfigDirectory(options.ConfigDirectory));
-        var analytics = AnalyticsService.ForUser(options.DataDirectory);
+        var store = SettingsStore.Open(UserFolders.ConfigDirectory(Product, options.ConfigDirectory), Product.SettingsFileName);
+        var analytics = AnalyticsService.ForUser(Product, options.DataDirectory);
         return new GameServices(options, store, analytics);
     }
 

@@ -32,6 +32,7 @@ public static class WindowedRun
         WindowHost? host = null;
         host = new WindowHost(buildList, new WindowOptions
         {
+            Title = GameServices.Product.Title,
             StartScene = options.Scene,
             Seed = options.Seed,
             Frames = options.Frames,

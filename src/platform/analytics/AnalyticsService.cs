@@ -48,8 +48,8 @@ public sealed class AnalyticsService
     public int ReportsWritten { get; private set; }
 
     /// <summary>A service writing to the user's data folder (see <see cref="UserFolders"/>).</summary>
-    public static AnalyticsService ForUser(string? dataDirectoryOverride) =>
-        new(UserFolders.DataDirectory(dataDirectoryOverride));
+    public static AnalyticsService ForUser(ProductNames product, string? dataDirectoryOverride) =>
+        new(UserFolders.DataDirectory(product, dataDirectoryOverride));
 
     public void ReportGameStarted(string levelText) =>
         Write("game_started", writer => writer.WriteString("level", levelText));

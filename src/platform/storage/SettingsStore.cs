@@ -13,6 +13,7 @@ namespace TreasureField.Platform.Storage;
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
+    /// <summary>The file's name unless the host names another (<see cref="Application.ProductNames.SettingsFileName"/>).</summary>
     public const string FileName = "settings.json";
 
     /// <summary>A settings file larger than this is damaged: the game's own stay under a few KB.</summary>
@@ -58,10 +59,11 @@ public sealed class SettingsStore : IDisposable
     /// cannot be read is moved aside under a dated name and reported on standard error; the store then
     /// opens empty. This never throws for a bad file or folder.
     /// </summary>
-    public static SettingsStore Open(string directory)
+    public static SettingsStore Open(string directory, string fileName = FileName)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
-        var path = Path.Combine(Path.GetFullPath(directory), FileName);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        var path = Path.Combine(Path.GetFullPath(directory), fileName);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

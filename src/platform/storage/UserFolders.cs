@@ -1,29 +1,30 @@
+using TreasureField.Platform.Application;
+
 namespace TreasureField.Platform.Storage;
 
 /// <summary>
-/// Where the game keeps the user's files, following the XDG base-directory rules: the settings in
-/// $XDG_CONFIG_HOME/treasure-field (default ~/.config), other data in $XDG_DATA_HOME/treasure-field
-/// (default ~/.local/share). TREASURE_FIELD_CONFIG_HOME / TREASURE_FIELD_DATA_HOME name the folder
-/// itself, and an explicit override (a command-line option) wins over everything.
+/// Where the product keeps the user's files, following the XDG base-directory rules: the settings in
+/// $XDG_CONFIG_HOME/&lt;folder&gt; (default ~/.config), other data in $XDG_DATA_HOME/&lt;folder&gt; (default
+/// ~/.local/share), the folder and the variables named by the host's <see cref="ProductNames"/>. Its
+/// own variables (&lt;PREFIX&gt;_CONFIG_HOME, &lt;PREFIX&gt;_DATA_HOME) name the folder itself, and an explicit
+/// override (a command-line option) wins over everything.
 /// </summary>
 public static class UserFolders
 {
-    public const string AppFolderName = "treasure-field";
+    public static string ConfigDirectory(ProductNames product, string? overrideDir) =>
+        ConfigDirectory(product, overrideDir, Environment.GetEnvironmentVariable, HomeDirectory);
 
-    public static string ConfigDirectory(string? overrideDir) =>
-        ConfigDirectory(overrideDir, Environment.GetEnvironmentVariable, HomeDirectory);
+    public static string DataDirectory(ProductNames product, string? overrideDir) =>
+        DataDirectory(product, overrideDir, Environment.GetEnvironmentVariable, HomeDirectory);
 
-    public static string DataDirectory(string? overrideDir) =>
-        DataDirectory(overrideDir, Environment.GetEnvironmentVariable, HomeDirectory);
+    internal static string ConfigDirectory(ProductNames product, string? overrideDir, Func<string, string?> environment, Func<string> home) =>
+        Resolve(product, overrideDir, environment, home, product.ConfigHomeVariable, "XDG_CONFIG_HOME", ".config");
 
-    internal static string ConfigDirectory(string? overrideDir, Func<string, string?> environment, Func<string> home) =>
-        Resolve(overrideDir, environment, home, "TREASURE_FIELD_CONFIG_HOME", "XDG_CONFIG_HOME", ".config");
-
-    internal static string DataDirectory(string? overrideDir, Func<string, string?> environment, Func<string> home) =>
-        Resolve(overrideDir, environment, home, "TREASURE_FIELD_DATA_HOME", "XDG_DATA_HOME", Path.Combine(".local", "share"));
+    internal static string DataDirectory(ProductNames product, string? overrideDir, Func<string, string?> environment, Func<string> home) =>
+        Resolve(product, overrideDir, environment, home, product.DataHomeVariable, "XDG_DATA_HOME", Path.Combine(".local", "share"));
 
     private static string Resolve(
-        string? overrideDir, Func<string, string?> environment, Func<string> home,
+        ProductNames product, string? overrideDir, Func<string, string?> environment, Func<string> home,
         string ownVariable, string xdgVariable, string homeRelativeBase)
     {
         if (!string.IsNullOrEmpty(overrideDir))
@@ -41,10 +42,10 @@ public static class UserFolders
         var xdg = environment(xdgVariable);
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
         {
-            return Path.Combine(xdg, AppFolderName);
+            return Path.Combine(xdg, product.FolderName);
         }
 
-        return Path.Combine(home(), homeRelativeBase, AppFolderName);
+        return Path.Combine(home(), homeRelativeBase, product.FolderName);
     }
 
     /// <summary>

@@ -1,9 +1,12 @@
+using TreasureField.Platform.Application;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.Platform.Tests.Storage;
 
 public sealed class UserFoldersTests
 {
+    private static readonly ProductNames Product = new("Treasure Field", "treasure-field", "TREASURE_FIELD", "settings.json");
+
     private static readonly string Home = Path.Combine(Path.GetTempPath(), "home");
     private static readonly string Xdg = Path.Combine(Path.GetTempPath(), "xdg");
     private static readonly string Own = Path.Combine(Path.GetTempPath(), "own");
@@ -29,8 +32,8 @@ public sealed class UserFoldersTests
         string? Lookup(string name) => environment.GetValueOrDefault(name);
 
         var explicitDir = Absolute(overrideDir, Explicit);
-        Assert.Equal(Expected(expectedConfig), UserFolders.ConfigDirectory(explicitDir, Lookup, () => Home));
-        Assert.Equal(Expected(expectedData), UserFolders.DataDirectory(explicitDir, Lookup, () => Home));
+        Assert.Equal(Expected(expectedConfig), UserFolders.ConfigDirectory(Product, explicitDir, Lookup, () => Home));
+        Assert.Equal(Expected(expectedData), UserFolders.DataDirectory(Product, explicitDir, Lookup, () => Home));
     }
 
     private static string? Absolute(string? value, string absolute) => string.IsNullOrEmpty(value) ? value : absolute;

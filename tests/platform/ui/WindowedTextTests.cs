@@ -41,7 +41,7 @@ public sealed class WindowedTextTests
             }
         });
 
-        var host = new WindowHost(new SceneBuildList(scene), new WindowOptions { Frames = 5, ScreenshotPath = shot });
+        var host = new WindowHost(new SceneBuildList(scene), new WindowOptions { Title = "Texts", Frames = 5, ScreenshotPath = shot });
         Assert.Equal(0, host.Run());
         Assert.True(host.UsedGameFont, "the shipped font was not loaded: Raylib's default font stood in");
         Assert.True(host.FontGlyphCount > 300);

@@ -5,7 +5,8 @@ namespace TreasureField.Platform.Hosting;
 /// <summary>How the game window opens and how long it runs.</summary>
 public sealed class WindowOptions
 {
-    public string Title { get; init; } = "Treasure Field";
+    /// <summary>The window's title: the product's (see <see cref="Application.ProductNames"/>).</summary>
+    public required string Title { get; init; }
 
     public int Width { get; init; } = 1280;
 
