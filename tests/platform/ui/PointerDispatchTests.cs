@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
@@ -267,13 +268,13 @@ public sealed class PointerDispatchTests
             Cycle(i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        Assert.Equal(0, AllocationMeter.Measure(() =>
         {
-            Cycle(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                Cycle(i);
+            }
+        }));
         Assert.True(clicks > 0);
     }
 }

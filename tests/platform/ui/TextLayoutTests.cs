@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.UI;
 
@@ -143,13 +144,13 @@ public sealed class TextLayoutTests
         Assert.Equal(2, label.GetLayout(Measure).LineCount);
         label.GetLayout(Measure);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, AllocationMeter.Measure(() =>
         {
-            label.GetLayout(Measure);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                label.GetLayout(Measure);
+            }
+        }));
         rect.SizeDelta = new Vector2(300f, 100f);
         Assert.Equal(1, label.GetLayout(Measure).LineCount);
     }
