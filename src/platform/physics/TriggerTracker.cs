@@ -87,7 +87,8 @@ internal sealed class TriggerTracker
         var layer = trigger.SceneObject.Layer;
         for (var i = 0; i < candidates.Count; i++)
         {
-            if (candidates[i] is not RigidBodyShape shape || !world.TryGetCollider(shape, out var other)
+            // The trigger's own body's shapes go first, before any lookup: a character's sensors always meet them.
+            if (candidates[i] is not RigidBodyShape shape || ReferenceEquals(shape.RigidBody, host) || !world.TryGetCollider(shape, out var other)
                 || other.QueryStamp == stamp || ReferenceEquals(other.Host, host)
                 || (trigger.Owner is null && other.Owner is null)
                 || world.Layers.Ignores(layer, other.SceneObject.Layer)
