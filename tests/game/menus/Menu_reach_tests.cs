@@ -26,10 +26,11 @@ public sealed class Menu_reach_tests
         var round_fields = Level_cards.Round_fields();
         var to_visit = new Queue<string>([Main_menu_scene.Name]);
         var roads = new List<string>();
+        var layout = new List<string>();
         while (to_visit.Count > 0)
         {
             var scene = to_visit.Dequeue();
-            foreach (var road in Roads_of(scene))
+            foreach (var road in Roads_of(scene, layout))
             {
                 var (target, through_loading) = Press(scene, road);
                 if (target is null)
@@ -55,6 +56,7 @@ public sealed class Menu_reach_tests
             }
         }
 
+        Assert.True(layout.Count == 0, string.Join("; ", layout));
         var missing = Game_build_list.Create().Names.Where(name => !reached.Contains(name)).ToList();
         Assert.True(missing.Count == 0, $"not reached: {string.Join(", ", missing)}; roads found: {string.Join("; ", roads)}");
     }
@@ -116,10 +118,11 @@ public sealed class Menu_reach_tests
         return run;
     }
 
-    /// <summary>Each active button of the scene pressed alone; on the level picker, Play on every card in turn.</summary>
-    private static List<string[]> Roads_of(string scene)
+    /// <summary>Each active button of the scene pressed alone; on the level picker, Play on every card in turn. The scene's layout faults on the way.</summary>
+    private static List<string[]> Roads_of(string scene, List<string> layout)
     {
         using var run = Opened(scene);
+        layout.AddRange(Tests.Scenes.Layout_check.Faults(run.Host.Engine).Select(fault => scene + ": " + fault));
         var buttons = new List<Button>();
         run.Host.Engine.FindAll(buttons);
         var roads = buttons

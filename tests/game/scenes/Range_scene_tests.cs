@@ -42,6 +42,7 @@ public sealed class Range_scene_tests
 
         // The end panel is up, the cursor free, the first-person control stopped.
         Assert.True(run.Host.Engine.FindObject("End_panel") is { ActiveInHierarchy: true });
+        Assert.Empty(Layout_check.Faults(run.Host.Engine, "Health"));
         Assert.False(TreasureField.Platform.Input.Input.CursorLocked);
         Assert.False(player.Enabled);
     }

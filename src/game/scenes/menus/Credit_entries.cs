@@ -4,7 +4,8 @@ namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>
 /// What the credits list: the game's own team, and the libraries, font and tools the game is made
-/// with, each with its licence (their notices ship beside the game; the font's in data/fonts).
+/// with, each with its licence in brackets: names only, so a row reads the same in every language (the
+/// notices ship beside the game; the font's in data/fonts).
 /// </summary>
 public static class Credit_entries
 {
@@ -18,12 +19,12 @@ public static class Credit_entries
         new(Type_author.Interface_Artist, Team),
         new(Type_author.Sound_designer, Team),
         new(Type_author.Level_designer, Team),
-        new(Type_author.Special_thanks, "raylib: zlib licence", "https://www.raylib.com/"),
-        new(Type_author.Special_thanks, "Raylib-cs: zlib licence", "https://github.com/raylib-cs/raylib-cs"),
-        new(Type_author.Special_thanks, "Jitter Physics 2: MIT licence", "https://github.com/notgiven688/jitterphysics2"),
-        new(Type_author.Special_thanks, "System.CommandLine: MIT licence", "https://github.com/dotnet/command-line-api"),
-        new(Type_author.Special_thanks, ".NET: MIT licence", "https://dotnet.microsoft.com/"),
-        new(Type_author.Special_thanks, "VL Gothic font: M+ FONT, Sazanami, BSD-3-Clause", "https://osdn.net/projects/vlgothic/releases/"),
-        new(Type_author.Special_thanks, "DejaVu Sans (the intro's letters): Bitstream Vera licence", "https://dejavu-fonts.github.io/"),
+        new(Type_author.Special_thanks, "raylib (zlib)", "https://www.raylib.com/"),
+        new(Type_author.Special_thanks, "Raylib-cs (zlib)", "https://github.com/raylib-cs/raylib-cs"),
+        new(Type_author.Special_thanks, "Jitter Physics 2 (MIT)", "https://github.com/notgiven688/jitterphysics2"),
+        new(Type_author.Special_thanks, "System.CommandLine (MIT)", "https://github.com/dotnet/command-line-api"),
+        new(Type_author.Special_thanks, ".NET (MIT)", "https://dotnet.microsoft.com/"),
+        new(Type_author.Special_thanks, "VL Gothic (M+ FONT, Sazanami, BSD-3-Clause)", "https://osdn.net/projects/vlgothic/releases/"),
+        new(Type_author.Special_thanks, "DejaVu Sans (Bitstream Vera)", "https://dejavu-fonts.github.io/"),
     ];
 }

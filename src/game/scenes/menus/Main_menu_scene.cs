@@ -60,7 +60,7 @@ public static class Main_menu_scene
             Label(parent, "Cross_" + i, "X", 90, cross, TextAnchor.MiddleCenter, new Vector2(0.5f), crosses[i], new Vector2(120f, 120f));
         }
 
-        Vector2[] coins = [new(-300f, 250f), new(330f, -260f), new(560f, 60f), new(-520f, -280f)];
+        Vector2[] coins = [new(-420f, 290f), new(330f, -260f), new(560f, 60f), new(-520f, -280f)];
         for (var i = 0; i < coins.Length; i++)
         {
             Image(Rect(parent, "Coin_" + i, new Vector2(0.5f), coins[i], new Vector2(56f, 56f)), coin, Disc);

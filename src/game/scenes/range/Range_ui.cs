@@ -72,7 +72,8 @@ public static class Range_ui
 
     private static void Choice(Transform parent, string name, string text_name, float x, Action press)
     {
-        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 60f), new Vector2(270f, 60f));
+        // Raised clear of the health meter in the corner below.
+        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 130f), new Vector2(270f, 60f));
         var image = Image(rect, Gold, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
