@@ -14,7 +14,7 @@ public static class Level_cards
         Level_card.Of(Level_layouts.Level_1),
         Level_card.Of(Level_layouts.Level_2),
         Level_card.Of(Level_layouts.Level_3),
-        new Level_card(Range_scene.Name, "Shooting range", 3, "21 × 92", () => [Range_picture.Draw()]),
+        new Level_card(Range_scene.Name, "Shooting range", 3, "21 × 92", () => [Range_picture.Draw()], "Enemies:"),
     ];
 
     /// <summary>The scene names of the round fields, for the game menu's random next level.</summary>

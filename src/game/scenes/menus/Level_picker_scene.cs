@@ -79,7 +79,7 @@ public static class Level_picker_scene
 
         var info = new Color(0.9f, 0.92f, 0.95f);
         // A localised caption and the figure beside it, right-aligned in the same line.
-        Localised.Menu_text(Label(rect.Transform, "Bots", "Rivals:", 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(270f, 44f)), "Rivals");
+        Localised.Menu_text(Label(rect.Transform, "Bots", card.Opponents, 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(270f, 44f)), card.Opponents);
         Label(rect.Transform, "Bots_value", card.Bots.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(270f, 44f));
         Localised.Menu_text(Label(rect.Transform, "Size", "Size, m:", 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f)), "Size m");
         Label(rect.Transform, "Size_value", card.Size, 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f));

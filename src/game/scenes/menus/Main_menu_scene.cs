@@ -30,6 +30,9 @@ public static class Main_menu_scene
         Menu_parts.Title(panel.Transform, "Treasure Field", -110f, 96);
         Localised.Menu_text(Label(panel.Transform, "Subtitle", "Dig it up, carry it home, beat the rivals", 28, new Color(0.85f, 0.88f, 0.92f), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(1000f, 40f)), "Dig it up, carry it home, beat the rivals");
 
+        // Before the settings tab, so the open tab covers it.
+        var version = Label(canvas.Transform, "Version_text", string.Empty, 22, new Color(0.6f, 0.64f, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-20f, 24f), new Vector2(400f, 32f));
+
         var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields() });
         var settings = Settings_tab.Build(look, canvas.Transform);
         menu.Bookmark.Add(settings);
@@ -42,7 +45,6 @@ public static class Main_menu_scene
         Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -168f), () => menu.Load_scene(Credits_scene.Name)), "Credits");
         Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -244f), menu.Exit_game), "Quit");
 
-        var version = Label(canvas.Transform, "Version_text", string.Empty, 22, new Color(0.6f, 0.64f, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-20f, 24f), new Vector2(400f, 32f));
         canvas.SceneObject.AddComponent(new Version_manager { Version_text = version });
         canvas.SceneObject.AddComponent(new On_and_off_start { On_objects = [panel.SceneObject], Off_objects = [settings] });
         canvas.SceneObject.AddComponent(new Menu_back_key { Tabs = menu.Bookmark });
