@@ -81,7 +81,7 @@ public class Joystick : Singleton<Joystick>, IPointerDownHandler, IDragHandler, 
         canvas = GetComponentInParent<Canvas>();
         if (canvas is null)
         {
-            Console.Error.WriteLine("The Joystick is not placed inside a canvas");
+            Engine.Diagnostics.ReportOnce(this, "canvas", "The Joystick is not placed inside a canvas");
         }
 
         var center = new Vector2(0.5f, 0.5f);

@@ -40,7 +40,7 @@ public static class Stored_key
             return key_code;
         }
 
-        Console.Error.WriteLine($"Settings: the key binding \"{_save_key_name}\" holds \"{Printable(stored)}\", which names no key; it is set back to {KeyCodes.NameOf(_default_key_code)}.");
+        Engine.Current.Diagnostics.Report($"Settings: the key binding \"{_save_key_name}\" holds \"{Printable(stored)}\", which names no key; it is set back to {KeyCodes.NameOf(_default_key_code)}.");
         Save(_save_key_name, _default_key_code);
         return _default_key_code;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace TreasureField.Platform.Rendering;
@@ -167,7 +168,7 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (PictureFile.TryLoad(texture.RelativePath, out var problem) is not { } loaded)
         {
-            Console.Error.WriteLine($"Texture '{texture.RelativePath}' could not be loaded ({problem}); it is drawn white.");
+            Engine.Current.Diagnostics.ReportOnce(texture, texture.RelativePath, $"Texture '{texture.RelativePath}' could not be loaded ({problem}); it is drawn white.");
             return default;
         }
 

@@ -83,5 +83,5 @@ public static class SceneManager
 
     // A name may come from the settings file (the loading scene's hand-off): printed escaped.
     private static void Refuse(string target) =>
-        Console.Error.WriteLine($"Scenes: there is no scene {Application.PrintableText.Escape(target, 200)} in the build ({string.Join(", ", Engine.BuildList.Names)}); the load is refused.");
+        Engine.Diagnostics.Report($"Scenes: there is no scene {Application.PrintableText.Escape(target, 200)} in the build ({string.Join(", ", Engine.BuildList.Names)}); the load is refused.");
 }

@@ -79,10 +79,7 @@ public sealed class VideoPlayer : Component
         }
         catch (Data.GameDataException e)
         {
-            if (PrepareError.Length == 0)
-            {
-                Console.Error.WriteLine($"Video: {e.Message}");
-            }
+            Engine.Diagnostics.ReportOnce(this, e.Message, $"Video: {e.Message}");
 
             PrepareError = e.Message;
         }

@@ -51,7 +51,7 @@ internal sealed unsafe class UiFont : ITextMeasurer
             var font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
             {
-                Console.Error.WriteLine($"The UI font {DataPath} could not be loaded; texts other than ASCII will show as '?'.");
+                Engine.Current.Diagnostics.Report($"The UI font {DataPath} could not be loaded; texts other than ASCII will show as '?'.");
                 return new UiFont(Raylib.GetFontDefault(), isDefault: true);
             }
 
@@ -64,7 +64,7 @@ internal sealed unsafe class UiFont : ITextMeasurer
         }
         catch (Exception e) when (e is GameDataException or InvalidDataException)
         {
-            Console.Error.WriteLine($"The UI font could not be read ({e.Message}); texts other than ASCII will show as '?'.");
+            Engine.Current.Diagnostics.Report($"The UI font could not be read ({e.Message}); texts other than ASCII will show as '?'.");
             return new UiFont(Raylib.GetFontDefault(), isDefault: true);
         }
     }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
 namespace TreasureField.Platform.Rendering.UI;
@@ -59,7 +60,7 @@ internal sealed unsafe class UiTextures
     {
         if (PictureFile.TryLoad(path, out var problem) is not { } texture)
         {
-            Console.Error.WriteLine($"Sprite '{sprite.Name}': {path} could not be loaded ({problem}); it draws as plain colour.");
+            Engine.Current.Diagnostics.ReportOnce(sprite, path, $"Sprite '{sprite.Name}': {path} could not be loaded ({problem}); it draws as plain colour.");
             return null;
         }
 
