@@ -87,18 +87,41 @@ public sealed class Menu_reach_tests
         }
     }
 
-    [Fact]
-    public void Escape_while_a_key_is_being_rebound_on_the_settings_page_cancels_the_rebinding_and_stays()
+    /// <summary>The settings page of the extras, and the settings tab of the main menu.</summary>
+    public static TheoryData<string, string?, string> Rebinding_places => new()
     {
-        using var run = Opened(Settings_scene.Name);
+        { Settings_scene.Name, null, Extras_scene.Name },
+        { Main_menu_scene.Name, "Settings_button", Main_menu_scene.Name },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rebinding_places))]
+    public void Escape_while_a_key_waits_for_rebinding_only_cancels_the_rebinding(string scene, string? opener, string after)
+    {
+        using var run = Opened(scene);
+        if (opener is not null)
+        {
+            run.Click(opener);
+        }
+
         var binding = First_active<Input_setting>(run);
+        var key = binding.Active_key_code;
         run.Click(binding.SceneObject.Name);
+        Assert.True(binding.Coroutine is { IsRunning: true }, "the click starts waiting for a key");
         run.Tap(KeyCode.Escape);
         run.Host.StepSeconds(2);
-        Assert.Equal(Settings_scene.Name, run.Scene);
+        Assert.Equal(scene, run.Scene);
+        Assert.True(binding.SceneObject.ActiveInHierarchy, "the panel of the binding stays open");
+        Assert.Equal(key, binding.Active_key_code);
 
+        // The next Escape backs out as usual: out of the page, or the tab closes.
         run.Tap(KeyCode.Escape);
-        Assert.True(run.Reach(Extras_scene.Name));
+        Assert.True(run.Reach(after));
+        run.Host.StepFrames(2);
+        if (opener is not null)
+        {
+            Assert.False(binding.SceneObject.ActiveInHierarchy);
+        }
     }
 
     private static T First_active<T>(Menu_run run)

@@ -38,12 +38,13 @@ public static class Main_menu_scene
         menu.Bookmark.Add(settings);
 
         var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });
+        // A gap between Play and Settings at the very centre, where a pointer rests, so no hint opens by itself.
         var x = new Vector2(0.5f);
-        Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 60f), menu.Load_scene), "Play");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -16f), tabs.On_and_Off), "Settings");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -92f), () => menu.Load_scene(Extras_scene.Name)), "Extras");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -168f), () => menu.Load_scene(Credits_scene.Name)), "Credits");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -244f), menu.Exit_game), "Quit");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 40f), menu.Load_scene), "Play");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -40f), tabs.On_and_Off), "Settings");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -120f), () => menu.Load_scene(Extras_scene.Name)), "Extras");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -200f), () => menu.Load_scene(Credits_scene.Name)), "Credits");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -280f), menu.Exit_game), "Quit");
 
         canvas.SceneObject.AddComponent(new Version_manager { Version_text = version });
         canvas.SceneObject.AddComponent(new On_and_off_start { On_objects = [panel.SceneObject], Off_objects = [settings] });
