@@ -87,21 +87,29 @@ public sealed class Menu_reach_tests
         }
     }
 
-    /// <summary>The settings page of the extras, and the settings tab of the main menu.</summary>
-    public static TheoryData<string, string?, string> Rebinding_places => new()
+    /// <summary>The settings page of the extras, the settings tab of the main menu and that of the pause menu ("Escape" is a key, the rest buttons).</summary>
+    public static TheoryData<string, string[], string> Rebinding_places => new()
     {
-        { Settings_scene.Name, null, Extras_scene.Name },
-        { Main_menu_scene.Name, "Settings_button", Main_menu_scene.Name },
+        { Settings_scene.Name, [], Extras_scene.Name },
+        { Main_menu_scene.Name, ["Settings_button"], Main_menu_scene.Name },
+        { "Level_1", ["Escape", "Settings_button"], "Level_1" },
     };
 
     [Theory]
     [MemberData(nameof(Rebinding_places))]
-    public void Escape_while_a_key_waits_for_rebinding_only_cancels_the_rebinding(string scene, string? opener, string after)
+    public void Escape_while_a_key_waits_for_rebinding_only_cancels_the_rebinding(string scene, string[] openers, string after)
     {
         using var run = Opened(scene);
-        if (opener is not null)
+        foreach (var step in openers)
         {
-            run.Click(opener);
+            if (step == "Escape")
+            {
+                run.Tap(KeyCode.Escape);
+            }
+            else
+            {
+                run.Click(step);
+            }
         }
 
         var binding = First_active<Input_setting>(run);
@@ -118,9 +126,12 @@ public sealed class Menu_reach_tests
         run.Tap(KeyCode.Escape);
         Assert.True(run.Reach(after));
         run.Host.StepFrames(2);
-        if (opener is not null)
+        Assert.False(binding.SceneObject.ActiveInHierarchy && openers.Length > 0, "the tab closed");
+        if (openers.Contains("Escape"))
         {
-            Assert.False(binding.SceneObject.ActiveInHierarchy);
+            // And the one after leaves the pause menu.
+            run.Tap(KeyCode.Escape);
+            Assert.False(GameMenu.Instance!.Game_menu_bool);
         }
     }
 

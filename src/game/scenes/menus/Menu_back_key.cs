@@ -1,5 +1,4 @@
 using TreasureField.Game.Menus;
-using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 
@@ -23,26 +22,25 @@ public sealed class Menu_back_key : Component
     /// <summary>The scene this one was opened from, when that is not the main menu (the extras' scenes go back to "Extras").</summary>
     public string Back_scene = string.Empty;
 
-    private readonly List<Input_setting> bindings = [];
-
-    private readonly List<Input_setting> found = [];
-
-    // A binding that took this frame's Escape may have finished before this frame step: last frame counts too.
-    private bool was_capturing;
+    private readonly Key_capture_watch capture = new();
 
     protected override void OnFirstFrame()
     {
-        Collect(Tabs);
-        Collect(Panels);
+        for (var i = 0; i < Tabs.Count; i++)
+        {
+            capture.Watch(Tabs[i]);
+        }
+
+        for (var i = 0; i < Panels.Count; i++)
+        {
+            capture.Watch(Panels[i]);
+        }
     }
 
     protected override void OnFrame()
     {
-        var capturing = Capturing();
-        var escape = Input.GetKeyDown(KeyCode.Escape);
-        var cancelled = capturing || was_capturing;
-        was_capturing = capturing;
-        if (!escape || cancelled)
+        var busy = capture.Busy();
+        if (!Input.GetKeyDown(KeyCode.Escape) || busy)
         {
             return;
         }
@@ -70,27 +68,5 @@ public sealed class Menu_back_key : Component
         {
             GameMenu.Instance?.Load_main_menu();
         }
-    }
-
-    private void Collect(List<SceneObject> parents)
-    {
-        for (var i = 0; i < parents.Count; i++)
-        {
-            parents[i].GetComponentsInChildren(found, includeInactive: true);
-            bindings.AddRange(found);
-        }
-    }
-
-    private bool Capturing()
-    {
-        for (var i = 0; i < bindings.Count; i++)
-        {
-            if (bindings[i].Coroutine is { IsRunning: true })
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

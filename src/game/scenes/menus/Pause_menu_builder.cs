@@ -29,6 +29,7 @@ public static class Pause_menu_builder
         Menu_parts.Title(panel.Transform, "Paused", -20f, 56);
 
         var settings = Settings_tab.Build(look, canvas.Transform);
+        settings.AddComponent(new Pause_rebinding_guard { Menu = menu, Menu_key = menu.Exit_key });
         var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });
 
         var top = new Vector2(0.5f, 1f);
