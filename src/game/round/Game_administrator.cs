@@ -51,6 +51,10 @@ public class Game_administrator : Singleton<Game_administrator>
 
     private Transform[] Hidden_treasure_snapshot = [];
 
+    // One snapshot array per count of spots the field has had, made as the spots register at load: the
+    // count only falls while the round runs, so a dig refills a smaller array instead of making one.
+    private readonly List<Transform[]> Hidden_treasure_snapshot_arrays = [[]];
+
     private bool Hidden_treasure_snapshot_bool;
 
     /// <summary>True once the round has ended; pending timed actions then leave the characters' control off.</summary>
@@ -177,6 +181,10 @@ public class Game_administrator : Singleton<Game_administrator>
     {
         Hidden_treasure_list.Add(_obj);
         Hidden_treasure_snapshot_bool = false;
+        while (Hidden_treasure_snapshot_arrays.Count <= Hidden_treasure_list.Count)
+        {
+            Hidden_treasure_snapshot_arrays.Add(new Transform[Hidden_treasure_snapshot_arrays.Count]);
+        }
     }
 
     public void Remove_Hidden_treasure(Transform _obj)
@@ -197,7 +205,9 @@ public class Game_administrator : Singleton<Game_administrator>
     {
         if (!Hidden_treasure_snapshot_bool)
         {
-            Hidden_treasure_snapshot = [.. Hidden_treasure_list];
+            var count = Hidden_treasure_list.Count;
+            Hidden_treasure_snapshot = count < Hidden_treasure_snapshot_arrays.Count ? Hidden_treasure_snapshot_arrays[count] : new Transform[count];
+            Hidden_treasure_list.CopyTo(Hidden_treasure_snapshot);
             Hidden_treasure_snapshot_bool = true;
         }
 
