@@ -14,7 +14,8 @@ public sealed class NavigationAgent : Component
     // Closer than this to the stopping point counts as arrived, so float dust cannot keep a path alive.
     private const float ArrivalTolerance = 1e-4f;
 
-    private readonly List<Vector3> corners = [];
+    // Room for a long path up front, so a new destination refills the list instead of growing it mid-round.
+    private readonly List<Vector3> corners = new(64);
     private NavigationMesh? pathMesh;
     private int nextCorner;
     private float currentSpeed;

@@ -183,6 +183,21 @@ public sealed class Round_flow_tests
         administrator.Remove_Hidden_treasure(round.Player.Transform);   // not listed: nothing changes
         Assert.Equal([b, a], administrator.Find_out_Hidden_treasure_array());
         Assert.Equal([b, a], administrator.Find_out_Hidden_treasure_snapshot());
+
+        // A dig while the round runs refills a smaller array made when the spots registered (a spot coming back
+        // fills one already made too).
+        TreasureField.Platform.Runtime.Transform[] after = [];
+        Action dig_and_return = () =>
+        {
+            administrator.Remove_Hidden_treasure(b);
+            after = administrator.Find_out_Hidden_treasure_snapshot();
+            administrator.Add_Hidden_treasure(b);
+            administrator.Find_out_Hidden_treasure_snapshot();
+        };
+        dig_and_return();
+        Assert.Equal(0, TreasureField.Platform.Hosting.AllocationMeter.Measure(dig_and_return));
+        Assert.Equal([a], after);
+        Assert.Equal([a, b], administrator.Find_out_Hidden_treasure_snapshot());
     }
 
     [Fact]
