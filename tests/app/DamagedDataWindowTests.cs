@@ -7,7 +7,6 @@ namespace TreasureField.App.Tests;
 /// The real window over a copy of the data folder with damaged files: the game starts, draws with
 /// what it has and says what it could not use, one line each.
 /// </summary>
-[Collection(ProcessWide.Name)]
 public sealed class DamagedDataWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-damaged-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,6 @@ using TreasureField.App;
 namespace TreasureField.App.Tests;
 
 /// <summary>Runs the real game window as a child process: it opens under a virtual screen, and fails cleanly without one.</summary>
-[Collection(ProcessWide.Name)]
 public sealed class WindowedRunTests
 {
     private static (int ExitCode, string Error) RunApp(string[] args, bool withDisplay, string configDir)
