@@ -87,6 +87,19 @@ public sealed class Menu_reach_tests
         }
     }
 
+    [Theory]
+    [InlineData("Level_1")]
+    [InlineData("Shooting_range")]
+    public void The_pause_menu_and_its_settings_tab_lay_their_buttons_out_on_screen_and_apart(string scene)
+    {
+        using var run = Opened(scene);
+        run.Tap(KeyCode.Escape);
+        Assert.True(GameMenu.Instance!.Game_menu_bool);
+        Assert.Empty(Tests.Scenes.Layout_check.Faults(run.Host.Engine));
+        run.Click("Settings_button");
+        Assert.Empty(Tests.Scenes.Layout_check.Faults(run.Host.Engine));
+    }
+
     /// <summary>The settings page of the extras, the settings tab of the main menu and that of the pause menu ("Escape" is a key, the rest buttons).</summary>
     public static TheoryData<string, string[], string> Rebinding_places => new()
     {

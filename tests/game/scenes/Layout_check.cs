@@ -4,7 +4,11 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Scenes;
 
-/// <summary>What a player sees wrong in a layout at the reference screen: buttons cut off by the screen's edge or lying over one another or over a named panel.</summary>
+/// <summary>
+/// What a player sees wrong in a layout at the reference screen: buttons cut off by the screen's edge
+/// or lying over one another or over a named panel. Buttons under an opaque panel (an open tab)
+/// are out of play, neither seen nor reached by the pointer or the focus, and not counted.
+/// </summary>
 internal static class Layout_check
 {
     private const float Width = 1280f;
@@ -14,7 +18,11 @@ internal static class Layout_check
     {
         var buttons = new List<Button>();
         engine.FindAll(buttons);
-        var shown = buttons.Where(b => b.SceneObject.ActiveInHierarchy).Select(b => (b.SceneObject.Name, Box: Box(b.SceneObject))).ToList();
+        var events = EventSystem.Of(engine);
+        var shown = buttons
+            .Where(b => b.SceneObject.ActiveInHierarchy && !Covered(events, b))
+            .Select(b => (b.SceneObject.Name, Box: Box(b.SceneObject)))
+            .ToList();
         var faults = new List<string>();
         foreach (var (name, box) in shown)
         {
@@ -44,6 +52,20 @@ internal static class Layout_check
         }
 
         return faults;
+    }
+
+    private static bool Covered(EventSystem events, Button button)
+    {
+        var (min, max) = Box(button.SceneObject);
+        for (var t = events.Raycast((min + max) / 2f)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t == button.Transform)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static (Vector2 Min, Vector2 Max) Box(SceneObject target)

@@ -16,6 +16,7 @@ public sealed class Round_restart_tests
         run.Host.StepSeconds(102);
         var ended = Game_administrator.Instance!;
         Assert.True(ended.Find_out_Game_over_bool);
+        Assert.Empty(Layout_check.Faults(run.Host.Engine));
 
         run.Input.Tap(key);
         var frames = 0;
