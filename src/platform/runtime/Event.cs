@@ -9,7 +9,9 @@ namespace TreasureField.Platform.Runtime;
 /// An invocation runs over the listeners as they stood when it began: a listener that adds or
 /// removes listeners while the event runs changes only later invocations. The array is changed in
 /// place when no invocation is reading it and copied when one is, so invoking allocates nothing and
-/// adding many listeners costs amortised constant time each.
+/// adding many listeners costs amortised constant time each. The array left to a running invocation
+/// is kept as the next copy's target once nothing reads it, so a listener that takes itself off while
+/// the event runs (an item's holder letting go when the item goes) allocates only the first time.
 /// </remarks>
 public abstract class EventBase<TDelegate> where TDelegate : Delegate
 {
@@ -18,6 +20,10 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
 
     // Invocations now reading the current array; while any runs, a change works on a copy.
     private int readers;
+
+    // The array last left to running invocations, and how many of them still read it; reused when none does.
+    private TDelegate[]? spare;
+    private int spareReaders;
 
     /// <summary>Registrations whose component is not destroyed.</summary>
     public int ListenerCount
@@ -60,6 +66,8 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
     {
         if (readers > 0)
         {
+            spare = listeners;
+            spareReaders = readers;
             listeners = [];
             readers = 0;
         }
@@ -88,6 +96,10 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
         {
             readers--;
         }
+        else if (array == spare)
+        {
+            spareReaders--;
+        }
     }
 
     /// <summary>Drops dead listeners and every registration of <paramref name="removed"/>, leaving room for <paramref name="extra"/> more.</summary>
@@ -111,7 +123,8 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
 
         // A running invocation keeps reading the old array, so it is never changed in place.
         var copy = readers > 0 || capacity != listeners.Length;
-        var target = copy ? new TDelegate[capacity] : listeners;
+        var reuse = copy && spare is not null && spareReaders == 0 && spare.Length == capacity;
+        var target = reuse ? spare! : copy ? new TDelegate[capacity] : listeners;
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
@@ -125,6 +138,21 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
         if (!copy)
         {
             Array.Clear(listeners, kept, count - kept);
+        }
+        else if (reuse)
+        {
+            Array.Clear(target, kept, target.Length - kept);
+        }
+
+        if (readers > 0)
+        {
+            // Invocations still run over the old array; it becomes the spare once they are done.
+            spare = listeners;
+            spareReaders = readers;
+        }
+        else if (reuse)
+        {
+            spare = null;
         }
 
         listeners = target;

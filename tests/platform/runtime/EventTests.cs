@@ -96,6 +96,51 @@ public sealed class EventTests
         Assert.Equal(1, e.ListenerCount);
     }
 
+    /// <summary>
+    /// A holder that lets go of an item while the item's event runs, over and over (also from a nested
+    /// invocation): every round hears the right listeners, and once warm a round allocates nothing.
+    /// </summary>
+    [Fact]
+    public void Listeners_that_take_themselves_off_while_the_event_runs_hear_it_once_and_cost_nothing_once_warm()
+    {
+        var e = new Event();
+        var heard = new List<string>();
+        var nested = false;
+        Action? holder = null;
+        holder = () =>
+        {
+            heard.Add("h");
+            e.RemoveListener(holder!);
+            if (nested)
+            {
+                nested = false;
+                e.AddListener(holder!);
+                e.Invoke();
+            }
+        };
+        e.AddListener(() => heard.Add("k"));
+        Action round = () =>
+        {
+            e.AddListener(holder);
+            e.Invoke();
+            e.Invoke();
+        };
+        round();
+        Assert.Equal(["k", "h", "k"], heard);
+
+        nested = true;
+        heard.Clear();
+        round();
+        Assert.Equal(["k", "h", "k", "h", "k"], heard);
+
+        heard.Clear();
+        heard.Capacity = 64;
+        round();
+        Assert.Equal(0, TreasureField.Platform.Hosting.AllocationMeter.Measure(round));
+        Assert.Equal(["k", "h", "k", "k", "h", "k"], heard);
+        Assert.Equal(1, e.ListenerCount);
+    }
+
     [Fact]
     public void An_event_invoked_from_its_own_listener_runs_the_whole_list_each_time()
     {
