@@ -83,6 +83,14 @@ public class Detector_player : Singleton<Detector_player>
             }
         }
 
+        // The sphere can hold at most every undug spot of the field: room for them all the first time, so the
+        // list never grows again while the round runs.
+        var spots = Game_administrator.Instance?.Hidden_treasure_list.Count ?? 0;
+        if (Hidden_treasure_list.Capacity < spots)
+        {
+            Hidden_treasure_list.Capacity = spots;
+        }
+
         Hidden_treasure_list.Add(_treasure);
     }
 

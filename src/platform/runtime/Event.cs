@@ -15,14 +15,18 @@ namespace TreasureField.Platform.Runtime;
 /// </remarks>
 public abstract class EventBase<TDelegate> where TDelegate : Delegate
 {
-    private TDelegate[] listeners = [];
+    // Room for a few listeners and a spare of the same size from the start: an item's or character's event made at
+    // load then takes its listeners, and a listener letting go while it runs, without allocating mid-round.
+    private const int FirstCapacity = 4;
+
+    private TDelegate[] listeners = new TDelegate[FirstCapacity];
     private int count;
 
     // Invocations now reading the current array; while any runs, a change works on a copy.
     private int readers;
 
     // The array last left to running invocations, and how many of them still read it; reused when none does.
-    private TDelegate[]? spare;
+    private TDelegate[]? spare = new TDelegate[FirstCapacity];
     private int spareReaders;
 
     /// <summary>Registrations whose component is not destroyed.</summary>
@@ -118,7 +122,7 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
         var capacity = listeners.Length;
         if (extra > 0 && (live + extra) * 4 > capacity * 3)
         {
-            capacity = Math.Max(4, (live + extra) * 2);
+            capacity = Math.Max(FirstCapacity, (live + extra) * 2);
         }
 
         // A running invocation keeps reading the old array, so it is never changed in place.
@@ -153,6 +157,11 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
         else if (reuse)
         {
             spare = null;
+        }
+        else if (copy && (spare is null || (spareReaders == 0 && spare.Length != capacity)))
+        {
+            // Grown: a spare of the new size, so the next change during an invocation has somewhere to go.
+            spare = new TDelegate[capacity];
         }
 
         listeners = target;
