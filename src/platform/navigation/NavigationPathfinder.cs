@@ -14,7 +14,8 @@ internal sealed class NavigationPathfinder
     private readonly Node[] nodes;
     private readonly int[] chain;
     private readonly CellHeap open;
-    private readonly List<Vector2> points = [];
+    // Room for a long path's anchors up front, so a search refills the list instead of growing it mid-round.
+    private readonly List<Vector2> points = new(64);
     private readonly int[] offsets = new int[NavigationMoves.Count];
     private int search;
 

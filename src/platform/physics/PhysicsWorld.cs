@@ -72,6 +72,13 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     /// <summary>Where the time of the last step went.</summary>
     public StepProfile LastStep { get; private set; }
 
+    /// <summary>
+    /// Bytes the physics library itself allocated on this thread inside its steps so far: it grows its own buffers
+    /// when a new high of contacts or islands comes, which this engine cannot size from outside. Allocation checks
+    /// tell those bytes from the engine's and the game's own.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     public int ColliderCount => colliders.Count;
 
     internal World Jitter { get; }
@@ -128,7 +135,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
         contacts.BeginStep();
         var prepared = Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Jitter.Step(dt, multiThread: false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var stepped = Stopwatch.GetTimestamp();
         for (var i = 0; i < bodies.Count; i++)
         {

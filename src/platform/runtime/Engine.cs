@@ -34,7 +34,8 @@ public sealed class Engine
     private readonly List<Component> lateFrameCallers = [];
     private readonly List<Component> pendingCreation = [];
     private readonly Stack<int> buildMarks = new();
-    private readonly List<object> destroyQueue = [];
+    // Room for a frame's many destructions up front (a sold bag's treasures), so the first of them in a scene does not grow it.
+    private readonly List<object> destroyQueue = new(64);
     private readonly Dictionary<Type, object> services = [];
     private readonly IFrameStage?[] stages = new IFrameStage?[FrameStages.Count];
     private readonly Dictionary<Type, Component> singletons = [];
@@ -87,6 +88,9 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Components made since the engine started: a frame that built something (a copy of a template) shows here.</summary>
+    public int ComponentsMade => nextComponentSerial;
 
     public void MakeCurrent()
     {

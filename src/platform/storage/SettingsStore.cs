@@ -49,6 +49,9 @@ public sealed class SettingsStore : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Times the file was written: a save is disk work that builds its text, which allocation checks tell apart.</summary>
+    public int FilesWritten { get; private set; }
+
     public IEnumerable<string> Keys => entries.Keys;
 
     /// <summary>A store that never touches the disk (tests, tools).</summary>
@@ -165,6 +168,7 @@ public sealed class SettingsStore : IDisposable
         try
         {
             AtomicFile.Replace(FilePath, SettingsFileFormat.Write(entries));
+            FilesWritten++;
             dirty = false;
             flushFailureReported = false;
             return true;

@@ -32,6 +32,9 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     public RichTextLabel[] Money_text_array = [];
 
+    // The figure the money labels show, so a payment of nothing leaves them as they are.
+    private int? Money_shown;
+
     public SceneObject? Digging_button;
 
     public SceneObject? Pick_up_button;
@@ -70,6 +73,13 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     public void Change_money(int _value)
     {
+        // A dig pays nothing new most times: the labels already show the figure, so no text is made for it.
+        if (Money_shown == _value)
+        {
+            return;
+        }
+
+        Money_shown = _value;
         var text = _value.ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < Money_text_array.Length; i++)
         {
