@@ -52,7 +52,8 @@ public abstract class Character : Component
 
     public SceneObject[] Triggers_array = [];
 
-    protected List<Treasure> Treasure_active_list = [];
+    // Room for a heavy bag up front, so picking up one more treasure mid-round does not grow the list.
+    protected List<Treasure> Treasure_active_list = new(64);
 
     protected Hidden_treasure? Hidden_treasure_active;
 
