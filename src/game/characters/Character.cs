@@ -52,8 +52,10 @@ public abstract class Character : Component
 
     public SceneObject[] Triggers_array = [];
 
-    // Room for a heavy bag up front, so picking up one more treasure mid-round does not grow the list.
-    protected List<Treasure> Treasure_active_list = new(64);
+    // Room for a heavy bag up front (the list and the bag's children), so picking up one more treasure mid-round grows nothing.
+    private const int Bag_room = 64;
+
+    protected List<Treasure> Treasure_active_list = new(Bag_room);
 
     protected Hidden_treasure? Hidden_treasure_active;
 
@@ -101,6 +103,7 @@ public abstract class Character : Component
     {
         if (Bag is not null)
         {
+            Bag.EnsureChildCapacity(Bag_room);
             Start_size_bag = Bag.LocalScale.X;
         }
 
