@@ -23,15 +23,19 @@ public static class Character_animations
         .Curve(Animation_names.ArmR, RotationZ, (0f, 0f), (1f, 3f), (2f, 0f));
 
     /// <summary>A walk: the body bobs twice and sways once per stride, arms and bag swing; "Step" at each footfall.</summary>
-    public static AnimationClip Move_clip(string head = Animation_names.Head, string bag = Animation_names.Bag) => new AnimationClip(Animation_names.Move, 0.6f, loop: true, additive: true)
-        .Curve(Animation_names.Body, PositionY, (0f, 0f), (0.15f, 0.06f), (0.3f, 0f), (0.45f, 0.06f), (0.6f, 0f))
-        .Curve(Animation_names.Body, RotationZ, (0f, -3f), (0.3f, 3f), (0.6f, -3f))
-        .Curve(head, RotationX, (0f, 2f), (0.15f, -1f), (0.3f, 2f), (0.45f, -1f), (0.6f, 2f))
-        .Curve(Animation_names.ArmL, RotationX, (0f, 30f), (0.3f, -30f), (0.6f, 30f))
-        .Curve(Animation_names.ArmR, RotationX, (0f, -30f), (0.3f, 30f), (0.6f, -30f))
-        .Curve(bag, RotationX, (0f, -6f), (0.3f, 6f), (0.6f, -6f))
-        .Event(0f, Animation_names.Step)
-        .Event(0.3f, Animation_names.Step);
+    /// <remarks>A character without a bag (null <paramref name="bag"/>) walks without its swing.</remarks>
+    public static AnimationClip Move_clip(string head = Animation_names.Head, string? bag = Animation_names.Bag)
+    {
+        var clip = new AnimationClip(Animation_names.Move, 0.6f, loop: true, additive: true)
+            .Curve(Animation_names.Body, PositionY, (0f, 0f), (0.15f, 0.06f), (0.3f, 0f), (0.45f, 0.06f), (0.6f, 0f))
+            .Curve(Animation_names.Body, RotationZ, (0f, -3f), (0.3f, 3f), (0.6f, -3f))
+            .Curve(head, RotationX, (0f, 2f), (0.15f, -1f), (0.3f, 2f), (0.45f, -1f), (0.6f, 2f))
+            .Curve(Animation_names.ArmL, RotationX, (0f, 30f), (0.3f, -30f), (0.6f, 30f))
+            .Curve(Animation_names.ArmR, RotationX, (0f, -30f), (0.3f, 30f), (0.6f, -30f))
+            .Event(0f, Animation_names.Step)
+            .Event(0.3f, Animation_names.Step);
+        return bag is null ? clip : clip.Curve(bag, RotationX, (0f, -6f), (0.3f, 6f), (0.6f, -6f));
+    }
 
     /// <summary>Leaning over a spot, both arms stab down; "Dig" when the tool meets the ground.</summary>
     public static AnimationClip Digging_clip(string head = Animation_names.Head) => new AnimationClip(Animation_names.Digging, Animation_names.Dig_duration / Dig_strokes, loop: true, additive: true)
@@ -89,9 +93,9 @@ public static class Character_animations
     /// idle after <see cref="Animation_names.Dig_duration"/>, "Attack" and "Harm" after one pass; trigger "Stun_end"
     /// leads from "Stun" through "Stun_end" back to idle; bool "Attack" (the enemy's) repeats strikes
     /// while it is set. <paramref name="head"/> and <paramref name="bag"/> give the parts' paths when
-    /// they sit under the body ("Body/Head").
+    /// they sit under the body ("Body/Head"); a null <paramref name="bag"/> is a character that carries none.
     /// </summary>
-    public static AnimatorController Create_controller(string head = Animation_names.Head, string bag = Animation_names.Bag)
+    public static AnimatorController Create_controller(string head = Animation_names.Head, string? bag = Animation_names.Bag)
     {
         var controller = new AnimatorController("Character")
             .AddBool(Animation_names.Move)

@@ -25,7 +25,6 @@ public static class Range_characters
         player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f });
         player.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
         var health = player.AddComponent(new Health { Health_active = 100, Player_bool = true });
-        var anim = player.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
 
         // Not "Head": the characters' animations move a part of that name.
         var tilt = Empty(player.Transform, "View", new Vector3(0f, Eye_height, 0f));
@@ -49,9 +48,7 @@ public static class Range_characters
             Mask_interaction = ~((1 << Physics.IgnoreRaycastLayer) | (1 << Range_models.Bullet_layer) | (1 << Range_models.Player_layer)),
             Name = "Player",
         });
-        control.Anim = anim;
-        Quiet_weapon_events(anim);
-        anim.AddEventListener(Animation_names.Strike, static () => { });   // the pistol's shot is the click itself
+        // No animator: the first-person view has no body whose parts a walk or a flinch could move.
         score.Player_health = health;
         return control;
     }
@@ -68,7 +65,7 @@ public static class Range_characters
         enemy.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var base_collider = enemy.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2f });
         var base_body = enemy.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        var anim = enemy.AddComponent(new Animator { Controller = Character_animations.Create_controller() });
+        var anim = enemy.AddComponent(new Animator { Controller = Character_animations.Create_controller(bag: null) });
         var agent = enemy.AddComponent(new NavigationAgent { BaseOffset = 1f, Radius = 0.4f, Acceleration = 12f, AngularSpeed = 360f });
         var health = enemy.AddComponent(new Health { Health_active = 40 });
 
