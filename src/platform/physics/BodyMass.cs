@@ -18,14 +18,14 @@ internal static class BodyMass
 
         var inertia = JSymmetricMatrix.Zero;
         var shapeMass = 0f;
-        foreach (var collider in rigidBody.Colliders)
+        foreach (var entry in rigidBody.Colliders)
         {
-            if (!collider.AddsMass)
+            if (!entry.Collider.AddsMass)
             {
                 continue;
             }
 
-            foreach (var shape in collider.Shapes)
+            foreach (var shape in entry.Shapes)
             {
                 shape.CalculateMassInertia(out var shapeInertia, out _, out var mass);
                 JSymmetricMatrix.Add(in inertia, in shapeInertia, out inertia);

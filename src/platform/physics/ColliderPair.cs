@@ -24,7 +24,7 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
     public int SerialB { get; }
 
     /// <summary>Both colliders are still in the world, in the same activation as when the pair was seen.</summary>
-    public bool IsLive => A.World is not null && B.World is not null && A.ActivationSerial == SerialA && B.ActivationSerial == SerialB;
+    public bool IsLive => A.IsInWorld && B.IsInWorld && A.ActivationSerial == SerialA && B.ActivationSerial == SerialB;
 
     public static ColliderPair Of(Collider x, Collider y) => x.Id < y.Id ? new ColliderPair(x, y) : new ColliderPair(y, x);
 

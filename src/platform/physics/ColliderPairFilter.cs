@@ -22,7 +22,7 @@ internal sealed class ColliderPairFilter(PhysicsWorld world)
         }
 
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB
-            || !world.TryGetCollider(shapeA, out var a) || !world.TryGetCollider(shapeB, out var b))
+            || !world.TryGetEntry(shapeA, out var a) || !world.TryGetEntry(shapeB, out var b))
         {
             return true;
         }
@@ -32,6 +32,6 @@ internal sealed class ColliderPairFilter(PhysicsWorld world)
             return false;
         }
 
-        return !a.IsTrigger && !b.IsTrigger && !world.Layers.Ignores(a.SceneObject.Layer, b.SceneObject.Layer);
+        return !a.Collider.IsTrigger && !b.Collider.IsTrigger && !world.Layers.Ignores(a.Collider.SceneObject.Layer, b.Collider.SceneObject.Layer);
     }
 }

@@ -11,10 +11,11 @@ internal sealed class ContactRecord
 
     public Vector3 VelocityB { get; set; }
 
-    public void Reset(in ColliderPair pair)
+    /// <summary>Starts the record of a pair whose sides (in the pair's order) are <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public void Reset(ColliderEntry a, ColliderEntry b)
     {
         Samples.Clear();
-        VelocityA = pair.A.Owner?.VelocityBeforeStep ?? Vector3.Zero;
-        VelocityB = pair.B.Owner?.VelocityBeforeStep ?? Vector3.Zero;
+        VelocityA = a.Owner?.VelocityBeforeStep ?? Vector3.Zero;
+        VelocityB = b.Owner?.VelocityBeforeStep ?? Vector3.Zero;
     }
 }

@@ -55,21 +55,21 @@ internal sealed class ContactTracker
         foreach (ref var data in world.Jitter.RawData.Contacts)
         {
             var mask = data.UsageMask & ValidContacts;
-            if (mask == 0 || !world.TryGetCollider(data.Key.Key1, out var first) || !world.TryGetCollider(data.Key.Key2, out var second))
+            if (mask == 0 || !world.TryGetEntry(data.Key.Key1, out var first) || !world.TryGetEntry(data.Key.Key2, out var second))
             {
                 continue;
             }
 
-            var pair = ColliderPair.Of(first, second);
+            var pair = ColliderPair.Of(first.Collider, second.Collider);
+            // The solver's first body carries the first shape of the key; its normal points from it to the second.
+            var firstIsA = ReferenceEquals(first.Collider, pair.A);
             if (!current.TryGetValue(pair, out var record))
             {
                 record = pool.Count > 0 ? pool.Pop() : new ContactRecord();
-                record.Reset(pair);
+                record.Reset(firstIsA ? first : second, firstIsA ? second : first);
                 current.Add(pair, record);
             }
 
-            // The solver's first body carries the first shape of the key; its normal points from it to the second.
-            var firstIsA = ReferenceEquals(first, pair.A);
             if ((mask & ContactData.MaskContact0) != 0)
             {
                 Add(record, ref data, ref data.Contact0, firstIsA);

@@ -50,11 +50,11 @@ public sealed class MeshCollider : Collider
 
     internal override bool IsPrimitive => false;
 
-    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    internal override Vector3 BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
         if (indices.Length == 0)
         {
-            return;
+            return Vector3.Zero;
         }
 
         var placed = new JVector[vertices.Length];
@@ -70,12 +70,14 @@ public sealed class MeshCollider : Collider
         }
         catch (TriangleMesh.DegenerateTriangleException)
         {
-            return;
+            return Vector3.Zero;
         }
 
         foreach (var triangle in TriangleShape.CreateAllShapes(mesh))
         {
             into.Add(triangle);
         }
+
+        return Vector3.Zero;
     }
 }

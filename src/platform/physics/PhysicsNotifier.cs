@@ -37,7 +37,7 @@ internal sealed class PhysicsNotifier(Engine engine)
             Fill(record, self, other, selfIsA, e.Kind != PhysicsEventKind.ContactExit);
         }
 
-        var owner = self.Owner;
+        var owner = self.Entry?.Owner;
         DeliverTo(self.SceneObject, e.Kind, other);
         if (owner is not null && !ReferenceEquals(owner.SceneObject, self.SceneObject))
         {
@@ -66,15 +66,16 @@ internal sealed class PhysicsNotifier(Engine engine)
     }
 
     /// <summary>True when a component on the collider's object (or its body's object) takes this kind of notification.</summary>
-    internal static bool Listens(Collider collider, PhysicsEventKind kind)
+    internal static bool Listens(ColliderEntry entry, PhysicsEventKind kind)
     {
         var callback = CallbackOf(kind);
-        if (AnyTakes(collider.SceneObject, callback))
+        var sceneObject = entry.Collider.SceneObject;
+        if (AnyTakes(sceneObject, callback))
         {
             return true;
         }
 
-        return collider.Owner is { } owner && !ReferenceEquals(owner.SceneObject, collider.SceneObject) && AnyTakes(owner.SceneObject, callback);
+        return entry.Owner is { } owner && !ReferenceEquals(owner.SceneObject, sceneObject) && AnyTakes(owner.SceneObject, callback);
     }
 
     private static bool AnyTakes(SceneObject target, ComponentCallbacks callback)

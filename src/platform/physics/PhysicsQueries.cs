@@ -76,7 +76,7 @@ internal sealed class PhysicsQueries
         queryTriggers = includeTriggers;
         for (var i = 0; i < candidates.Count; i++)
         {
-            if (candidates[i] is not RigidBodyShape shape || !Accepts(shape) || !world.TryGetCollider(shape, out var collider) || collider.QueryStamp == stamp)
+            if (candidates[i] is not RigidBodyShape shape || !Accepts(shape) || !world.TryGetEntry(shape, out var entry) || entry.QueryStamp == stamp)
             {
                 continue;
             }
@@ -86,8 +86,8 @@ internal sealed class PhysicsQueries
             var orientation = body.Orientation;
             if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in jCenter, in position))
             {
-                collider.QueryStamp = stamp;
-                results.Add(collider);
+                entry.QueryStamp = stamp;
+                results.Add(entry.Collider);
             }
         }
 
@@ -96,7 +96,7 @@ internal sealed class PhysicsQueries
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && world.TryGetCollider(shape, out var collider)
+        proxy is RigidBodyShape shape && world.TryGetEntry(shape, out var entry) && entry.Collider is var collider
         && (queryMask & (1 << collider.SceneObject.Layer)) != 0
         && (queryTriggers || !collider.IsTrigger);
 

@@ -25,8 +25,8 @@ namespace TreasureField.Platform.Physics;
 public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 {
     private readonly List<RigidBody> bodies = [];
-    private readonly List<Collider> colliders = [];
-    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly List<ColliderEntry> colliders = [];
+    private readonly Dictionary<ulong, ColliderEntry> shapeOwners = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<PhysicsEvent> events = new(64);
     private readonly TriggerTracker triggers = new();
@@ -165,7 +165,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     {
         for (var i = colliders.Count - 1; i >= 0; i--)
         {
-            Unregister(colliders[i]);
+            Unregister(colliders[i].Collider);
         }
 
         for (var i = bodies.Count - 1; i >= 0; i--)
@@ -205,11 +205,11 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         }
 
         // The shapes come off and are kept with their colliders; the physics body is parked for the body's return.
-        foreach (var collider in body.Colliders)
+        foreach (var entry in body.Colliders)
         {
-            RemoveShapes(collider);
-            collider.Owner = null;
-            collider.Host = null;
+            RemoveShapes(entry);
+            entry.Owner = null;
+            entry.Host = null;
         }
 
         if (body.Body is null && body.ParkedBody is null)
@@ -227,44 +227,45 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         MarkStructureDirty();
     }
 
+    /// <summary>Takes a collider into the world, with the record the world keeps for it (made at its first registration).</summary>
     internal void Register(Collider collider)
     {
-        if (collider.World is not null)
+        var entry = collider.Entry ??= new ColliderEntry(this, collider);
+        if (entry.InWorld)
         {
             return;
         }
 
-        collider.World = this;
-        collider.RegistryIndex = colliders.Count;
-        colliders.Add(collider);
+        entry.Index = colliders.Count;
+        colliders.Add(entry);
         MarkStructureDirty();
     }
 
+    /// <summary>Takes a collider out of the world; its record stays with it, off the list, for its return.</summary>
     internal void Unregister(Collider collider)
     {
-        if (collider.World != this)
+        if (collider.Entry is not { InWorld: true } entry || entry.World != this)
         {
             return;
         }
 
-        if (collider.Shapes.Count == 0 && collider.Spare.IsEmpty)
+        if (entry.Shapes.Count == 0 && entry.Spare.IsEmpty)
         {
-            PrepareSpare(collider);
+            PrepareSpare(entry);
         }
 
-        RemoveShapes(collider);
-        if (collider.Owner is { } owner)
+        RemoveShapes(entry);
+        if (entry.Owner is { } owner)
         {
-            owner.Colliders.Remove(collider);
+            owner.Colliders.Remove(entry);
             owner.MassDirty = true;
-            collider.Owner = null;
+            entry.Owner = null;
         }
 
-        // A static body stays with the collider, shapeless, for the collider's return.
-        collider.Host = null;
-        RemoveAt(colliders, collider.RegistryIndex, static (c, i) => c.RegistryIndex = i);
-        collider.RegistryIndex = -1;
-        collider.World = null;
+        // A static body stays with the record, shapeless, for the collider's return.
+        entry.Host = null;
+        RemoveAt(colliders, entry.Index, static (e, i) => e.Index = i);
+        entry.Index = -1;
     }
 
     internal void MarkStructureDirty()
@@ -282,11 +283,17 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         }
     }
 
-    internal bool TryGetCollider(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider) =>
-        shapeOwners.TryGetValue(shape.ShapeId, out collider);
+    internal bool TryGetEntry(RigidBodyShape shape, [NotNullWhen(true)] out ColliderEntry? entry) =>
+        shapeOwners.TryGetValue(shape.ShapeId, out entry);
 
-    internal bool TryGetCollider(ulong shapeId, [NotNullWhen(true)] out Collider? collider) =>
-        shapeOwners.TryGetValue(shapeId, out collider);
+    internal bool TryGetEntry(ulong shapeId, [NotNullWhen(true)] out ColliderEntry? entry) =>
+        shapeOwners.TryGetValue(shapeId, out entry);
+
+    internal bool TryGetCollider(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider)
+    {
+        collider = TryGetEntry(shape, out var entry) ? entry.Collider : null;
+        return collider is not null;
+    }
 
     internal int NextStamp() => ++stamp;
 
@@ -350,20 +357,21 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         }
     }
 
-    private void Synchronize(Collider collider)
+    private void Synchronize(ColliderEntry entry)
     {
-        if (collider.StaticBody is { IsValid: false })
+        if (entry.StaticBody is { IsValid: false })
         {
             // Parked in a world that has since been cleared.
-            collider.StaticBody = null;
+            entry.StaticBody = null;
         }
 
-        var owner = OwnerOf(collider);
+        var collider = entry.Collider;
+        var owner = OwnerOf(entry);
         var transform = collider.Transform;
-        var rebuild = collider.BuiltVersion != collider.GeometryVersion;
-        if (!ReferenceEquals(owner, collider.Owner) || (owner is null && collider.StaticBody is null))
+        var rebuild = entry.BuiltVersion != collider.GeometryVersion;
+        if (!ReferenceEquals(owner, entry.Owner) || (owner is null && entry.StaticBody is null))
         {
-            Rehome(collider, owner);
+            Rehome(entry, owner);
             rebuild = true;
         }
 
@@ -375,56 +383,56 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         }
         else
         {
-            host = collider.StaticBody!;
+            host = entry.StaticBody!;
             FollowTransform(host, transform);
         }
 
         var scale = JitterMath.Abs(transform.LossyScale);
         var layer = collider.SceneObject.Layer;
-        rebuild |= layer != collider.BuiltLayer || !ReferenceEquals(collider.Host, host) || !JitterMath.NearlyEqual(scale, collider.BuiltScale);
-        var moved = !JitterMath.NearlyEqual(offset, collider.BuiltOffset) || !JitterMath.NearlyEqual(rotation, collider.BuiltRotation);
+        rebuild |= layer != entry.BuiltLayer || !ReferenceEquals(entry.Host, host) || !JitterMath.NearlyEqual(scale, entry.BuiltScale);
+        var moved = !JitterMath.NearlyEqual(offset, entry.BuiltOffset) || !JitterMath.NearlyEqual(rotation, entry.BuiltRotation);
         if (!rebuild && !moved)
         {
             return;
         }
 
-        if (!rebuild && collider.IsPrimitive && collider.Shapes is [TransformedShape placed])
+        if (!rebuild && collider.IsPrimitive && entry.Shapes is [TransformedShape placed])
         {
             // A child collider moving inside its body (an animated part): re-place it without new shapes.
             var frame = new ShapeFrame(scale, rotation, offset, movable: true);
-            placed.Translation = frame.ToBody(collider.BuiltCenter).ToJ();
+            placed.Translation = frame.ToBody(entry.BuiltCenter).ToJ();
             placed.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
             host.SetActivationState(true);
         }
         else
         {
-            RemoveShapes(collider);
+            RemoveShapes(entry);
             var movable = owner is not null && !ReferenceEquals(owner.Transform, transform);
             var frame = new ShapeFrame(scale, rotation, offset, movable);
             shapeScratch.Clear();
-            if (!collider.Spare.TryTake(collider, frame, shapeScratch))
+            if (!entry.Spare.TryTake(entry, frame, shapeScratch))
             {
-                collider.BuildShapes(frame, shapeScratch);
+                entry.BuiltCenter = collider.BuildShapes(frame, shapeScratch);
             }
             foreach (var shape in shapeScratch)
             {
                 // Known before the broadphase first pairs it, so the pair filter sees whose it is.
-                shapeOwners[shape.ShapeId] = collider;
+                shapeOwners[shape.ShapeId] = entry;
                 host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                collider.Shapes.Add(shape);
+                entry.Shapes.Add(shape);
             }
 
             shapeScratch.Clear();
             shapesAdded = true;
-            collider.Host = host;
-            collider.BuiltVersion = collider.GeometryVersion;
-            collider.BuiltScale = scale;
-            collider.BuiltLayer = layer;
-            collider.BuiltMovable = movable;
+            entry.Host = host;
+            entry.BuiltVersion = collider.GeometryVersion;
+            entry.BuiltScale = scale;
+            entry.BuiltLayer = layer;
+            entry.BuiltMovable = movable;
         }
 
-        collider.BuiltOffset = offset;
-        collider.BuiltRotation = rotation;
+        entry.BuiltOffset = offset;
+        entry.BuiltRotation = rotation;
         if (owner is not null)
         {
             owner.MassDirty = true;
@@ -435,16 +443,16 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     /// The collider's owning body, looked up again only when a body came or went or an object moved under another
     /// parent since the last look: walking up the hierarchy for every collider in every step was most of the work.
     /// </summary>
-    private RigidBody? OwnerOf(Collider collider)
+    private RigidBody? OwnerOf(ColliderEntry entry)
     {
         var hierarchy = engine.HierarchyVersion;
-        if (collider.OwnerFoundAt != (structureVersion, hierarchy))
+        if (entry.OwnerFoundAt != (structureVersion, hierarchy))
         {
-            collider.FoundOwner = FindOwner(collider);
-            collider.OwnerFoundAt = (structureVersion, hierarchy);
+            entry.FoundOwner = FindOwner(entry.Collider);
+            entry.OwnerFoundAt = (structureVersion, hierarchy);
         }
 
-        return collider.FoundOwner;
+        return entry.FoundOwner;
     }
 
     /// <summary>Where a collider's object sits in the body that carries its shapes (its own static body: at its origin).</summary>
@@ -464,47 +472,48 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     /// A collider switched off before its first step (a blade put away at set-up) gets its shapes built now, as spares,
     /// so that its first use later in a scene builds nothing.
     /// </summary>
-    private void PrepareSpare(Collider collider)
+    private void PrepareSpare(ColliderEntry entry)
     {
+        var collider = entry.Collider;
         var owner = FindOwner(collider);
         var transform = collider.Transform;
         var (offset, rotation) = PlaceIn(owner, transform);
         var movable = owner is not null && !ReferenceEquals(owner.Transform, transform);
         var frame = new ShapeFrame(JitterMath.Abs(transform.LossyScale), rotation, offset, movable);
         shapeScratch.Clear();
-        collider.BuildShapes(frame, shapeScratch);
-        collider.Spare.Keep(shapeScratch, collider.GeometryVersion, frame);
+        entry.BuiltCenter = collider.BuildShapes(frame, shapeScratch);
+        entry.Spare.Keep(shapeScratch, collider.GeometryVersion, frame);
         shapeScratch.Clear();
     }
 
     /// <summary>Moves a collider's shapes to a new owner body, or to a static body of its own.</summary>
-    private void Rehome(Collider collider, RigidBody? owner)
+    private void Rehome(ColliderEntry entry, RigidBody? owner)
     {
-        RemoveShapes(collider);
-        if (collider.Owner is { } previous)
+        RemoveShapes(entry);
+        if (entry.Owner is { } previous)
         {
-            previous.Colliders.Remove(collider);
+            previous.Colliders.Remove(entry);
             previous.MassDirty = true;
         }
 
-        collider.Owner = owner;
+        entry.Owner = owner;
         if (owner is not null)
         {
-            owner.Colliders.Add(collider);
-            if (collider.StaticBody is { } staticBody)
+            owner.Colliders.Add(entry);
+            if (entry.StaticBody is { } staticBody)
             {
                 Jitter.Remove(staticBody);
-                collider.StaticBody = null;
+                entry.StaticBody = null;
             }
         }
-        else if (collider.StaticBody is null)
+        else if (entry.StaticBody is null)
         {
             var body = Jitter.CreateRigidBody();
             JitterCapacity.ReserveStatic(body);
             body.MotionType = MotionType.Static;
-            body.Tag = collider;
-            collider.StaticBody = body;
-            FollowTransform(body, collider.Transform);
+            body.Tag = entry.Collider;
+            entry.StaticBody = body;
+            FollowTransform(body, entry.Collider.Transform);
         }
     }
 
@@ -520,15 +529,15 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     }
 
     /// <summary>Takes the collider's shapes off their body, keeping them as spares for a rebuild with the same geometry.</summary>
-    private void RemoveShapes(Collider collider)
+    private void RemoveShapes(ColliderEntry entry)
     {
-        var host = collider.Host;
-        if (collider.Shapes.Count > 0)
+        var host = entry.Host;
+        if (entry.Shapes.Count > 0)
         {
-            collider.Spare.Keep(collider);
+            entry.Spare.Keep(entry);
         }
 
-        foreach (var shape in collider.Shapes)
+        foreach (var shape in entry.Shapes)
         {
             shapeOwners.Remove(shape.ShapeId);
             if (host is not null)
@@ -537,8 +546,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             }
         }
 
-        collider.Shapes.Clear();
-        collider.BuiltVersion = 0;
+        entry.Shapes.Clear();
+        entry.BuiltVersion = 0;
     }
 
     private void DropAllContacts()

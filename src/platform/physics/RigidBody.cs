@@ -54,8 +54,8 @@ public sealed class RigidBody : Component
 
     internal bool MassDirty { get; set; } = true;
 
-    /// <summary>The colliders whose shapes this body carries now.</summary>
-    internal List<Collider> Colliders { get; } = new(4);
+    /// <summary>The world's records of the colliders whose shapes this body carries now.</summary>
+    internal List<ColliderEntry> Colliders { get; } = new(4);
 
     /// <summary>Velocity just before the last step, for the relative velocity of new contacts.</summary>
     internal Vector3 VelocityBeforeStep { get; private set; }

@@ -22,8 +22,8 @@ internal sealed class SpareShapes
     public bool IsEmpty => shapes.Count == 0;
 
     /// <summary>Keeps the collider's current shapes (about to be taken off their body) for a later rebuild.</summary>
-    public void Keep(Collider collider) =>
-        Keep(collider.Shapes, collider.BuiltVersion, new ShapeFrame(collider.BuiltScale, collider.BuiltRotation, collider.BuiltOffset, collider.BuiltMovable));
+    public void Keep(ColliderEntry entry) =>
+        Keep(entry.Shapes, entry.BuiltVersion, new ShapeFrame(entry.BuiltScale, entry.BuiltRotation, entry.BuiltOffset, entry.BuiltMovable));
 
     /// <summary>Keeps shapes (on no body) built for <paramref name="builtVersion"/> of the geometry in <paramref name="frame"/>.</summary>
     public void Keep(List<RigidBodyShape> built, int builtVersion, in ShapeFrame frame)
@@ -43,14 +43,14 @@ internal sealed class SpareShapes
     /// Hands back the kept shapes when they fit the collider's geometry and frame now (a single placed primitive is
     /// re-placed to the new offset); otherwise forgets them and returns false.
     /// </summary>
-    public bool TryTake(Collider collider, in ShapeFrame frame, List<RigidBodyShape> into)
+    public bool TryTake(ColliderEntry entry, in ShapeFrame frame, List<RigidBodyShape> into)
     {
         if (shapes.Count == 0)
         {
             return false;
         }
 
-        var fits = version == collider.GeometryVersion && movable == frame.Movable && JitterMath.NearlyEqual(scale, frame.Scale);
+        var fits = version == entry.Collider.GeometryVersion && movable == frame.Movable && JitterMath.NearlyEqual(scale, frame.Scale);
         for (var i = 0; fits && i < shapes.Count; i++)
         {
             // A shape still on a body (the world was cleared and rebuilt differently) is never shared.
@@ -58,7 +58,7 @@ internal sealed class SpareShapes
         }
 
         var samePlace = JitterMath.NearlyEqual(offset, frame.Translation) && JitterMath.NearlyEqual(rotation, frame.Rotation);
-        var replace = collider.IsPrimitive && shapes is [TransformedShape];
+        var replace = entry.Collider.IsPrimitive && shapes is [TransformedShape];
         if (!fits || !(samePlace || replace))
         {
             shapes.Clear();
@@ -67,7 +67,7 @@ internal sealed class SpareShapes
 
         if (!samePlace && shapes[0] is TransformedShape placed)
         {
-            placed.Translation = frame.ToBody(collider.BuiltCenter).ToJ();
+            placed.Translation = frame.ToBody(entry.BuiltCenter).ToJ();
             placed.Transformation = JMatrix.CreateFromQuaternion(frame.Rotation.ToJ());
         }
 

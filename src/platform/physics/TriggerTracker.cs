@@ -19,7 +19,7 @@ internal sealed class TriggerTracker
     private HashSet<ColliderPair> previous = new(64);
     private HashSet<ColliderPair> current = new(64);
 
-    public void Collect(PhysicsWorld world, IReadOnlyList<Collider> colliders, List<PhysicsEvent> events)
+    public void Collect(PhysicsWorld world, IReadOnlyList<ColliderEntry> colliders, List<PhysicsEvent> events)
     {
         (previous, current) = (current, previous);
         current.Clear();
@@ -27,24 +27,24 @@ internal sealed class TriggerTracker
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var collider = colliders[i];
-            if (!collider.IsTrigger && collider.Owner is not null && collider.Shapes.Count > 0)
+            var entry = colliders[i];
+            if (!entry.Collider.IsTrigger && entry.Owner is not null && entry.Shapes.Count > 0)
             {
-                bodyLayers |= 1u << collider.SceneObject.Layer;
+                bodyLayers |= 1u << entry.Collider.SceneObject.Layer;
             }
         }
 
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.IsTrigger || trigger.Shapes.Count == 0 || trigger.Host is null)
+            if (!trigger.Collider.IsTrigger || trigger.Shapes.Count == 0 || trigger.Host is null)
             {
                 continue;
             }
 
             // A static trigger meets body-borne triggers in their own queries; it needs one of its own only when it
             // can meet a solid collider on a body (unless the layer matrix keeps their layers apart).
-            if (trigger.Owner is null && world.Layers.IgnoresAll(trigger.SceneObject.Layer, bodyLayers))
+            if (trigger.Owner is null && world.Layers.IgnoresAll(trigger.Collider.SceneObject.Layer, bodyLayers))
             {
                 continue;
             }
@@ -72,7 +72,7 @@ internal sealed class TriggerTracker
         candidates.Clear();
     }
 
-    private void QueryAround(PhysicsWorld world, Collider trigger, List<PhysicsEvent> events)
+    private void QueryAround(PhysicsWorld world, ColliderEntry trigger, List<PhysicsEvent> events)
     {
         var host = trigger.Host!;
         var position = host.Position;
@@ -84,21 +84,21 @@ internal sealed class TriggerTracker
 
         var stamp = world.NextStamp();
         trigger.QueryStamp = stamp;
-        var layer = trigger.SceneObject.Layer;
+        var layer = trigger.Collider.SceneObject.Layer;
         for (var i = 0; i < candidates.Count; i++)
         {
             // The trigger's own body's shapes go first, before any lookup: a character's sensors always meet them.
-            if (candidates[i] is not RigidBodyShape shape || ReferenceEquals(shape.RigidBody, host) || !world.TryGetCollider(shape, out var other)
+            if (candidates[i] is not RigidBodyShape shape || ReferenceEquals(shape.RigidBody, host) || !world.TryGetEntry(shape, out var other)
                 || other.QueryStamp == stamp || ReferenceEquals(other.Host, host)
                 || (trigger.Owner is null && other.Owner is null)
-                || world.Layers.Ignores(layer, other.SceneObject.Layer)
+                || world.Layers.Ignores(layer, other.Collider.SceneObject.Layer)
                 || !Overlaps(trigger, position, orientation, other, shape))
             {
                 continue;
             }
 
             other.QueryStamp = stamp;
-            var pair = ColliderPair.Of(trigger, other);
+            var pair = ColliderPair.Of(trigger.Collider, other.Collider);
             if (current.Add(pair))
             {
                 if (!previous.Contains(pair))
@@ -114,12 +114,12 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static JBoundingBox BoundsOf(Collider collider, ref JVector position, ref JQuaternion orientation)
+    private static JBoundingBox BoundsOf(ColliderEntry entry, ref JVector position, ref JQuaternion orientation)
     {
-        collider.Shapes[0].CalculateBoundingBox(in orientation, in position, out var bounds);
-        for (var i = 1; i < collider.Shapes.Count; i++)
+        entry.Shapes[0].CalculateBoundingBox(in orientation, in position, out var bounds);
+        for (var i = 1; i < entry.Shapes.Count; i++)
         {
-            collider.Shapes[i].CalculateBoundingBox(in orientation, in position, out var more);
+            entry.Shapes[i].CalculateBoundingBox(in orientation, in position, out var more);
             JBoundingBox.CreateMerged(in bounds, in more, out bounds);
         }
 
@@ -131,21 +131,21 @@ internal sealed class TriggerTracker
     /// detectors is placed once, and its object's components are looked through once. Nothing runs between a
     /// pass's queries that could move a collider or change its components.
     /// </summary>
-    private Collider Track(Collider collider)
+    private ColliderEntry Track(ColliderEntry entry)
     {
-        if (collider.TrackedPass != pass)
+        if (entry.TrackedPass != pass)
         {
-            collider.TrackedPass = pass;
-            collider.TakesStay = PhysicsNotifier.Listens(collider, PhysicsEventKind.TriggerStay);
-            collider.Placed = collider.Shapes.Count == 1 && collider.Host is { } host
-                && PlacedPrimitive.TryPlace(collider.Shapes[0], host.Position, host.Orientation, out var placed) ? placed : null;
+            entry.TrackedPass = pass;
+            entry.TakesStay = PhysicsNotifier.Listens(entry, PhysicsEventKind.TriggerStay);
+            entry.Placed = entry.Shapes.Count == 1 && entry.Host is { } host
+                && PlacedPrimitive.TryPlace(entry.Shapes[0], host.Position, host.Orientation, out var placed) ? placed : null;
         }
 
-        return collider;
+        return entry;
     }
 
     /// <summary>A candidate shape's placement: the pass's cached one for a single-shape collider.</summary>
-    private PlacedPrimitive? Placement(Collider owner, RigidBodyShape shape, in JVector position, in JQuaternion orientation)
+    private PlacedPrimitive? Placement(ColliderEntry owner, RigidBodyShape shape, in JVector position, in JQuaternion orientation)
     {
         if (owner.Shapes.Count == 1 && ReferenceEquals(owner.Host, shape.RigidBody))
         {
@@ -156,7 +156,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>The trigger's own shapes are placed once per query, not once per candidate.</summary>
-    private void PlaceOwn(Collider trigger, in JVector position, in JQuaternion orientation)
+    private void PlaceOwn(ColliderEntry trigger, in JVector position, in JQuaternion orientation)
     {
         var count = trigger.Shapes.Count;
         if (own.Length < count)
@@ -171,7 +171,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private bool Overlaps(Collider trigger, in JVector position, in JQuaternion orientation, Collider owner, RigidBodyShape other)
+    private bool Overlaps(ColliderEntry trigger, in JVector position, in JQuaternion orientation, ColliderEntry owner, RigidBodyShape other)
     {
         var otherBody = other.RigidBody;
         var otherPosition = otherBody.Position;

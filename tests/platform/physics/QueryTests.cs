@@ -165,7 +165,7 @@ public sealed class QueryTests
 
         Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(10f, 0f, 0f), out var hit));
         Assert.Equal(4.9f, hit.Distance, 2);
-        Assert.Same(carrier, collider.Owner);
+        Assert.Same(carrier, collider.Entry!.Owner);
 
         holder.Transform.SetParent(null, keepWorldPose: true);
         engine.Steps(2);
@@ -173,6 +173,6 @@ public sealed class QueryTests
         engine.Steps(3);
         Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(10f, 0f, 0f), out hit));
         Assert.Equal(4.9f, hit.Distance, 2);
-        Assert.Null(collider.Owner);
+        Assert.Null(collider.Entry!.Owner);
     }
 }
