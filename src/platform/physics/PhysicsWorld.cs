@@ -469,7 +469,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     }
 
     /// <summary>
-    /// A collider switched off before its first step (a blade put away at set-up) gets its shapes built now, as spares,
+    /// A collider switched off before its first step (a child collider hidden while its scene is set up) gets its shapes built now, as spares,
     /// so that its first use later in a scene builds nothing.
     /// </summary>
     private void PrepareSpare(ColliderEntry entry)

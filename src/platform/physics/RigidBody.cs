@@ -377,8 +377,8 @@ public sealed class RigidBody : Component
         {
             // Land exactly on the target: the sweep only served the contacts of this step. The step has already
             // carried the body there to round-off, so the pose goes straight into its data: the library's setters
-            // would also reinsert every shape in the broadphase (re-pairing it with everything it overlaps, the
-            // detector's wide sphere with half the field), twice per body per step, for a move of a few ulps. The
+            // would also reinsert every shape in the broadphase (re-pairing it with everything it overlaps, a wide
+            // trigger sphere with half the scene), twice per body per step, for a move of a few ulps. The
             // tree's margins cover the round-off, and the next step refits it. The contacts are dropped as before.
             ref var data = ref body.Data;
             data.Position = driveTarget.ToJ();

@@ -6,8 +6,8 @@ namespace TreasureField.Platform.Physics;
 
 /// <summary>
 /// The shapes a collider had when it last left its body, with what they were built from. A collider switched
-/// off and on again (an object picked up and dropped, a blade switched on for a swing, a sensor toggled with its object) takes the same
-/// shapes back instead of building new ones, so toggling allocates nothing once warm.
+/// off and on again (an object taken off its body and put back, a child collider switched on for a moment, a trigger
+/// toggled with its object) takes the same shapes back instead of building new ones, so toggling allocates nothing once warm.
 /// </summary>
 internal sealed class SpareShapes
 {
