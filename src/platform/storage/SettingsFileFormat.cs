@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -31,6 +31,8 @@ internal static class SettingsFileFormat
     public const string FormatName = "treasure-field-settings";
     public const int Version = 1;
 
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -38,30 +40,36 @@ internal static class SettingsFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Write(IReadOnlyDictionary<string, SettingsEntry> entries)
+    /// <summary>
+    /// Writes the file's text for <paramref name="entries"/>, keys in ordinal order, into <paramref name="writer"/>'s
+    /// buffer; <paramref name="keys"/> is a list to sort them in. With a writer and a list kept from one save to the
+    /// next this allocates nothing once the buffer has grown to the file's size.
+    /// </summary>
+    public static void Write(Dictionary<string, SettingsEntry> entries, Utf8JsonWriter writer, List<string> keys)
     {
-        var keys = new List<string>(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        keys.Clear();
+        foreach (var key in entries.Keys)
         {
-            writer.WriteStartObject();
-            writer.WriteString("format", FormatName);
-            writer.WriteNumber("version", Version);
-            writer.WriteStartObject("entries");
-            foreach (var key in keys)
-            {
-                WriteEntry(writer, key, entries[key]);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            keys.Add(key);
         }
 
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        keys.Sort(Ordinal);
+        writer.WriteStartObject();
+        writer.WriteString("format", FormatName);
+        writer.WriteNumber("version", Version);
+        writer.WriteStartObject("entries");
+        foreach (var key in keys)
+        {
+            WriteEntry(writer, key, entries[key]);
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
+
+    /// <summary>A fresh writer of the file's layout over <paramref name="output"/>.</summary>
+    public static Utf8JsonWriter Writer(IBufferWriter<byte> output) => new(output, WriterOptions);
 
     /// <summary>Parses a settings file; throws <see cref="FormatException"/> naming the problem.</summary>
     public static Dictionary<string, SettingsEntry> Read(byte[] content)
@@ -150,7 +158,7 @@ internal static class SettingsFileFormat
                 writer.WriteNumber("float", entry.FloatValue);
                 break;
             case SettingsValueKind.Float:
-                writer.WriteString("float", entry.FloatValue.ToString(CultureInfo.InvariantCulture));
+                writer.WriteString("float", NonFiniteName(entry.FloatValue));
                 break;
             default:
                 writer.WriteString("string", entry.StringValue);
@@ -159,6 +167,10 @@ internal static class SettingsFileFormat
 
         writer.WriteEndObject();
     }
+
+    // What float.ToString gives for them in the invariant culture, without making the string each time.
+    private static string NonFiniteName(float value) =>
+        float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
 
     private static SettingsEntry ReadEntry(string name, JsonElement value)
     {

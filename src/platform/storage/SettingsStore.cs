@@ -20,6 +20,8 @@ public sealed class SettingsStore : IDisposable
     public const long MaxFileBytes = 4 << 20;
 
     private readonly Dictionary<string, SettingsEntry> entries;
+    private readonly SettingsFileWriter writer = new();
+    private readonly ReplacedFile? file;
     private bool dirty;
     private bool flushFailureReported;
 
@@ -27,6 +29,7 @@ public sealed class SettingsStore : IDisposable
     {
         FilePath = filePath;
         this.entries = entries;
+        file = filePath is null ? null : new ReplacedFile(filePath);
         IsDetached = detached;
     }
 
@@ -49,7 +52,7 @@ public sealed class SettingsStore : IDisposable
 
     public int Count => entries.Count;
 
-    /// <summary>Times the file was written: a save is disk work that builds its text, which allocation checks tell apart.</summary>
+    /// <summary>Times the file was written.</summary>
     public int FilesWritten { get; private set; }
 
     public IEnumerable<string> Keys => entries.Keys;
@@ -155,7 +158,7 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public bool Flush()
     {
-        if (!dirty || FilePath is null)
+        if (!dirty || file is null)
         {
             return true;
         }
@@ -167,7 +170,7 @@ public sealed class SettingsStore : IDisposable
 
         try
         {
-            AtomicFile.Replace(FilePath, SettingsFileFormat.Write(entries));
+            file.Replace(writer.Write(entries));
             FilesWritten++;
             dirty = false;
             flushFailureReported = false;
@@ -178,7 +181,7 @@ public sealed class SettingsStore : IDisposable
             if (!flushFailureReported)
             {
                 flushFailureReported = true;
-                Console.Error.WriteLine($"Settings: cannot save {Printable(FilePath)} ({Printable(e.Message)}); changes are kept in memory and saving is retried.");
+                Console.Error.WriteLine($"Settings: cannot save {Printable(file.Path)} ({Printable(e.Message)}); changes are kept in memory and saving is retried.");
             }
 
             return false;
