@@ -6,7 +6,7 @@ namespace TreasureField.Platform.Physics;
 
 /// <summary>
 /// What the physics world keeps for one collider: its place in the world's list, the body that carries its shapes,
-/// the shapes and what they were built from, and the trackers' marks of the current pass. The world makes it when
+/// the shapes and what they were built from, and the mark of the query under way. The world makes it when
 /// it first registers the collider. While the collider is out of the world the entry stays with it, off the list,
 /// holding the collider's shapeless static body and its spare shapes, so that switching the collider on again
 /// builds nothing; the collider's destruction releases it. The collider itself keeps only what a scene sets.
@@ -62,15 +62,6 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     public RigidBody? FoundOwner { get; set; }
 
     public (int Structure, int Hierarchy) OwnerFoundAt { get; set; } = (-1, -1);
-
-    /// <summary>The trigger tracker's pass in which <see cref="Placed"/> and <see cref="TakesStay"/> were worked out.</summary>
-    public int TrackedPass { get; set; }
-
-    /// <summary>This pass's world placement of a single-shape collider, when it has a closed form.</summary>
-    public PlacedPrimitive? Placed { get; set; }
-
-    /// <summary>Whether a component on the collider's object or its body's object takes trigger stays, this pass.</summary>
-    public bool TakesStay { get; set; }
 
     /// <summary>Frees what the entry still holds for its destroyed collider: the parked static body and the spare shapes.</summary>
     public void Release()

@@ -35,6 +35,9 @@ internal sealed class LayerCollisionMatrix
 
     public bool Ignores(int a, int b) => (ignored[a] & (1u << b)) != 0;
 
+    /// <summary>The bit set of the layers <paramref name="layer"/> meets.</summary>
+    public uint MetBy(int layer) => ~ignored[layer];
+
     /// <summary>True when <paramref name="layer"/> ignores every layer in the bit set <paramref name="layers"/>.</summary>
     public bool IgnoresAll(int layer, uint layers) => (ignored[layer] & layers) == layers;
 

@@ -6,24 +6,41 @@ using Jitter2.LinearMath;
 namespace TreasureField.Platform.Physics;
 
 /// <summary>
-/// Finds every trigger overlap after each step by querying the world around each trigger and testing the
-/// shapes exactly, then compares with the last step's set. Querying (rather than listening to the solver)
-/// sees kinematic, static and sleeping colliders alike.
+/// Finds every trigger overlap after each step by searching the colliders around each trigger and testing the
+/// shapes exactly, then compares with the last step's pairs. Searching (rather than listening to the solver)
+/// sees kinematic, static and sleeping colliders alike. The search goes through <see cref="LayerBoxes"/>, so a
+/// trigger only ever looks at colliders of the layers it meets; where one trigger's search brings two or more
+/// notifications, they go out in the order the physics library's tree lists the shapes, the order they have
+/// always had, so that a handler that acts on the first of them acts as before.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private readonly LayerBoxes boxes = new();
+    private readonly List<int> found = new(256);
+
+    /// <summary>The slot of the other side of each notification of the current search, alongside the events.</summary>
+    private readonly List<int> eventSlots = new(64);
+    private readonly List<PhysicsEvent> ordered = new(64);
+
+    /// <summary>Every pair that overlapped in the last pass, with the pass it was last found in: one lookup a pair and pass.</summary>
+    private readonly Dictionary<ColliderPair, int> seen = new(256);
+    private bool[] taken = new bool[64];
     private PlacedPrimitive[] own = new PlacedPrimitive[4];
     private bool[] ownPlaced = new bool[4];
     private int pass;
-    private HashSet<ColliderPair> previous = new(64);
-    private HashSet<ColliderPair> current = new(64);
 
     public void Collect(PhysicsWorld world, IReadOnlyList<ColliderEntry> colliders, List<PhysicsEvent> events)
     {
-        (previous, current) = (current, previous);
-        current.Clear();
         pass++;
+        boxes.Gather(colliders);
+        if (found.Capacity < boxes.Capacity)
+        {
+            found.Capacity = boxes.Capacity;
+        }
+
+        // Room for twice the pairs there are, so that a crowd gathering mid-scene rarely grows the table.
+        seen.EnsureCapacity(Math.Max(256, seen.Count * 2));
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -37,125 +54,161 @@ internal sealed class TriggerTracker
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.Collider.IsTrigger || trigger.Shapes.Count == 0 || trigger.Host is null)
+            if (!trigger.Collider.IsTrigger || boxes.SlotOf(i) < 0)
             {
                 continue;
             }
 
-            // A static trigger meets body-borne triggers in their own queries; it needs one of its own only when it
+            // A static trigger meets body-borne triggers in their own searches; it needs one of its own only when it
             // can meet a solid collider on a body (unless the layer matrix keeps their layers apart).
             if (trigger.Owner is null && world.Layers.IgnoresAll(trigger.Collider.SceneObject.Layer, bodyLayers))
             {
                 continue;
             }
 
-            QueryAround(world, trigger, events);
+            SearchAround(world, boxes.SlotOf(i), events);
         }
 
         var exits = events.Count;
-        foreach (var pair in previous)
+        foreach (var (pair, lastFound) in seen)
         {
-            if (!current.Contains(pair) && pair.IsLive)
+            if (lastFound != pass)
             {
-                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair, null));
+                if (pair.IsLive)
+                {
+                    events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair, null));
+                }
+
+                seen.Remove(pair);
             }
         }
 
-        // Exits in the colliders' creation order, not in the order the set happens to keep them.
+        // Exits in the colliders' creation order, not in the order the table happens to keep them.
         CollectionsMarshal.AsSpan(events)[exits..].Sort(static (x, y) => ColliderPair.Compare(x.Pair, y.Pair));
     }
 
     public void Clear()
     {
-        previous.Clear();
-        current.Clear();
+        seen.Clear();
         candidates.Clear();
+        found.Clear();
+        eventSlots.Clear();
+        ordered.Clear();
+        boxes.Clear();
     }
 
-    private void QueryAround(PhysicsWorld world, ColliderEntry trigger, List<PhysicsEvent> events)
+    private void SearchAround(PhysicsWorld world, int triggerSlot, List<PhysicsEvent> events)
     {
+        var trigger = boxes.EntryAt(triggerSlot);
         var host = trigger.Host!;
         var position = host.Position;
         var orientation = host.Orientation;
-        var bounds = BoundsOf(trigger, ref position, ref orientation);
+        ref readonly var bounds = ref boxes.BoxAt(triggerSlot);
         PlaceOwn(trigger, position, orientation);
-        candidates.Clear();
-        world.Jitter.DynamicTree.Query(candidates, in bounds);
+        found.Clear();
+        boxes.Find(in bounds, world.Layers.MetBy(trigger.Collider.SceneObject.Layer), movingOnly: trigger.Owner is null, found);
 
-        var stamp = world.NextStamp();
-        trigger.QueryStamp = stamp;
-        var layer = trigger.Collider.SceneObject.Layer;
-        for (var i = 0; i < candidates.Count; i++)
+        var first = events.Count;
+        eventSlots.Clear();
+        for (var i = 0; i < found.Count; i++)
         {
-            // The trigger's own body's shapes go first, before any lookup: a character's sensors always meet them.
-            if (candidates[i] is not RigidBodyShape shape || ReferenceEquals(shape.RigidBody, host) || !world.TryGetEntry(shape, out var other)
-                || other.QueryStamp == stamp || ReferenceEquals(other.Host, host)
-                || (trigger.Owner is null && other.Owner is null)
-                || world.Layers.Ignores(layer, other.Collider.SceneObject.Layer)
-                || !Overlaps(trigger, position, orientation, other, shape))
+            var slot = found[i];
+            var other = boxes.EntryAt(slot);
+            if (ReferenceEquals(other.Host, host) || !Overlaps(trigger, position, orientation, slot))
             {
                 continue;
             }
 
-            other.QueryStamp = stamp;
             var pair = ColliderPair.Of(trigger.Collider, other.Collider);
-            if (current.Add(pair))
+            ref var lastFound = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, pair, out var known);
+            if (known && lastFound == pass)
             {
-                if (!previous.Contains(pair))
-                {
-                    events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, null));
-                }
-                else if (Track(trigger).TakesStay || Track(other).TakesStay)
-                {
-                    // A stay is built only when one side listens to it.
-                    events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair, null));
-                }
+                // Found already in this pass, by the other side's own search.
+                continue;
+            }
+
+            lastFound = pass;
+            if (!known)
+            {
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, null));
+                eventSlots.Add(slot);
+            }
+            else if (boxes.TakesStay(triggerSlot) || boxes.TakesStay(slot))
+            {
+                // A stay is built only when one side listens to it.
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair, null));
+                eventSlots.Add(slot);
             }
         }
-    }
 
-    private static JBoundingBox BoundsOf(ColliderEntry entry, ref JVector position, ref JQuaternion orientation)
-    {
-        entry.Shapes[0].CalculateBoundingBox(in orientation, in position, out var bounds);
-        for (var i = 1; i < entry.Shapes.Count; i++)
+        if (events.Count - first > 1)
         {
-            entry.Shapes[i].CalculateBoundingBox(in orientation, in position, out var more);
-            JBoundingBox.CreateMerged(in bounds, in more, out bounds);
+            InTreeOrder(world, trigger, in bounds, position, orientation, events, first);
         }
-
-        return bounds;
     }
 
     /// <summary>
-    /// What this pass needs of a collider, worked out the first time the pass meets it: a capsule inside a dozen
-    /// detectors is placed once, and its object's components are looked through once. Nothing runs between a
-    /// pass's queries that could move a collider or change its components.
+    /// Puts this search's notifications, from <paramref name="first"/> on, in the order in which the library's tree
+    /// lists the shapes around the trigger: a collider goes where its first overlapping shape comes. Any the tree
+    /// does not list (its boxes lag behind a shape) keep their place at the end.
     /// </summary>
-    private ColliderEntry Track(ColliderEntry entry)
+    private void InTreeOrder(PhysicsWorld world, ColliderEntry trigger, in JBoundingBox bounds, in JVector position, in JQuaternion orientation, List<PhysicsEvent> events, int first)
     {
-        if (entry.TrackedPass != pass)
+        var count = events.Count - first;
+        if (taken.Length < count)
         {
-            entry.TrackedPass = pass;
-            entry.TakesStay = PhysicsNotifier.Listens(entry, PhysicsEventKind.TriggerStay);
-            entry.Placed = entry.Shapes.Count == 1 && entry.Host is { } host
-                && PlacedPrimitive.TryPlace(entry.Shapes[0], host.Position, host.Orientation, out var placed) ? placed : null;
+            taken = new bool[Math.Max(count, taken.Length * 2)];
         }
 
-        return entry;
-    }
-
-    /// <summary>A candidate shape's placement: the pass's cached one for a single-shape collider.</summary>
-    private PlacedPrimitive? Placement(ColliderEntry owner, RigidBodyShape shape, in JVector position, in JQuaternion orientation)
-    {
-        if (owner.Shapes.Count == 1 && ReferenceEquals(owner.Host, shape.RigidBody))
+        Array.Clear(taken, 0, count);
+        ordered.Clear();
+        candidates.Clear();
+        world.Jitter.DynamicTree.Query(candidates, in bounds);
+        var host = trigger.Host;
+        for (var c = 0; c < candidates.Count && ordered.Count < count; c++)
         {
-            return Track(owner).Placed;
+            if (candidates[c] is not RigidBodyShape shape || ReferenceEquals(shape.RigidBody, host))
+            {
+                continue;
+            }
+
+            for (var j = 0; j < count; j++)
+            {
+                if (taken[j])
+                {
+                    continue;
+                }
+
+                var slot = eventSlots[j];
+                var other = boxes.EntryAt(slot);
+                if (ReferenceEquals(other.Host, shape.RigidBody) && other.Shapes.Contains(shape)
+                    && (other.Shapes.Count == 1 || Overlaps(trigger, position, orientation, slot, shape)))
+                {
+                    taken[j] = true;
+                    ordered.Add(events[first + j]);
+                    break;
+                }
+            }
         }
 
-        return PlacedPrimitive.TryPlace(shape, position, orientation, out var placed) ? placed : null;
+        for (var j = 0; j < count; j++)
+        {
+            if (!taken[j])
+            {
+                ordered.Add(events[first + j]);
+            }
+        }
+
+        for (var j = 0; j < count; j++)
+        {
+            events[first + j] = ordered[j];
+        }
+
+        ordered.Clear();
+        candidates.Clear();
     }
 
-    /// <summary>The trigger's own shapes are placed once per query, not once per candidate.</summary>
+    /// <summary>The trigger's own shapes are placed once per search, not once per candidate.</summary>
     private void PlaceOwn(ColliderEntry trigger, in JVector position, in JQuaternion orientation)
     {
         var count = trigger.Shapes.Count;
@@ -171,15 +224,34 @@ internal sealed class TriggerTracker
         }
     }
 
-    private bool Overlaps(ColliderEntry trigger, in JVector position, in JQuaternion orientation, ColliderEntry owner, RigidBodyShape other)
+    private bool Overlaps(ColliderEntry trigger, in JVector position, in JQuaternion orientation, int slot)
+    {
+        var shapes = boxes.EntryAt(slot).Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (Overlaps(trigger, position, orientation, slot, shapes[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the trigger overlaps one shape of the collider in <paramref name="slot"/>: in closed form where both have one.</summary>
+    private bool Overlaps(ColliderEntry trigger, in JVector position, in JQuaternion orientation, int slot, RigidBodyShape other)
     {
         var otherBody = other.RigidBody;
         var otherPosition = otherBody.Position;
         var otherOrientation = otherBody.Orientation;
-        var placed = Placement(owner, other, otherPosition, otherOrientation);
+        var owner = boxes.EntryAt(slot);
+        PlacedPrimitive placed;
+        var hasPlaced = owner.Shapes.Count == 1 && ReferenceEquals(owner.Host, otherBody)
+            ? boxes.TryPlaced(slot, out placed)
+            : PlacedPrimitive.TryPlace(other, otherPosition, otherOrientation, out placed);
         for (var i = 0; i < trigger.Shapes.Count; i++)
         {
-            var overlaps = ownPlaced[i] && placed is { } p && ShapeOverlap.Separation(own[i], p) is { } separation
+            var overlaps = ownPlaced[i] && hasPlaced && ShapeOverlap.Separation(own[i], placed) is { } separation
                 ? separation <= 0f
                 : NarrowPhase.Overlap(trigger.Shapes[i], other, orientation, otherOrientation, position, otherPosition);
             if (overlaps)

@@ -1,0 +1,201 @@
+using Jitter2.LinearMath;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.Platform.Physics;
+
+/// <summary>
+/// The colliders in the world at one moment, each with its bounding box, grouped by layer and by whether a body
+/// carries them, for the trigger tracker's search. A trigger looks only through the groups of the layers it meets
+/// (and a static trigger only through the body-borne ones), so in a crowd a detector never looks at the other
+/// characters' sensors, which the layer matrix would reject anyway, while the physics library's one tree hands
+/// every one of them over. The groups are rebuilt from scratch every pass (a counting sort by group, the world's
+/// own order kept inside each group), which costs little next to the searches it serves. Each collider's slot also
+/// keeps what the pass works out about it once: its closed-form placement and whether anyone listens to its stays.
+/// </summary>
+internal sealed class LayerBoxes
+{
+    private const int Groups = SceneObject.LayerCount * 2;
+
+    /// <summary>
+    /// Added on every side of a box: a box only narrows the search for the exact test, and a touching pair must
+    /// not fall out of it by a rounding of its bounds.
+    /// </summary>
+    private const float Margin = 1e-3f;
+
+    private readonly int[] starts = new int[Groups + 1];
+    private Slot[] slots = [];
+    private Slot[] gathered = [];
+    private int[] gatheredGroups = [];
+    private int[] gatheredFrom = [];
+    private int[] slotOf = [];
+
+    /// <summary>The size of the largest result <see cref="Find"/> can give now.</summary>
+    public int Capacity => slots.Length;
+
+    /// <summary>
+    /// Groups the colliders that are in the world with shapes now, with their boxes at their carrying bodies' current
+    /// poses. Nothing may move a collider or change its components until the pass that reads the slots is over.
+    /// </summary>
+    public void Gather(IReadOnlyList<ColliderEntry> colliders)
+    {
+        Reserve(colliders.Count);
+        Array.Clear(starts);
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var entry = colliders[i];
+            slotOf[i] = -1;
+            if (entry.Shapes.Count == 0 || entry.Host is not { } host)
+            {
+                continue;
+            }
+
+            var position = host.Position;
+            var orientation = host.Orientation;
+            var group = GroupOf(entry.Collider.SceneObject.Layer, moving: entry.Owner is not null);
+            gathered[count] = new Slot { Entry = entry, Box = Expanded(BoundsOf(entry, in position, in orientation)) };
+            gatheredGroups[count] = group;
+            gatheredFrom[count] = i;
+            starts[group + 1]++;
+            count++;
+        }
+
+        for (var g = 0; g < Groups; g++)
+        {
+            starts[g + 1] += starts[g];
+        }
+
+        // starts[g] is now where group g begins; fill each group in the world's order, then shift the starts back.
+        for (var i = 0; i < count; i++)
+        {
+            var at = starts[gatheredGroups[i]]++;
+            slots[at] = gathered[i];
+            slotOf[gatheredFrom[i]] = at;
+        }
+
+        for (var g = Groups; g > 0; g--)
+        {
+            starts[g] = starts[g - 1];
+        }
+
+        starts[0] = 0;
+        Array.Clear(gathered, 0, count);
+    }
+
+    /// <summary>The slot of the collider at <paramref name="index"/> in the list last gathered; -1 when it has no shapes in the world.</summary>
+    public int SlotOf(int index) => slotOf[index];
+
+    public ColliderEntry EntryAt(int slot) => slots[slot].Entry;
+
+    public ref readonly JBoundingBox BoxAt(int slot) => ref slots[slot].Box;
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the slot of every collider on a layer in <paramref name="layers"/> whose box
+    /// meets <paramref name="bounds"/>: lower layers first, static before body-borne within a layer, the world's order
+    /// within each group. With <paramref name="movingOnly"/>, only body-borne ones.
+    /// </summary>
+    public void Find(in JBoundingBox bounds, uint layers, bool movingOnly, List<int> into)
+    {
+        while (layers != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var end = starts[GroupOf(layer, moving: true) + 1];
+            for (var i = starts[GroupOf(layer, moving: movingOnly)]; i < end; i++)
+            {
+                ref readonly var box = ref slots[i].Box;
+                if (box.Min.X <= bounds.Max.X && bounds.Min.X <= box.Max.X
+                    && box.Min.Z <= bounds.Max.Z && bounds.Min.Z <= box.Max.Z
+                    && box.Min.Y <= bounds.Max.Y && bounds.Min.Y <= box.Max.Y)
+                {
+                    into.Add(i);
+                }
+            }
+        }
+    }
+
+    /// <summary>The world placement of a single-shape collider when it has a closed form, worked out the first time it is asked for.</summary>
+    public bool TryPlaced(int slot, out PlacedPrimitive placed)
+    {
+        ref var s = ref slots[slot];
+        if (!s.PlacedKnown)
+        {
+            s.PlacedKnown = true;
+            var entry = s.Entry;
+            s.HasPlaced = entry.Shapes.Count == 1 && entry.Host is { } host
+                && PlacedPrimitive.TryPlace(entry.Shapes[0], host.Position, host.Orientation, out s.Placed);
+        }
+
+        placed = s.Placed;
+        return s.HasPlaced;
+    }
+
+    /// <summary>Whether a component on the collider's object or its body's object takes trigger stays, looked through once.</summary>
+    public bool TakesStay(int slot)
+    {
+        ref var s = ref slots[slot];
+        if (!s.StayKnown)
+        {
+            s.StayKnown = true;
+            s.TakesStay = PhysicsNotifier.Listens(s.Entry, PhysicsEventKind.TriggerStay);
+        }
+
+        return s.TakesStay;
+    }
+
+    /// <summary>Drops the references to the last pass's colliders.</summary>
+    public void Clear()
+    {
+        Array.Clear(slots);
+        Array.Clear(starts);
+    }
+
+    /// <summary>The union of a collider's shapes' boxes with its carrying body at <paramref name="position"/>, <paramref name="orientation"/>.</summary>
+    public static JBoundingBox BoundsOf(ColliderEntry entry, in JVector position, in JQuaternion orientation)
+    {
+        var shapes = entry.Shapes;
+        shapes[0].CalculateBoundingBox(in orientation, in position, out var bounds);
+        for (var i = 1; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(in orientation, in position, out var more);
+            JBoundingBox.CreateMerged(in bounds, in more, out bounds);
+        }
+
+        return bounds;
+    }
+
+    /// <summary>Room for every collider of the world, with spare, so that a few more mid-scene do not grow the arrays.</summary>
+    private void Reserve(int colliders)
+    {
+        if (slots.Length >= colliders)
+        {
+            return;
+        }
+
+        var size = Math.Max(256, colliders * 2);
+        slots = new Slot[size];
+        gathered = new Slot[size];
+        gatheredGroups = new int[size];
+        gatheredFrom = new int[size];
+        slotOf = new int[size];
+    }
+
+    private static int GroupOf(int layer, bool moving) => (layer * 2) + (moving ? 1 : 0);
+
+    private static JBoundingBox Expanded(in JBoundingBox box)
+    {
+        var margin = new JVector(Margin, Margin, Margin);
+        return new JBoundingBox(box.Min - margin, box.Max + margin);
+    }
+
+    private struct Slot
+    {
+        public ColliderEntry Entry;
+        public JBoundingBox Box;
+        public PlacedPrimitive Placed;
+        public bool PlacedKnown;
+        public bool HasPlaced;
+        public bool StayKnown;
+        public bool TakesStay;
+    }
+}
