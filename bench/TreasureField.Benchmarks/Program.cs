@@ -14,7 +14,8 @@ switch (which)
         RoundPhysicsBenchmark.Run();
         break;
     case "startup":
-        StartupBenchmark.Run();
+        // Further arguments: other builds to compare (an older tree's TreasureField.App.dll or native executable).
+        StartupBenchmark.Run(args[1..]);
         break;
     case "menus":
         MenuBenchmark.Run();
@@ -33,7 +34,7 @@ switch (which)
         NavigationBenchmark.Run();
         RoundBenchmark.Run();
         RoundPhysicsBenchmark.Run();
-        StartupBenchmark.Run();
+        StartupBenchmark.Run([]);
         RangeBenchmark.Run();
         MenuBenchmark.Run();
         WindowBenchmark.Run();

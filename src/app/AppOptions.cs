@@ -32,6 +32,9 @@ public sealed record AppOptions
     /// <summary>Round fields: this many rivals instead of the level's own (the level's first, then added ones); null keeps the level's.</summary>
     public int? Bots { get; init; }
 
+    /// <summary>Print where the start went (see <see cref="StartTimings"/>) once the first frame is done.</summary>
+    public bool Timings { get; init; }
+
     /// <summary>Keys tapped at given frames (counted from 1), on top of the devices or the script.</summary>
     public IReadOnlyList<(int Frame, KeyCode Key)> Taps { get; init; } = [];
 }

@@ -65,9 +65,11 @@ public static class CommandLine
             CustomParser = ParseTaps,
         };
 
+        var timings = new Option<bool>("--timings") { Description = "Print to standard error how long the start took, up to the first frame shown." };
+
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
-            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, taps,
+            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, taps, timings,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -84,6 +86,7 @@ public static class CommandLine
             Autopilot = result.GetValue(autopilot),
             Bots = result.GetValue(bots),
             Taps = result.GetValue(taps) is { Length: > 0 } given ? given : [],
+            Timings = result.GetValue(timings),
         }));
         return root;
     }

@@ -7,9 +7,10 @@ namespace TreasureField.App;
 /// <summary>Runs a scene for a number of simulated seconds and prints a one-line JSON summary last.</summary>
 public static class HeadlessRun
 {
-    public static int Run(SceneBuildList buildList, AppOptions options)
+    public static int Run(SceneBuildList buildList, AppOptions options, StartTimings? timings = null)
     {
         using var services = GameServices.Start(options);
+        timings?.Mark("services");
         var host = new HeadlessHost(buildList, options.Seed, options.FrameTime);
         services.Register(host.Engine);
 
@@ -18,7 +19,20 @@ public static class HeadlessRun
         InputSystem.Install(host.Engine, options.Taps.Count > 0 ? new TimedTaps(script, options.Taps) : script);
         var scene = options.Scene ?? buildList[0].Name;
         host.Load(scene);
-        host.StepSeconds(options.Seconds);
+        timings?.Mark("scene built");
+        // The first frame on its own, so the start can be timed up to it; then the rest, as StepSeconds would.
+        var frames = host.FramesFor(options.Seconds);
+        host.StepFrames(Math.Min(frames, 1));
+        timings?.FirstFrame("first frame");
+        if (timings is null)
+        {
+            host.StepFrames(frames - 1);
+        }
+        else
+        {
+            timings.StepTimed(host, frames - 1);
+        }
+
         Console.Out.WriteLine(host.Summary(scene));
         host.Engine.UnloadScene();
         return 0;

@@ -6,8 +6,10 @@ return CommandLine.Run(args, sceneNames, options =>
 {
     try
     {
+        var timings = options.Timings ? new StartTimings() : null;
+        timings?.Mark("options read");
         var buildList = GameBuildList.Create(options.Bots);
-        return options.Headless ? HeadlessRun.Run(buildList, options) : WindowedRun.Run(buildList, options);
+        return options.Headless ? HeadlessRun.Run(buildList, options, timings) : WindowedRun.Run(buildList, options, timings);
     }
     catch (MissingHomeFolderException e)
     {

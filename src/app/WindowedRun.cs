@@ -18,7 +18,7 @@ public static class WindowedRun
     /// <summary>Set to 1 to start with the debug overlay (F3) on, for screenshots of it.</summary>
     public const string OverlayVariable = "TREASURE_FIELD_OVERLAY";
 
-    public static int Run(SceneBuildList buildList, AppOptions options)
+    public static int Run(SceneBuildList buildList, AppOptions options, StartTimings? timings = null)
     {
         if (options.Screenshot is not null && options.Frames is null)
         {
@@ -28,6 +28,7 @@ public static class WindowedRun
 
         // The shared start-up: settings store, analytics reports, --autostart and --autopilot.
         using var services = GameServices.Start(options);
+        timings?.Mark("services");
 
         WindowHost? host = null;
         host = new WindowHost(buildList, new WindowOptions
@@ -41,12 +42,14 @@ public static class WindowedRun
             ReportAllocations = Environment.GetEnvironmentVariable(AllocationReportVariable) == "1",
             OnStart = engine =>
             {
+                timings?.Mark("window open");
                 DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
                 if (options.Taps.Count > 0)
                 {
                     InputSystem.Install(engine, new TimedTaps(host!.Input, options.Taps));
                 }
             },
+            OnFirstFrame = _ => timings?.FirstFrame("first frame shown"),
             OnShutdown = engine =>
             {
                 if (engine.GetService<WindowMode>() is { } window)

@@ -38,6 +38,7 @@ public sealed class CommandLineTests
         Assert.Equal(new AppOptions { Headless = true, Scene = "Level_1", Seconds = 2.5, FrameTime = 0.02f, Seed = 7, Autostart = true }, options);
         Assert.Equal(new AppOptions(), Run().Options);
         Assert.Equal(100, Run("--bots", "100").Options?.Bots);
+        Assert.True(Run("--timings").Options?.Timings);
         Assert.Equal([(240, KeyCode.Escape), (300, KeyCode.GamepadA)], Run("--tap", "240:Escape", "--tap", "300:GamepadA").Options?.Taps);
     }
 

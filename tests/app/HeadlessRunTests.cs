@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using TreasureField.App;
 using TreasureField.Platform.Hosting;
 
@@ -33,4 +35,26 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(root.GetProperty("wall_seconds").GetDouble() >= 0);
         host.Engine.UnloadScene();
     }
+
+    [Fact]
+    public void Timings_mark_the_start_in_order_and_leave_the_run_as_it_was()
+    {
+        string[] round = ["--headless", "--scene", "Level_1", "--seconds", "40", "--seed", "7", "--autostart", "--autopilot"];
+        var plain = GameProcess.Run([.. round, "--config-dir", Path.Combine(folder, "c1"), "--data-dir", Path.Combine(folder, "d1")]);
+        var timed = GameProcess.Run([.. round, "--timings", "--config-dir", Path.Combine(folder, "c2"), "--data-dir", Path.Combine(folder, "d2")]);
+
+        Assert.Equal(0, timed.ExitCode);
+        Assert.Equal(WithoutWallTime(plain.Output), WithoutWallTime(timed.Output));
+        var lines = timed.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("timings:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        var marks = Regex.Matches(lines[0], @"([a-z ]+) (\d+) ms").Select(m => (m.Groups[1].Value.Trim(), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToList();
+        Assert.Equal(["options read", "services", "scene built", "first frame"], marks.Select(m => m.Item1));
+        Assert.True(marks.Zip(marks.Skip(1)).All(p => p.First.Item2 <= p.Second.Item2), lines[0]);
+        var at = double.Parse(Regex.Match(lines[0], @"first frame at ([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(DateTimeOffset.UtcNow.ToUnixTimeSeconds() - at, 0, 120);
+        Assert.Matches(@"^timings: 2400 frames; median frame [0-9.]+ µs, after the first 30 s [0-9.]+ µs$", lines[1].TrimEnd());
+    }
+
+    private static string WithoutWallTime(string output) =>
+        Regex.Replace(output.TrimEnd().Split('\n')[^1], "\"wall_seconds\":[^,}]*,?", string.Empty);
 }

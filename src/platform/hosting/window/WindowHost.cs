@@ -129,6 +129,11 @@ public sealed class WindowHost : Host
             }
 
             RunFrame(Raylib.GetFrameTime());
+            if (Frames == 1)
+            {
+                options.OnFirstFrame?.Invoke(engine);
+            }
+
             if (report && Frames == AllocationWarmupFrames + AllocationFrames)
             {
                 WarmFrameAllocations = GC.GetAllocatedBytesForCurrentThread() - allocationStart;

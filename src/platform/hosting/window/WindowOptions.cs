@@ -32,6 +32,9 @@ public sealed class WindowOptions
     /// <summary>Runs once the engine exists and before the first scene loads: plug in input, audio and services here.</summary>
     public Action<Engine>? OnStart { get; init; }
 
+    /// <summary>Runs once, right after the first frame has been drawn and put on the screen.</summary>
+    public Action<Engine>? OnFirstFrame { get; init; }
+
     /// <summary>Runs once when the loop ends, however it ends, while the scene is still loaded (flush settings here).</summary>
     public Action<Engine>? OnShutdown { get; init; }
 

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using TreasureField.Platform.Hosting;
+
+namespace TreasureField.App;
+
+/// <summary>
+/// Where a start went (<c>--timings</c>): milliseconds from the process's start to each mark, printed on standard
+/// error in one line once the first frame is done (in a window: shown). The process's start comes from the system in
+/// clock ticks (10 ms on Linux); the line also carries the first frame's wall-clock time in Unix seconds, so a
+/// script that noted the time just before launching gets the whole cold start to the microsecond. A headless run
+/// adds a second line at its end: what its frames cost, the steady ones (after the first 30 simulated seconds,
+/// when the code is warm) apart.
+/// </summary>
+public sealed class StartTimings
+{
+    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private readonly StringBuilder marks = new();
+    private bool printed;
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public double Elapsed => (DateTime.UtcNow - processStart).TotalMilliseconds;
+
+    public void Mark(string what) => marks.Append(CultureInfo.InvariantCulture, $"{what} {Elapsed:F0} ms, ");
+
+    /// <summary>Steps frames one by one as <see cref="HeadlessHost.StepFrames"/> does, timing each, then prints their cost.</summary>
+    public void StepTimed(HeadlessHost host, int count)
+    {
+        var costs = new double[Math.Max(count, 0)];
+        var done = 0;
+        while (done < count && !host.Engine.QuitRequested)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            costs[done++] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+
+        // The first frame was stepped on its own before these: frame k of the run is costs[k - 2].
+        var steadyFrom = Math.Min(done, Math.Max(0, host.FramesFor(30) - 1));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"timings: {done + 1} frames; median frame {Median(costs.AsSpan(0, done)):F1} µs, after the first 30 s {Median(costs.AsSpan(steadyFrom, done - steadyFrom)):F1} µs"));
+    }
+
+    private static double Median(Span<double> values)
+    {
+        if (values.IsEmpty)
+        {
+            return double.NaN;
+        }
+
+        values.Sort();
+        return values[values.Length / 2];
+    }
+
+    /// <summary>Notes the first frame and prints the line (once).</summary>
+    public void FirstFrame(string what)
+    {
+        if (printed)
+        {
+            return;
+        }
+
+        printed = true;
+        var now = DateTime.UtcNow;
+        var unix = (now - DateTime.UnixEpoch).TotalSeconds;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"timings: {marks}{what} {(now - processStart).TotalMilliseconds:F0} ms after the process started; first frame at {unix:F6} (Unix seconds)"));
+    }
+}
