@@ -45,7 +45,7 @@ public class Hidden_treasure : Component
 
         Mesh_hole?.SetActive(true);
         administrator.Remove_Hidden_treasure(Transform);
-        var copy = template.Instantiate((Point_spawn ?? Transform).Position, System.Numerics.Quaternion.Identity);
+        var copy = administrator.Take_treasure(template, (Point_spawn ?? Transform).Position);
         var treasure = copy.GetComponent<Treasure>();
         treasure?.Activity(false);
         Active_bool = false;

@@ -57,6 +57,9 @@ public class Game_administrator : Singleton<Game_administrator>
 
     private bool Hidden_treasure_snapshot_bool;
 
+    /// <summary>The round's treasures made ahead (the scene sets it); without it a dig copies the template.</summary>
+    public Treasure_pool? Treasure_copies;
+
     /// <summary>True once the round has ended; pending timed actions then leave the characters' control off.</summary>
     public bool Find_out_Game_over_bool => Game_over_bool;
 
@@ -77,6 +80,7 @@ public class Game_administrator : Singleton<Game_administrator>
 
     protected override void OnFrame()
     {
+        Treasure_copies?.Make_physics(Engine.Time.FixedTime);
         if (Timer_bool)
         {
             Update_timer();
@@ -176,6 +180,10 @@ public class Game_administrator : Singleton<Game_administrator>
 
     public Template? Find_out_random_treasure() =>
         Treasure_prefab_array.Length == 0 ? null : Treasure_prefab_array[Rng.Range(0, Treasure_prefab_array.Length)];
+
+    /// <summary>A copy of <paramref name="_template"/> for a dug spot, standing at <paramref name="_position"/>.</summary>
+    public SceneObject Take_treasure(Template _template, System.Numerics.Vector3 _position) =>
+        Treasure_copies is { } pool ? pool.Take(_template, _position) : _template.Instantiate(_position, System.Numerics.Quaternion.Identity);
 
     public void Add_Hidden_treasure(Transform _obj)
     {

@@ -602,13 +602,17 @@ public sealed class Engine
         // 3. First frames, then per-frame calls. Only the components not started yet are looked at, in the order
         // they came (the list keeps the engine's order), so one activated by an earlier first frame still gets its
         // own in this frame, as when every component was looked at.
+        // Components switched off since they were made (objects kept ready for later) stay in the list, so the list
+        // is compacted only when some started.
         var count = unstarted.Count;
+        var started = false;
         for (var i = 0; i < count; i++)
         {
             var component = unstarted[i];
             if (component.IsActiveAndEnabled && !component.IsStarted)
             {
                 component.IsStarted = true;
+                started = true;
                 if ((component.Callbacks & ComponentCallbacks.FirstFrame) != 0)
                 {
                     Call(component, Callback.FirstFrame);
@@ -616,7 +620,7 @@ public sealed class Engine
             }
         }
 
-        if (count > 0)
+        if (started)
         {
             unstarted.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
         }

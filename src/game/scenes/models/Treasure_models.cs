@@ -41,6 +41,38 @@ public static class Treasure_models
     public static SceneObject Build_treasure(int id)
     {
         var root = new SceneObject("Treasure_" + Kinds[id].Name);
+        var (body, collider) = Add_body(root);
+        Build_shape(id, root.Transform);
+        Add_treasure(root, body, collider, id);
+        return root;
+    }
+
+    /// <summary>
+    /// Copies of every kind for <paramref name="spots"/> dug spots, made now: the treasures of one round
+    /// (<paramref name="templates"/>, as <see cref="Templates"/> makes them).
+    /// </summary>
+    public static Treasure_pool Pool(Template[] templates, int spots)
+    {
+        var values = new int[templates.Length];
+        for (var id = 0; id < values.Length; id++)
+        {
+            values[id] = Kinds[id].Value;
+        }
+
+        return new Treasure_pool(templates, values, Build_treasure_body, Build_shape, spots);
+    }
+
+    /// <summary>What every kind shares, before its kind is known: the body, the box collider and the treasure.</summary>
+    private static SceneObject Build_treasure_body()
+    {
+        var root = new SceneObject("Treasure");
+        var (body, collider) = Add_body(root);
+        Add_treasure(root, body, collider, 0);
+        return root;
+    }
+
+    private static (RigidBody Body, BoxCollider Collider) Add_body(SceneObject root)
+    {
         var body = root.AddComponent<RigidBody>();
         body.Mass = 1f;
         body.Drag = 0.5f;
@@ -48,14 +80,17 @@ public static class Treasure_models
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.7f, 0.6f, 0.7f);
         collider.Center = new Vector3(0f, 0.3f, 0f);
-        Build_shape(id, root.Transform);
+        return (body, collider);
+    }
+
+    private static void Add_treasure(SceneObject root, RigidBody body, BoxCollider collider, int id)
+    {
         var treasure = root.AddComponent<Treasure>();
         treasure.Type_item = Item_enum.Treasure;
         treasure.Add_money = Kinds[id].Value;
         treasure.Id = id;
         treasure.Body = body;
         treasure.Collires_array = [collider];
-        return root;
     }
 
     /// <summary>The meshes of one kind, standing on the parent's origin, about 0.6 units tall.</summary>

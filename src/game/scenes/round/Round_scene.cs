@@ -54,6 +54,7 @@ public static class Round_scene
         var referee = new SceneObject("Game_administrator");
         var administrator = referee.AddComponent<Game_administrator>();
         administrator.Treasure_prefab_array = Treasure_models.Templates();
+        administrator.Treasure_copies = Treasure_models.Pool(administrator.Treasure_prefab_array, level.Spots.Length);
         administrator.Timer_start = level.Timer_start;
         referee.AddComponent<Round_summary>();
 
