@@ -39,8 +39,14 @@ internal sealed class TriggerTracker
             found.Capacity = boxes.Capacity;
         }
 
-        // Room for twice the pairs there are, so that a crowd gathering mid-scene rarely grows the table.
-        seen.EnsureCapacity(Math.Max(256, seen.Count * 2));
+        // Room for twice the pairs there are and for a dozen and more a collider, doubled when short: a crowd
+        // gathering mid-scene then finds the room made when it came (growing to just enough would copy the
+        // table at every new high).
+        var wanted = Math.Max(seen.Count * 2, colliders.Count * 16);
+        if (seen.EnsureCapacity(0) < wanted)
+        {
+            seen.EnsureCapacity(wanted * 2);
+        }
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {
