@@ -49,6 +49,26 @@ internal static class ShapeOverlap
         };
     }
 
+    /// <summary>
+    /// Whether everything in <paramref name="box"/> lies inside the sphere, or nothing does, with room to spare for
+    /// rounding; otherwise the shapes in the box need the exact test.
+    /// </summary>
+    public static BoxVerdict BoxAgainstSphere(Vector3 centre, float radius, in JBoundingBox box)
+    {
+        const float Spare = 1e-4f;
+        var min = box.Min.ToNumerics() - centre;
+        var max = box.Max.ToNumerics() - centre;
+        var nearest = Vector3.Max(Vector3.Max(min, -max), Vector3.Zero);
+        var radiusSquared = radius * radius;
+        if (nearest.LengthSquared() > radiusSquared * (1f + Spare))
+        {
+            return BoxVerdict.Apart;
+        }
+
+        var farthest = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        return farthest.LengthSquared() < radiusSquared * (1f - Spare) ? BoxVerdict.Inside : BoxVerdict.Unsettled;
+    }
+
     private static float PointSegmentSquared(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;

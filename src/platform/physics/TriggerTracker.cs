@@ -114,13 +114,22 @@ internal sealed class TriggerTracker
         found.Clear();
         boxes.Find(in bounds, world.Layers.MetBy(trigger.Collider.SceneObject.Layer), movingOnly: trigger.Owner is null, found);
 
+        // A lone sphere (most triggers) settles most candidates from their boxes alone: a box wholly inside it or
+        // wholly outside it needs no exact test.
+        var sphere = trigger.Shapes.Count == 1 && ownPlaced[0] && own[0].Kind == PrimitiveKind.Sphere;
         var first = events.Count;
         eventSlots.Clear();
         for (var i = 0; i < found.Count; i++)
         {
             var slot = found[i];
             var other = boxes.EntryAt(slot);
-            if (ReferenceEquals(other.Host, host) || !Overlaps(trigger, position, orientation, slot))
+            if (ReferenceEquals(other.Host, host))
+            {
+                continue;
+            }
+
+            var verdict = sphere ? ShapeOverlap.BoxAgainstSphere(own[0].Centre, own[0].Radius, in boxes.BoxAt(slot)) : BoxVerdict.Unsettled;
+            if (verdict == BoxVerdict.Apart || (verdict == BoxVerdict.Unsettled && !Overlaps(trigger, position, orientation, slot)))
             {
                 continue;
             }

@@ -86,6 +86,43 @@ public sealed class ShapeOverlapTests
         }
     }
 
+    /// <summary>
+    /// A sphere against the bounding box of a random shape: a box said to lie wholly inside means the shape overlaps
+    /// the sphere, a box said to lie apart means it does not, by the exact test; the verdicts cover both many times.
+    /// </summary>
+    [Theory]
+    [InlineData(Kind.Sphere)]
+    [InlineData(Kind.Capsule)]
+    [InlineData(Kind.Box)]
+    public void A_box_wholly_inside_or_outside_a_sphere_settles_the_shape_in_it_as_the_exact_test_does(Kind kind)
+    {
+        var random = new Random(2000 + (int)kind);
+        int inside = 0, apart = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            var shape = Shape(kind, random);
+            var position = Position(random, 8f);
+            var orientation = Orientation(random);
+            var radius = Range(random, 0.5f, 12f);
+            RigidBodyShape sphere = new SphereShape(radius);
+            shape.CalculateBoundingBox(in orientation, in position, out var box);
+
+            var verdict = ShapeOverlap.BoxAgainstSphere(System.Numerics.Vector3.Zero, radius, in box);
+            if (verdict == BoxVerdict.Unsettled)
+            {
+                continue;
+            }
+
+            var identity = JQuaternion.Identity;
+            var overlaps = ShapeOverlap.Overlaps(sphere, JVector.Zero, identity, shape, position, orientation);
+            Assert.True(overlaps == (verdict == BoxVerdict.Inside), $"#{i}: {Describe(shape)} at {position}, sphere {radius}: {verdict}, exact test {overlaps}");
+            inside += verdict == BoxVerdict.Inside ? 1 : 0;
+            apart += verdict == BoxVerdict.Apart ? 1 : 0;
+        }
+
+        Assert.True(inside > 300 && apart > 300, $"{inside} inside, {apart} apart");
+    }
+
     [Theory]
     [InlineData(Kind.Sphere, 1.0f, 1.0f, 1.999f, true)]
     [InlineData(Kind.Sphere, 1.0f, 1.0f, 2.001f, false)]
