@@ -23,8 +23,7 @@ internal sealed class TriggerTracker
     private readonly List<int> eventSlots = new(64);
     private readonly List<PhysicsEvent> ordered = new(64);
 
-    /// <summary>Every pair that overlapped in the last pass, with the pass it was last found in: one lookup a pair and pass.</summary>
-    private readonly Dictionary<ColliderPair, int> seen = new(256);
+    private readonly PairTable pairs = new();
     private bool[] taken = new bool[64];
     private PlacedPrimitive[] own = new PlacedPrimitive[4];
     private bool[] ownPlaced = new bool[4];
@@ -39,14 +38,9 @@ internal sealed class TriggerTracker
             found.Capacity = boxes.Capacity;
         }
 
-        // Room for twice the pairs there are and for a dozen and more a collider, doubled when short: a crowd
-        // gathering mid-scene then finds the room made when it came (growing to just enough would copy the
-        // table at every new high).
-        var wanted = Math.Max(seen.Count * 2, colliders.Count * 16);
-        if (seen.EnsureCapacity(0) < wanted)
-        {
-            seen.EnsureCapacity(wanted * 2);
-        }
+        // Room for twice the pairs there are and for eight a collider: a crowd gathering mid-scene finds the room
+        // made when it came.
+        pairs.Reserve(Math.Max(pairs.Count * 2, colliders.Count * 8));
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -76,18 +70,7 @@ internal sealed class TriggerTracker
         }
 
         var exits = events.Count;
-        foreach (var (pair, lastFound) in seen)
-        {
-            if (lastFound != pass)
-            {
-                if (pair.IsLive)
-                {
-                    events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair, null));
-                }
-
-                seen.Remove(pair);
-            }
-        }
+        pairs.Sweep(pass, events);
 
         // Exits in the colliders' creation order, not in the order the table happens to keep them.
         CollectionsMarshal.AsSpan(events)[exits..].Sort(static (x, y) => ColliderPair.Compare(x.Pair, y.Pair));
@@ -95,7 +78,7 @@ internal sealed class TriggerTracker
 
     public void Clear()
     {
-        seen.Clear();
+        pairs.Clear();
         candidates.Clear();
         found.Clear();
         eventSlots.Clear();
@@ -135,15 +118,14 @@ internal sealed class TriggerTracker
             }
 
             var pair = ColliderPair.Of(trigger.Collider, other.Collider);
-            ref var lastFound = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, pair, out var known);
-            if (known && lastFound == pass)
+            var mark = pairs.Mark(in pair, pass);
+            if (mark == PairMark.Again)
             {
                 // Found already in this pass, by the other side's own search.
                 continue;
             }
 
-            lastFound = pass;
-            if (!known)
+            if (mark == PairMark.New)
             {
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, null));
                 eventSlots.Add(slot);
