@@ -36,6 +36,11 @@ public sealed class StartTimings
             costs[done++] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
 
+        if (done == 0)
+        {
+            return;
+        }
+
         // The first frame was stepped on its own before these: frame k of the run is costs[k - 2].
         var steadyFrom = Math.Min(done, Math.Max(0, host.FramesFor(30) - 1));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -188,6 +188,7 @@ public abstract class Component
         }
 
         IsActivated = true;
+        Engine.NoteActivated(this);
         OnActivate();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using TreasureField.Platform.Physics;
@@ -32,27 +33,62 @@ internal static class CallbackTable
     public static ComponentCallbacks Of([DynamicallyAccessedMembers(Members)] Type type) =>
         Cache.TryGetValue(type, out var found) ? found : Cache.GetOrAdd(type, Find(type));
 
+    /// <summary>The calls the table knows, each with the one parameter type it takes (null: none).</summary>
+    private static readonly ImmutableArray<(string Name, Type? Argument, ComponentCallbacks Flag)> Calls =
+    [
+        (nameof(Component.OnFrame), null, ComponentCallbacks.Frame),
+        (nameof(Component.OnPhysicsStep), null, ComponentCallbacks.PhysicsStep),
+        (nameof(Component.OnLateFrame), null, ComponentCallbacks.LateFrame),
+        (nameof(Component.OnFirstFrame), null, ComponentCallbacks.FirstFrame),
+        (nameof(Component.OnTriggerEnter), typeof(Collider), ComponentCallbacks.TriggerEnter),
+        (nameof(Component.OnTriggerStay), typeof(Collider), ComponentCallbacks.TriggerStay),
+        (nameof(Component.OnTriggerExit), typeof(Collider), ComponentCallbacks.TriggerExit),
+        (nameof(Component.OnContactEnter), typeof(Contact), ComponentCallbacks.ContactEnter),
+        (nameof(Component.OnContactStay), typeof(Contact), ComponentCallbacks.ContactStay),
+        (nameof(Component.OnContactExit), typeof(Contact), ComponentCallbacks.ContactExit),
+    ];
+
+    // Each class lists only the methods it declares, on top of what its base class has (worked out once, from the
+    // same cache): a lookup by name for each call walks the whole hierarchy every time, and a listing of all methods
+    // lists the engine's own many again for every class, which a native build pays dearly for at a scene's build.
+    // The base class needs no annotation of its own: the one on Component keeps the methods of every class below it.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Every base class up to Component is a component class, whose methods Component's annotation keeps.")]
     private static ComponentCallbacks Find([DynamicallyAccessedMembers(Members)] Type type)
     {
-        var found = ComponentCallbacks.None;
-        found |= Flag(type, nameof(Component.OnFrame), Type.EmptyTypes, ComponentCallbacks.Frame);
-        found |= Flag(type, nameof(Component.OnPhysicsStep), Type.EmptyTypes, ComponentCallbacks.PhysicsStep);
-        found |= Flag(type, nameof(Component.OnLateFrame), Type.EmptyTypes, ComponentCallbacks.LateFrame);
-        found |= Flag(type, nameof(Component.OnFirstFrame), Type.EmptyTypes, ComponentCallbacks.FirstFrame);
-        found |= Flag(type, nameof(Component.OnTriggerEnter), [typeof(Collider)], ComponentCallbacks.TriggerEnter);
-        found |= Flag(type, nameof(Component.OnTriggerStay), [typeof(Collider)], ComponentCallbacks.TriggerStay);
-        found |= Flag(type, nameof(Component.OnTriggerExit), [typeof(Collider)], ComponentCallbacks.TriggerExit);
-        found |= Flag(type, nameof(Component.OnContactEnter), [typeof(Contact)], ComponentCallbacks.ContactEnter);
-        found |= Flag(type, nameof(Component.OnContactStay), [typeof(Contact)], ComponentCallbacks.ContactStay);
-        found |= Flag(type, nameof(Component.OnContactExit), [typeof(Contact)], ComponentCallbacks.ContactExit);
-        return found;
+        var isEngine = type == typeof(Component);
+        var found = isEngine ? ComponentCallbacks.None : Of(type.BaseType!);
+        var declared = ComponentCallbacks.None;
+        foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            foreach (var (name, argument, flag) in Calls)
+            {
+                if (method.Name == name && Takes(method, argument))
+                {
+                    declared |= flag;
+                }
+            }
+        }
+
+        if (!isEngine)
+        {
+            return found | declared;
+        }
+
+        // A method the trimmer removed would read as "not overridden" and silence the component: fail loudly instead.
+        foreach (var (name, _, flag) in Calls)
+        {
+            if ((declared & flag) == 0)
+            {
+                throw new InvalidOperationException($"{type} has lost its {name} method (trimmed away?).");
+            }
+        }
+
+        return ComponentCallbacks.None;
     }
 
-    private static ComponentCallbacks Flag([DynamicallyAccessedMembers(Members)] Type type, string name, Type[] arguments, ComponentCallbacks flag)
+    private static bool Takes(MethodInfo method, Type? argument)
     {
-        // A method the trimmer removed would read as "not overridden" and silence the component: fail loudly instead.
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, arguments)
-            ?? throw new InvalidOperationException($"{type} has lost its {name} method (trimmed away?).");
-        return method.DeclaringType != typeof(Component) ? flag : ComponentCallbacks.None;
+        var parameters = method.GetParameters();
+        return argument is null ? parameters.Length == 0 : parameters.Length == 1 && parameters[0].ParameterType == argument;
     }
 }

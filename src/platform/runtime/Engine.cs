@@ -29,6 +29,10 @@ public sealed class Engine
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
     private readonly List<Component> unstarted = [];
+
+    // Set when a component not started yet was activated: only then can the next first-frame pass find work, so
+    // frames with nothing new skip the walk over components that wait inactive (hidden panels, pooled objects).
+    private bool startsPending;
     private readonly List<Component> frameCallers = [];
     private readonly List<Component> physicsStepCallers = [];
     private readonly List<Component> lateFrameCallers = [];
@@ -290,6 +294,15 @@ public sealed class Engine
     }
 
     internal void Activate(Component component) => Call(component, Callback.Activate);
+
+    /// <summary>A component became active; if it has not had its first frame, the next first-frame pass looks.</summary>
+    internal void NoteActivated(Component component)
+    {
+        if (!component.IsStarted)
+        {
+            startsPending = true;
+        }
+    }
 
     internal void Deactivate(Component component) => Call(component, Callback.Deactivate);
 
@@ -603,26 +616,31 @@ public sealed class Engine
         // they came (the list keeps the engine's order), so one activated by an earlier first frame still gets its
         // own in this frame, as when every component was looked at.
         // Components switched off since they were made (objects kept ready for later) stay in the list, so the list
-        // is compacted only when some started.
-        var count = unstarted.Count;
-        var started = false;
-        for (var i = 0; i < count; i++)
+        // is compacted only when some started. A component activated during this pass sets the flag again, for the
+        // next frame's pass.
+        if (startsPending)
         {
-            var component = unstarted[i];
-            if (component.IsActiveAndEnabled && !component.IsStarted)
+            startsPending = false;
+            var count = unstarted.Count;
+            var started = false;
+            for (var i = 0; i < count; i++)
             {
-                component.IsStarted = true;
-                started = true;
-                if ((component.Callbacks & ComponentCallbacks.FirstFrame) != 0)
+                var component = unstarted[i];
+                if (component.IsActiveAndEnabled && !component.IsStarted)
                 {
-                    Call(component, Callback.FirstFrame);
+                    component.IsStarted = true;
+                    started = true;
+                    if ((component.Callbacks & ComponentCallbacks.FirstFrame) != 0)
+                    {
+                        Call(component, Callback.FirstFrame);
+                    }
                 }
             }
-        }
 
-        if (started)
-        {
-            unstarted.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+            if (started)
+            {
+                unstarted.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+            }
         }
 
         CallAll(frameCallers, Callback.Frame);
