@@ -49,6 +49,9 @@ public class Game_administrator : Singleton<Game_administrator>
 
     private bool Game_over_bool;
 
+    // The finish report's level text, made with the start's, so the round's end makes no text.
+    private string End_level_text = string.Empty;
+
     private Transform[] Hidden_treasure_snapshot = [];
 
     // One snapshot array per count of spots the field has had, made as the spots register at load: the
@@ -74,6 +77,7 @@ public class Game_administrator : Singleton<Game_administrator>
         Money_active = Saturating_int.Add(Money_active, Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
         Store_and_show_money();
         AnalyticsService.Of(Engine).ReportGameStarted("Start Lvl " + SceneManager.ActiveSceneIndex);
+        End_level_text = "End Lvl " + SceneManager.ActiveSceneIndex;
         Timer_active = Timer_start;
         Activity_game(false);
     }
@@ -151,7 +155,8 @@ public class Game_administrator : Singleton<Game_administrator>
             Character_list[i].Sell_item(Percent_auto_sell);
         }
 
-        AnalyticsService.Of(Engine).ReportGameFinished(true, Player_script?.Find_out_Score ?? 0, "End Lvl " + SceneManager.ActiveSceneIndex);
+        AnalyticsService.Of(Engine).ReportGameFinished(true, Player_script?.Find_out_Score ?? 0,
+            End_level_text.Length > 0 ? End_level_text : "End Lvl " + SceneManager.ActiveSceneIndex);
         Player_control_event.Invoke(false);
         End_game_event.Invoke();
         Save_Stowbox.Save_parameter(Type_parameter_value_int.Money_value, Money_active);

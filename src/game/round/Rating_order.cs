@@ -33,15 +33,22 @@ public static class Rating_order
     public static int[] Of(IReadOnlyList<Characters.Character> _characters)
     {
         ArgumentNullException.ThrowIfNull(_characters);
-        var scores = new int[_characters.Count];
+        var order = new int[_characters.Count];
+        Of(_characters, order);
+        return order;
+    }
+
+    /// <summary>Fills <paramref name="_order"/> (one place per character) with the characters' indexes in rating order. Allocates nothing.</summary>
+    public static void Of(IReadOnlyList<Characters.Character> _characters, Span<int> _order)
+    {
+        ArgumentNullException.ThrowIfNull(_characters);
+        Span<int> scores = stackalloc int[_characters.Count];
         for (var i = 0; i < scores.Length; i++)
         {
             scores[i] = _characters[i].Find_out_Score;
         }
 
-        var order = new int[scores.Length];
-        Order(scores, order);
-        return order;
+        Order(scores, _order);
     }
 
     /// <summary>Whether <paramref name="_a"/> ranks above <paramref name="_b"/>.</summary>

@@ -24,6 +24,16 @@ public class Lang_manager : Platform.Runtime.Component
     /// <summary>The location of the last file read (or asked for, when it was missing).</summary>
     public string Path = string.Empty;
 
+    private readonly Action<int> load_action;
+
+    // What the last load that found its text asked for, and the text: a label switched on again for the same
+    // text in the same language (a panel opened mid-round) shows it again without looking it up.
+    private (string Language, string Folder, string Section, string Name)? Loaded_key;
+
+    private string? Loaded_text;
+
+    public Lang_manager() => load_action = Load;
+
     protected override void OnActivate()
     {
         UI_text ??= GetComponent<TextLabel>();
@@ -37,15 +47,23 @@ public class Lang_manager : Platform.Runtime.Component
     {
         if (Setting_menu.Instance is { } menu)
         {
-            menu.Language_d.AddListener(Load);
+            menu.Language_d.AddListener(load_action);
         }
     }
 
     public void Load(int _index)
     {
         var language = Language_names.File_name(_index);
-        Path = Full_path(Language_files.Path_of(Folder_name, language));
-        var text = Language_files.Of(Engine).Find_text(Folder_name, language, Indificator, Text_name);
+        var key = (language, Folder_name, Indificator, Text_name);
+        var text = Loaded_key == key ? Loaded_text : null;
+        if (text is null)
+        {
+            Path = Full_path(Language_files.Path_of(Folder_name, language));
+            text = Language_files.Of(Engine).Find_text(Folder_name, language, Indificator, Text_name);
+            Loaded_key = text is null ? null : key;
+            Loaded_text = text;
+        }
+
         if (text is not null && UI_text is not null)
         {
             UI_text.Text = text;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using TreasureField.Platform.Application;
@@ -20,6 +21,8 @@ public sealed class AnalyticsService
     public const string FileName = "analytics.jsonl";
 
     private readonly Func<DateTime> utcNow;
+    private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private Utf8JsonWriter? json;
     private bool failureReported;
 
     /// <summary>Reports to <paramref name="directory"/>/analytics.jsonl; null reports nowhere.</summary>
@@ -51,55 +54,75 @@ public sealed class AnalyticsService
     public static AnalyticsService ForUser(ProductNames product, string? dataDirectoryOverride) =>
         new(UserFolders.DataDirectory(product, dataDirectoryOverride));
 
-    public void ReportGameStarted(string levelText) =>
-        Write("game_started", writer => writer.WriteString("level", levelText));
-
-    public void ReportGameFinished(bool completed, float score, string levelText) =>
-        Write("game_finished", writer =>
-        {
-            writer.WriteBoolean("completed", completed);
-            if (float.IsFinite(score))
-            {
-                writer.WriteNumber("score", score);
-            }
-            else
-            {
-                // JSON has no infinities; a score that overflowed is still recorded as one.
-                writer.WriteNull("score");
-            }
-
-            writer.WriteString("level", levelText);
-        });
-
-    private void Write(string eventName, Action<Utf8JsonWriter> writeFields)
+    public void ReportGameStarted(string levelText)
     {
-        if (FilePath is null)
+        if (Begin("game_started") is { } writer)
+        {
+            writer.WriteString("level", levelText);
+            End(writer);
+        }
+    }
+
+    public void ReportGameFinished(bool completed, float score, string levelText)
+    {
+        if (Begin("game_finished") is not { } writer)
         {
             return;
         }
 
-        byte[] line;
-        using (var buffer = new MemoryStream())
+        writer.WriteBoolean("completed", completed);
+        if (float.IsFinite(score))
         {
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                writer.WriteStartObject();
-                writer.WriteString("timestamp", utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                writer.WriteString("event", eventName);
-                writeFields(writer);
-                writer.WriteEndObject();
-            }
-
-            buffer.WriteByte((byte)'\n');
-            line = buffer.ToArray();
+            writer.WriteNumber("score", score);
+        }
+        else
+        {
+            // JSON has no infinities; a score that overflowed is still recorded as one.
+            writer.WriteNull("score");
         }
 
+        writer.WriteString("level", levelText);
+        End(writer);
+    }
+
+    /// <summary>Starts a report's line in the buffer kept from the last one (so a report at the end of a round makes nothing); null when reports go nowhere.</summary>
+    private Utf8JsonWriter? Begin(string eventName)
+    {
+        if (FilePath is null)
+        {
+            return null;
+        }
+
+        buffer.ResetWrittenCount();
+        var writer = json ??= new Utf8JsonWriter(buffer);
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        Span<char> timestamp = stackalloc char[32];
+        _ = utcNow().TryFormat(timestamp, out var length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        writer.WriteString("timestamp", timestamp[..length]);
+        writer.WriteString("event", eventName);
+        return writer;
+    }
+
+    private void End(Utf8JsonWriter writer)
+    {
+        writer.WriteEndObject();
+        writer.Flush();
+        buffer.GetSpan(1)[0] = (byte)'\n';
+        buffer.Advance(1);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             // One write per line, so readers never see half a report; a FIFO or a device in the
-            // file's place is refused rather than waited on.
-            RegularFile.Append(FilePath, line);
+            // file's place is refused rather than waited on. The folder is made when it is missing.
+            try
+            {
+                RegularFile.Append(FilePath!, buffer.WrittenSpan);
+            }
+            catch (IOException e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                RegularFile.Append(FilePath!, buffer.WrittenSpan);
+            }
 
             ReportsWritten++;
         }
@@ -109,7 +132,7 @@ public sealed class AnalyticsService
             {
                 failureReported = true;
                 Console.Error.WriteLine(
-                    $"Analytics: cannot write {PrintableText.Escape(FilePath, 300)} ({PrintableText.Escape(e.Message, 300)}); reports are not recorded.");
+                    $"Analytics: cannot write {PrintableText.Escape(FilePath!, 300)} ({PrintableText.Escape(e.Message, 300)}); reports are not recorded.");
             }
         }
     }

@@ -18,6 +18,7 @@ internal static unsafe partial class NativeFiles
     public const int CloseOnExec = 0x80000;
 
     private const int EmptyPath = 0x1000;
+    private const int Interrupted = 4;
     private const uint WantType = 0x1;
     private const uint WantSize = 0x200;
     private const int ModeOffset = 0x1C;
@@ -33,6 +34,31 @@ internal static unsafe partial class NativeFiles
 
     [LibraryImport("libc", EntryPoint = "close")]
     public static partial int Close(int descriptor);
+
+    /// <summary>Writes all of <paramref name="data"/> (a write cut short or interrupted goes on); throws an IOException naming <paramref name="path"/>.</summary>
+    public static void WriteAll(int descriptor, ReadOnlySpan<byte> data, string path)
+    {
+        fixed (byte* start = data)
+        {
+            var done = 0;
+            while (done < data.Length)
+            {
+                var count = Write(descriptor, start + done, (nuint)(data.Length - done));
+                if (count < 0)
+                {
+                    var error = Marshal.GetLastPInvokeError();
+                    if (error == Interrupted)
+                    {
+                        continue;
+                    }
+
+                    throw new IOException($"cannot write {path} ({Marshal.GetPInvokeErrorMessage(error)})");
+                }
+
+                done += (int)count;
+            }
+        }
+    }
 
     /// <summary>Whether the open file is a regular file, and its size.</summary>
     public static bool TryDescribe(int descriptor, out bool regular, out long size)
@@ -68,6 +94,9 @@ internal static unsafe partial class NativeFiles
             Free(resolved);
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static partial nint Write(int descriptor, byte* buffer, nuint count);
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int directory, string path, int flags, uint mask, byte* buffer);

@@ -53,11 +53,43 @@ public static class RegularFile
     /// <exception cref="UnauthorizedAccessException">It may not be written.</exception>
     public static void Append(string path, ReadOnlySpan<byte> data)
     {
+        if (NativeFiles.Available)
+        {
+            AppendNative(path, data);
+            return;
+        }
+
         using var handle = Open(path, write: true, out var size);
 
         // Opened for appending, the write lands at the end whatever the offset says (Linux); the size
         // is the right offset where the flag is not used.
         RandomAccess.Write(handle, data, size);
+    }
+
+    /// <summary>The same checks and the one write straight through libc, so that a report allocates nothing.</summary>
+    private static unsafe void AppendNative(string path, ReadOnlySpan<byte> data)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        const int flags = NativeFiles.NonBlocking | NativeFiles.CloseOnExec | NativeFiles.WriteOnly | NativeFiles.Create | NativeFiles.Append;
+        var descriptor = NativeFiles.Open(path, flags, NewFileMode);
+        if (descriptor < 0)
+        {
+            throw OpenFailure(path, Marshal.GetLastPInvokeError());
+        }
+
+        try
+        {
+            if (!NativeFiles.TryDescribe(descriptor, out var regular, out _) || !regular)
+            {
+                throw NotRegular(path);
+            }
+
+            NativeFiles.WriteAll(descriptor, data, path);
+        }
+        finally
+        {
+            _ = NativeFiles.Close(descriptor);
+        }
     }
 
     private static SafeFileHandle Open(string path, bool write, out long size)

@@ -13,7 +13,6 @@ internal sealed unsafe partial class ReplacedFile
 {
     private const int CreateExclusive = 0x80;
     private const int NewFileMode = 0x1B6; // rw-rw-rw-, narrowed by the umask, as a new FileStream's
-    private const int Interrupted = 4;
     private const int AlreadyExists = 17;
     private const int PermissionDenied = 13;
     private const int NotPermitted = 1;
@@ -54,7 +53,7 @@ internal sealed unsafe partial class ReplacedFile
             var written = false;
             try
             {
-                WriteAll(descriptor, content);
+                NativeFiles.WriteAll(descriptor, content, TemporaryPath);
                 if (Fsync(descriptor) != 0)
                 {
                     throw Failure("cannot sync", TemporaryPath, Marshal.GetLastPInvokeError());
@@ -96,30 +95,6 @@ internal sealed unsafe partial class ReplacedFile
         return descriptor >= 0 ? descriptor : throw Failure("cannot create", TemporaryPath, Marshal.GetLastPInvokeError());
     }
 
-    private void WriteAll(int descriptor, ReadOnlySpan<byte> content)
-    {
-        fixed (byte* start = content)
-        {
-            var done = 0;
-            while (done < content.Length)
-            {
-                var count = Write(descriptor, start + done, (nuint)(content.Length - done));
-                if (count < 0)
-                {
-                    var error = Marshal.GetLastPInvokeError();
-                    if (error == Interrupted)
-                    {
-                        continue;
-                    }
-
-                    throw Failure("cannot write", TemporaryPath, error);
-                }
-
-                done += (int)count;
-            }
-        }
-    }
-
     /// <summary>The rename lives in the folder's own data, which needs its own sync; a folder that cannot be synced is left as it is.</summary>
     private void SyncFolder()
     {
@@ -147,9 +122,6 @@ internal sealed unsafe partial class ReplacedFile
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
     private static partial int Open(byte* path, int flags, int mode);
-
-    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
-    private static partial nint Write(int descriptor, byte* buffer, nuint count);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int descriptor);

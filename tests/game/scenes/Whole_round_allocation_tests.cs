@@ -13,14 +13,18 @@ public sealed class Whole_round_allocation_tests
     // The demo round lasts 100 s; none runs past this.
     private const double Round_seconds = 110;
 
+    // After the round ends the end screen opens: its panel shows half a second later.
+    private const double End_screen_seconds = 1;
+
     private readonly ITestOutputHelper output;
 
     public Whole_round_allocation_tests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>
-    /// A whole demo round of each field, frame by frame from warm-up up to the frame the round ends in (not yet that
-    /// one: it opens the end screen): not one frame allocates a byte on the game's thread beyond what the physics
-    /// library grows for itself. Bots walk, dig, pick up, sell and stun; the player's digs save the money. A first
+    /// A whole demo round of each field, frame by frame from warm-up through the frame the round ends in and the
+    /// opening of the end screen: not one frame allocates a byte on the game's thread beyond what the physics library
+    /// grows for itself. Bots walk, dig, pick up,
+    /// sell and stun; the player's digs save the money; the end sells the bags and shows the final rating. A first
     /// round of the same field runs before, unmeasured, so that no method is compiled (and no type set up) for the
     /// first time during the measured one: what is left is what the round itself allocates, every time.
     /// </summary>
@@ -47,7 +51,8 @@ public sealed class Whole_round_allocation_tests
         var frames = 0;
         var dug = 0;
         var world = PhysicsWorld.Of(run.Host.Engine);
-        while (!administrator.Find_out_Game_over_bool && run.Host.SimulatedSeconds < Round_seconds)
+        var end = Round_seconds;
+        while (run.Host.SimulatedSeconds < end)
         {
             var spots = administrator.Hidden_treasure_list.Count;
             var library = world.LibraryAllocatedBytes;
@@ -56,9 +61,14 @@ public sealed class Whole_round_allocation_tests
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (world.LibraryAllocatedBytes - library);
             frames++;
             dug += spots - administrator.Hidden_treasure_list.Count;
-            if (bytes != 0 && measured && !administrator.Find_out_Game_over_bool)
+            if (bytes != 0 && measured)
             {
                 offending.Add($"{run.Host.SimulatedSeconds:F2} s: {bytes} B");
+            }
+
+            if (administrator.Find_out_Game_over_bool && end == Round_seconds)
+            {
+                end = run.Host.SimulatedSeconds + End_screen_seconds;
             }
         }
 

@@ -54,6 +54,21 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_report_after_the_first_allocates_nothing_and_reaches_the_file()
+    {
+        var clock = new DateTime(2026, 12, 22, 20, 15, 0, 123, DateTimeKind.Utc);
+        var service = new AnalyticsService(folder.Path, () => clock);
+        service.ReportGameStarted("Start Lvl 3");
+
+        var bytes = Hosting.AllocationMeter.Measure(() => service.ReportGameFinished(true, 12f, "End Lvl 3"));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(
+            """{"timestamp":"2026-12-22T20:15:00.123Z","event":"game_finished","completed":true,"score":12,"level":"End Lvl 3"}""",
+            File.ReadAllLines(service.FilePath!)[1]);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_is_reported_once_and_never_throws()
     {
         // A plain file where the folder should be: creating the folder fails, even for root.

@@ -61,7 +61,8 @@ public static class End_screen_builder
     {
         var label = Label(parent, name, string.Empty, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f));
         Localised.Text(label, Hud_builder.Texts, "End", text_name);
-        label.SceneObject.SetActive(false);
+
+        // Left on: its text is looked up as the screen loads, and the outcome switches it off at its creation.
         return label.SceneObject;
     }
 

@@ -81,6 +81,7 @@ public static class Hud_builder
         hud.Start_panel = start.SceneObject;
         hud.Game_panel = game.SceneObject;
         hud.End_panel = end.Panel;
+        hud.End_rating = end.Rating;
         hud.Taimer_text = timer;
         hud.Money_text_array = [money];
         hud.Digging_button = buttons[0];

@@ -21,7 +21,9 @@ public sealed class Round_outcome : Component
             return;
         }
 
-        var leader = Rating_order.Of(characters)[0];
+        Span<int> order = stackalloc int[characters.Count];
+        Rating_order.Of(characters, order);
+        var leader = order[0];
 
         Outcome.Game_end(characters[leader].SceneObject.HasComponent<Player_control>());
     }

@@ -6,7 +6,10 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.UI.Round;
 
-/// <summary>Builds the final rating once, on its first frame (its panel opens only when the round ends).</summary>
+/// <summary>
+/// The final rating, filled once on its first frame (its panel opens only when the round ends). Its rows are made
+/// while the round loads, one per character as it registers, and wait hidden, so the end of the round builds nothing.
+/// </summary>
 public class End_game : Component
 {
     private static readonly Color Rival_row_color = new(0.5f, 0.5f, 0.5f, 1f);
@@ -14,6 +17,19 @@ public class End_game : Component
     public Transform? Parent_transform;
 
     public Template? Rating_slot_prefab;
+
+    private readonly List<SceneObject> Rows_list = [];
+
+    /// <summary>One more row, hidden until the rating is filled; the round calls it for each character it registers.</summary>
+    public void Add_row()
+    {
+        var copy = Rating_slot_prefab?.Instantiate(Parent_transform);
+        if (copy is not null)
+        {
+            copy.SetActive(false);
+            Rows_list.Add(copy);
+        }
+    }
 
     protected override void OnFirstFrame() => Preparation();
 
@@ -25,11 +41,13 @@ public class End_game : Component
             return;
         }
 
-        var order = Rating_order.Of(characters);
+        Span<int> order = stackalloc int[characters.Count];
+        Rating_order.Of(characters, order);
         for (var place = 1; place <= order.Length; place++)
         {
             var best = characters[order[place - 1]];
-            var copy = Rating_slot_prefab.Instantiate(Parent_transform);
+            var copy = place <= Rows_list.Count ? Rows_list[place - 1] : Rating_slot_prefab.Instantiate(Parent_transform);
+            copy.SetActive(true);
             copy.GetComponent<End_Rating_slott>()?.Preparation(best, place);
             if (!best.SceneObject.HasComponent<Player_control>())
             {

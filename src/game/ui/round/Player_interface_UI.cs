@@ -51,6 +51,9 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     public List<Rating_slot> Rating_slot_list = [];
 
+    /// <summary>The end screen's rating: it gets a row made ahead for every character the live rating gets one for.</summary>
+    public End_game? End_rating;
+
     public Player_interface_UI()
     {
         activity_game_action = Activity_game;
@@ -105,6 +108,7 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     public void New_Rating_slot(string _name, int _id, bool _player)
     {
+        End_rating?.Add_row();
         var copy = Rating_slot_prefab?.Instantiate(Parent_point_Rating_slot);
         var slot = copy?.GetComponent<Rating_slot>();
         if (copy is null || slot is null)
