@@ -1,47 +1,50 @@
 namespace TreasureField.Platform.Physics;
 
 /// <summary>
-/// The trigger pairs found in the last pass, each with the pass it was last found in: one open-addressed array
-/// (linear probing, a power of two long, at most half full), so that marking one of a crowd's thousands of pairs
-/// costs one probe of one array. A pair that goes leaves a marker that later probes pass over; the markers are
-/// swept out, into a spare array of the same length, once they fill a quarter of it.
+/// The trigger pairs found in the last pass, each with the pass it was last found in. The pairs sit packed in one
+/// array, found through an open-addressed index of their places (linear probing, a power of two long, at most half
+/// full): marking one of a crowd's thousands of pairs is one probe of a small array, and the sweep after a pass
+/// reads only the pairs there are, however much room was reserved. A pair that goes leaves a marker in the index
+/// that later probes pass over; the markers are cleared out in place once they fill a quarter of it.
 /// </summary>
 internal sealed class PairTable
 {
     private const int MinimumLength = 256;
+    private const int Free = 0;
     private const int Gone = -1;
 
-    private Entry[] entries = new Entry[MinimumLength];
-    private Entry[] spare = new Entry[MinimumLength];
-    private int full;
+    /// <summary>Each entry: a pair's place in <see cref="items"/> plus one, <see cref="Free"/> or <see cref="Gone"/>.</summary>
+    private int[] index = new int[MinimumLength];
+    private Item[] items = new Item[MinimumLength / 2];
+    private int count;
     private int gone;
 
-    public int Count => full;
+    public int Count => count;
 
     /// <summary>Room for <paramref name="pairs"/> pairs without growing while they are marked.</summary>
     public void Reserve(int pairs)
     {
-        if ((pairs + gone) * 2 > entries.Length)
+        if (LengthFor(pairs) > index.Length)
         {
-            Rebuild(Math.Max(entries.Length, LengthFor(pairs)));
+            Rebuild(LengthFor(pairs));
         }
     }
 
     /// <summary>Marks <paramref name="pair"/> as found in <paramref name="pass"/>, and says how it stood before.</summary>
     public PairMark Mark(in ColliderPair pair, int pass)
     {
-        if ((full + gone + 1) * 2 > entries.Length)
+        if ((count + gone + 1) * 2 > index.Length)
         {
-            // Sweeping out the markers makes room enough unless the pairs themselves fill almost half.
-            Rebuild(full * 8 > entries.Length * 3 ? LengthFor(full * 2) : entries.Length);
+            // Clearing out the markers makes room enough unless the pairs themselves fill almost half.
+            Rebuild(count * 8 > index.Length * 3 ? LengthFor(count * 2) : index.Length);
         }
 
-        var mask = entries.Length - 1;
+        var mask = index.Length - 1;
         var free = -1;
         for (var i = Home(pair, mask); ; i = (i + 1) & mask)
         {
-            ref var entry = ref entries[i];
-            if (entry.Pass == 0)
+            var at = index[i];
+            if (at == Free)
             {
                 if (free >= 0)
                 {
@@ -49,23 +52,26 @@ internal sealed class PairTable
                     i = free;
                 }
 
-                entries[i] = new Entry(pair, pass);
-                full++;
+                items[count] = new Item(pair, pass);
+                index[i] = ++count;
                 return PairMark.New;
             }
 
-            if (entry.Pass == Gone)
+            if (at == Gone)
             {
                 free = free < 0 ? i : free;
+                continue;
             }
-            else if (entry.Pair.Equals(pair))
+
+            ref var item = ref items[at - 1];
+            if (item.Pair.Equals(pair))
             {
-                if (entry.Pass == pass)
+                if (item.Pass == pass)
                 {
                     return PairMark.Again;
                 }
 
-                entry.Pass = pass;
+                item.Pass = pass;
                 return PairMark.Known;
             }
         }
@@ -77,32 +83,45 @@ internal sealed class PairTable
     /// </summary>
     public void Sweep(int pass, List<PhysicsEvent> events)
     {
-        for (var i = 0; i < entries.Length; i++)
+        for (var k = 0; k < count;)
         {
-            ref var entry = ref entries[i];
-            if (entry.Pass > 0 && entry.Pass != pass)
+            if (items[k].Pass == pass)
             {
-                if (entry.Pair.IsLive)
-                {
-                    events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, entry.Pair, null));
-                }
-
-                entry = new Entry(default, Gone);
-                full--;
-                gone++;
+                k++;
+                continue;
             }
+
+            if (items[k].Pair.IsLive)
+            {
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, items[k].Pair, null));
+            }
+
+            // The last pair moves into the gap; the one moved in is looked at next.
+            var last = count - 1;
+            var slot = SlotOf(k);
+            if (k != last)
+            {
+                index[SlotOf(last)] = k + 1;
+                items[k] = items[last];
+            }
+
+            index[slot] = Gone;
+            items[last] = default;
+            count--;
+            gone++;
         }
 
-        if (gone * 4 > entries.Length)
+        if (gone * 4 > index.Length)
         {
-            Rebuild(entries.Length);
+            Rebuild(index.Length);
         }
     }
 
     public void Clear()
     {
-        Array.Clear(entries);
-        full = 0;
+        Array.Clear(index);
+        Array.Clear(items, 0, count);
+        count = 0;
         gone = 0;
     }
 
@@ -110,37 +129,55 @@ internal sealed class PairTable
 
     private static int Home(in ColliderPair pair, int mask) => (int)(((uint)pair.GetHashCode() * 0x9E3779B1u) >> 7) & mask;
 
-    /// <summary>Puts the pairs into an array of <paramref name="length"/> without the markers of gone ones.</summary>
-    private void Rebuild(int length)
+    /// <summary>Where in the index the pair at place <paramref name="k"/> is entered.</summary>
+    private int SlotOf(int k)
     {
-        var target = spare.Length == length ? spare : new Entry[length];
-        Array.Clear(target);
-        var mask = length - 1;
-        foreach (var entry in entries)
+        var mask = index.Length - 1;
+        var i = Home(items[k].Pair, mask);
+        while (index[i] != k + 1)
         {
-            if (entry.Pass > 0)
-            {
-                var i = Home(entry.Pair, mask);
-                while (target[i].Pass != 0)
-                {
-                    i = (i + 1) & mask;
-                }
-
-                target[i] = entry;
-            }
+            i = (i + 1) & mask;
         }
 
-        Array.Clear(entries);
-        spare = entries.Length == length ? entries : new Entry[length];
-        entries = target;
+        return i;
+    }
+
+    /// <summary>Enters every pair afresh in an index of <paramref name="length"/>, without the markers of gone ones.</summary>
+    private void Rebuild(int length)
+    {
+        if (length == index.Length)
+        {
+            Array.Clear(index);
+        }
+        else
+        {
+            index = new int[length];
+        }
+
+        if (items.Length < length / 2)
+        {
+            Array.Resize(ref items, length / 2);
+        }
+
+        var mask = length - 1;
+        for (var k = 0; k < count; k++)
+        {
+            var i = Home(items[k].Pair, mask);
+            while (index[i] != Free)
+            {
+                i = (i + 1) & mask;
+            }
+
+            index[i] = k + 1;
+        }
+
         gone = 0;
     }
 
-    private struct Entry(ColliderPair pair, int pass)
+    private struct Item(ColliderPair pair, int pass)
     {
         public readonly ColliderPair Pair = pair;
 
-        /// <summary>The pass the pair was last found in; 0 for a free entry, <see cref="Gone"/> for one whose pair went.</summary>
         public int Pass = pass;
     }
 }

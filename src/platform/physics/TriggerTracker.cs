@@ -38,9 +38,9 @@ internal sealed class TriggerTracker
             found.Capacity = boxes.Capacity;
         }
 
-        // Room for twice the pairs there are and for eight a collider: a crowd gathering mid-scene finds the room
-        // made when it came.
-        pairs.Reserve(Math.Max(pairs.Count * 2, colliders.Count * 8));
+        // Room for the pairs there are and for 32 a collider (the table keeps itself at most half full): a
+        // crowd gathering mid-scene finds the room made when it came, rather than growing the table at a new high.
+        pairs.Reserve(Math.Max(pairs.Count, colliders.Count * 32));
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {
