@@ -21,17 +21,24 @@ internal sealed class ColliderPairFilter(PhysicsWorld world)
             return false;
         }
 
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB
-            || !world.TryGetEntry(shapeA, out var a) || !world.TryGetEntry(shapeB, out var b))
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
         {
             return true;
         }
 
+        // Cheapest first: a moving trigger is paired again with everything around it whenever it leaves its box in
+        // the tree. Every shape is entered with its collider before it reaches the tree, so both lookups succeed.
         if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static)
         {
             return false;
         }
 
-        return !a.Collider.IsTrigger && !b.Collider.IsTrigger && !world.Layers.Ignores(a.Collider.SceneObject.Layer, b.Collider.SceneObject.Layer);
+        if (!world.TryGetEntry(shapeA, out var a) || a.Collider.IsTrigger)
+        {
+            return a is null;
+        }
+
+        return !world.TryGetEntry(shapeB, out var b)
+            || (!b.Collider.IsTrigger && !world.Layers.Ignores(a.Collider.SceneObject.Layer, b.Collider.SceneObject.Layer));
     }
 }
