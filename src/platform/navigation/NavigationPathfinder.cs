@@ -6,7 +6,9 @@ namespace TreasureField.Platform.Navigation;
 /// A* over the walkable cells of one mesh (eight neighbours, no cutting past a blocked corner,
 /// octile distance as the estimate), then the cell chain pulled straight wherever the segment
 /// between two of its points is clear. Every buffer is sized to the grid once, so a query allocates
-/// nothing beyond growing the caller's corner list.
+/// nothing beyond growing the caller's corner list. The last few cell chains are kept: the chain depends
+/// only on the start and goal cells (the mesh never changes), and an agent that follows a moving
+/// target asks again from the same cells for several frames running.
 /// </summary>
 internal sealed class NavigationPathfinder
 {
@@ -17,7 +19,15 @@ internal sealed class NavigationPathfinder
     // Room for a long path's anchors up front, so a search refills the list instead of growing it mid-round.
     private readonly List<Vector2> points = new(64);
     private readonly int[] offsets = new int[NavigationMoves.Count];
+    private readonly int[] keptStart = new int[KeptChains];
+    private readonly int[] keptGoal = new int[KeptChains];
+    private readonly int[] keptLength = new int[KeptChains];
+    private readonly int[] kept;
+    private readonly int keptRoom;
+    private int nextKept;
     private int search;
+
+    private const int KeptChains = 4;
 
     public NavigationPathfinder(NavigationMesh mesh)
     {
@@ -26,6 +36,9 @@ internal sealed class NavigationPathfinder
         nodes = new Node[cells];
         chain = new int[cells];
         open = new CellHeap(cells);
+        // Chains longer than this are searched again each time (rare: a long way round the whole field).
+        keptRoom = Math.Min(cells, 1024);
+        kept = new int[KeptChains * keptRoom];
         for (var k = 0; k < NavigationMoves.Count; k++)
         {
             offsets[k] = NavigationMoves.X[k] + (NavigationMoves.Z[k] * mesh.Columns);
@@ -42,7 +55,13 @@ internal sealed class NavigationPathfinder
             return true;
         }
 
-        var length = Search(startCell, goalCell);
+        var length = KeptChain(startCell, goalCell);
+        if (length == 0)
+        {
+            length = Search(startCell, goalCell);
+            Keep(startCell, goalCell, length);
+        }
+
         if (length == 0)
         {
             corners.Clear();
@@ -51,6 +70,36 @@ internal sealed class NavigationPathfinder
 
         Straighten(start, goal, length, corners);
         return true;
+    }
+
+    /// <summary>Fills <see cref="chain"/> from a kept search between the same cells; returns its length, 0 when none is kept.</summary>
+    private int KeptChain(int startCell, int goalCell)
+    {
+        for (var i = 0; i < KeptChains; i++)
+        {
+            if (keptLength[i] > 0 && keptStart[i] == startCell && keptGoal[i] == goalCell)
+            {
+                Array.Copy(kept, i * keptRoom, chain, 0, keptLength[i]);
+                return keptLength[i];
+            }
+        }
+
+        return 0;
+    }
+
+    private void Keep(int startCell, int goalCell, int length)
+    {
+        if (length == 0 || length > keptRoom)
+        {
+            return;
+        }
+
+        var slot = nextKept;
+        nextKept = (nextKept + 1) % KeptChains;
+        keptStart[slot] = startCell;
+        keptGoal[slot] = goalCell;
+        keptLength[slot] = length;
+        Array.Copy(chain, 0, kept, slot * keptRoom, length);
     }
 
     /// <summary>Fills <see cref="chain"/> with the cells from start to goal; returns their number, 0 if none.</summary>

@@ -191,6 +191,40 @@ public sealed class NavigationMeshTests
         Assert.True(found > 30, $"only {found} of 60 queries found a path");
     }
 
+    [Fact]
+    public void A_query_between_cells_asked_before_gives_what_a_fresh_search_gives()
+    {
+        var random = new Random(11);
+        var obstacles = new NavigationFootprint[20];
+        for (var i = 0; i < obstacles.Length; i++)
+        {
+            var center = new Vector2(random.NextSingle() * 30f - 15f, random.NextSingle() * 30f - 15f);
+            obstacles[i] = NavigationFootprint.Box(center, new Vector2(1f + (random.NextSingle() * 6f), 0.5f + (random.NextSingle() * 2f)), random.NextSingle() * 360f);
+        }
+
+        NavigationMesh Fresh() => NavigationMesh.Bake(new Vector2(-15f), new Vector2(15f), 0f, 0.25f, Radius, obstacles);
+        var shared = Fresh();
+        var ends = new (Vector3 From, Vector3 To)[8];
+        for (var i = 0; i < ends.Length; i++)
+        {
+            ends[i] = (new Vector3(random.NextSingle() * 30f - 15f, 0f, random.NextSingle() * 30f - 15f), new Vector3(random.NextSingle() * 30f - 15f, 0f, random.NextSingle() * 30f - 15f));
+        }
+
+        // The same few ends again and again, nudged within their cells (a chase: same cells, other points),
+        // in an order that fills and turns over the kept chains.
+        var corners = new List<Vector3>();
+        var expected = new List<Vector3>();
+        for (var query = 0; query < 48; query++)
+        {
+            var (from, to) = ends[(query * 5 / 3) % ends.Length];
+            var nudge = new Vector3((random.NextSingle() - 0.5f) * 0.2f, 0f, (random.NextSingle() - 0.5f) * 0.2f);
+            var found = shared.CalculatePath(from + nudge, to - nudge, corners);
+
+            Assert.Equal(Fresh().CalculatePath(from + nudge, to - nudge, expected), found);
+            Assert.Equal(expected, corners);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(-1f, 0.5f)]
