@@ -30,6 +30,10 @@ internal static class JitterCapacity
     private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Instance);
     private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
     private static readonly FieldInfo? Nodes = typeof(DynamicTree).GetField("nodes", Instance);
+    private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Instance);
+    private static readonly FieldInfo? MovedProxiesArray = MovedProxies?.FieldType.GetField("array", Instance);
+    private static readonly MethodInfo? MovedProxiesEnsure = MovedProxies?.FieldType.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
+    private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Instance);
 
     /// <summary>The library's private fields this relies on that no longer resolve to the type it expects; empty when all do.</summary>
     public static IEnumerable<string> Unresolved()
@@ -45,6 +49,9 @@ internal static class JitterCapacity
             (Shards, typeof(Dictionary<ArbiterKey, Arbiter>[]), "World.arbiters.dictionaries"),
             (FreeNodes, typeof(Stack<int>), "DynamicTree.freeNodes"),
             (Nodes, typeof(Array), "DynamicTree.nodes"),
+            (MovedProxies, typeof(object), "DynamicTree.movedProxies"),
+            (MovedProxiesArray, typeof(Array), "DynamicTree.movedProxies.array"),
+            (IslandPool, typeof(Stack<Island>), "World.islandPool"),
         ];
         foreach (var (field, expected, name) in wanted)
         {
@@ -52,6 +59,11 @@ internal static class JitterCapacity
             {
                 yield return $"{name} ({(field is null ? "gone" : "now " + field.FieldType.Name)})";
             }
+        }
+
+        if (MovedProxiesEnsure is null)
+        {
+            yield return "DynamicTree.movedProxies.EnsureCapacity (gone)";
         }
     }
 
@@ -79,6 +91,9 @@ internal static class JitterCapacity
     public static void ReserveStatic(JRigidBody body)
     {
         (Contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(BodyContacts);
+
+        // A body made is one more island that may come and go: the stacks grow now, with the body, if at all.
+        ReserveIslands(body.World);
     }
 
     public static void ReserveDynamic(JRigidBody body)
@@ -95,13 +110,34 @@ internal static class JitterCapacity
         }
     }
 
-    /// <summary>Lets every node of the tree be freed without the free-node stack growing; call after shapes were added.</summary>
+    /// <summary>
+    /// Sizes what grows with the scene's shapes and bodies, for what the world holds now; call after shapes were
+    /// added. Every node of the tree can be freed without the free-node stack growing, and every proxy can move in
+    /// one step without the list of moved proxies growing; every body's island can be put back in the island pool
+    /// without the pool's stack growing (the library starts it empty and grows it the first time islands merge,
+    /// mid-scene; each body made checks its room too). Allocates nothing when all of it has room already.
+    /// </summary>
     public static void ReserveTreeNodes(World world)
     {
         var tree = world.DynamicTree;
-        if (FreeNodes?.GetValue(tree) is Stack<int> free && Nodes?.GetValue(tree) is Array nodes)
+        if (Nodes?.GetValue(tree) is not Array nodes)
         {
-            free.EnsureCapacity(nodes.Length);
+            return;
         }
+
+        (FreeNodes?.GetValue(tree) as Stack<int>)?.EnsureCapacity(nodes.Length);
+        if (MovedProxies?.GetValue(tree) is { } moved && MovedProxiesArray?.GetValue(moved) is Array movedArray && movedArray.Length < nodes.Length)
+        {
+            MovedProxiesEnsure?.Invoke(moved, [nodes.Length]);
+        }
+
+        ReserveIslands(world);
+    }
+
+    /// <summary>Room for every body's island in the island pool.</summary>
+    private static void ReserveIslands(World world)
+    {
+        var bodies = world.RigidBodies.Count;
+        (IslandPool?.GetValue(world) as Stack<Island>)?.EnsureCapacity(bodies);
     }
 }

@@ -22,11 +22,11 @@ public sealed class Whole_round_allocation_tests
 
     /// <summary>
     /// A whole demo round of each field, frame by frame from warm-up through the frame the round ends in and the
-    /// opening of the end screen: not one frame allocates a byte on the game's thread beyond what the physics library
-    /// grows for itself. Bots walk, dig, pick up,
-    /// sell and stun; the player's digs save the money; the end sells the bags and shows the final rating. A first
-    /// round of the same field runs before, unmeasured, so that no method is compiled (and no type set up) for the
-    /// first time during the measured one: what is left is what the round itself allocates, every time.
+    /// opening of the end screen: not one frame allocates a byte on the game's thread, the physics library's own
+    /// steps included. Bots walk, dig, pick up, sell and stun; the player's digs save the money; the end sells the
+    /// bags, reports the round and shows the final rating. A first round of the same field runs before, unmeasured,
+    /// so that no method is compiled (and no type set up) for the first time during the measured one: what is left
+    /// is what the round itself allocates, every time.
     /// </summary>
     [Theory]
     [InlineData("Level_1")]
@@ -58,12 +58,13 @@ public sealed class Whole_round_allocation_tests
             var library = world.LibraryAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Host.StepFrame();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (world.LibraryAllocatedBytes - library);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             dug += spots - administrator.Hidden_treasure_list.Count;
             if (bytes != 0 && measured)
             {
-                offending.Add($"{run.Host.SimulatedSeconds:F2} s: {bytes} B");
+                library = world.LibraryAllocatedBytes - library;
+                offending.Add($"{run.Host.SimulatedSeconds:F2} s: {bytes} B" + (library > 0 ? $" ({library} B of them in the physics library)" : string.Empty));
             }
 
             if (administrator.Find_out_Game_over_bool && end == Round_seconds)
