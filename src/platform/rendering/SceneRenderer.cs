@@ -27,15 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowMaxHeight = 8f;
 
     private readonly GpuCache gpu;
-    private readonly Shader litShader;
+    private readonly LitShader texturedShader;
+    private readonly LitShader plainShader;
     private readonly Shader shadowShader;
-    private readonly int lightDirectionLoc;
-    private readonly int lightColorLoc;
-    private readonly int ambientColorLoc;
-    private readonly int viewPositionLoc;
-    private readonly int litLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogRangeLoc;
     private readonly Texture2D particleTexture;
     private readonly Dictionary<DrawGroupKey, DrawGroup> groupIndex = [];
     private readonly List<DrawGroup> groups = [];
@@ -50,18 +44,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        litShader = LoadShader(Shaders.InstancedVertex, Shaders.LitFragment, "lit surface");
+        texturedShader = new LitShader(LoadShader(Shaders.InstancedVertex, Shaders.LitFragment, "lit surface"));
+        plainShader = new LitShader(LoadShader(Shaders.InstancedVertex, Shaders.PlainLitFragment, "plain lit surface"));
         shadowShader = LoadShader(Shaders.InstancedVertex, Shaders.ShadowFragment, "blob shadow");
-        lightDirectionLoc = Raylib.GetShaderLocation(litShader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(litShader, "lightColor");
-        ambientColorLoc = Raylib.GetShaderLocation(litShader, "ambientColor");
-        viewPositionLoc = Raylib.GetShaderLocation(litShader, "viewPosition");
-        litLoc = Raylib.GetShaderLocation(litShader, "lit");
-        gpu = new GpuCache(Raylib.GetShaderLocationAttrib(litShader, "instanceColor"));
-        fogColorLoc = Raylib.GetShaderLocation(litShader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(litShader, "fogRange");
+        // A mesh keeps one colour buffer bound at one attribute place, so both variants must read it there.
+        if (plainShader.InstanceColorAttribute != texturedShader.InstanceColorAttribute)
+        {
+            throw new InvalidOperationException("The two lit shaders read the instance colour at different places on this graphics driver.");
+        }
+
+        gpu = new GpuCache(texturedShader.InstanceColorAttribute);
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = litShader;
+        litMaterial.Shader = texturedShader.Shader;
         shadowMaterial = Raylib.LoadMaterialDefault();
         shadowMaterial.Shader = shadowShader;
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(20, 24, 30, (int)(ShadowStrength * 255f));
@@ -94,10 +88,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetCullFace(CullFront);
-        SetLight(world.MainLight, camera.Transform.Position);
-        var clear = camera.ClearColor;
-        Raylib.SetShaderValue(litShader, fogColorLoc, new Vector3(clear.R, clear.G, clear.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, fogRangeLoc, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
+        texturedShader.SetLight(world.MainLight, camera.Transform.Position);
+        texturedShader.SetFog(camera.ClearColor, camera.FogStart, camera.FogEnd);
+        plainShader.SetLight(world.MainLight, camera.Transform.Position);
+        plainShader.SetFog(camera.ClearColor, camera.FogStart, camera.FogEnd);
 
         var frustum = new ViewFrustum(view * projection);
         if (collect)
@@ -132,7 +126,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The materials' maps are freed here; their shaders are unloaded separately.
         litMaterial.Shader = default;
         shadowMaterial.Shader = default;
-        Raylib.UnloadShader(litShader);
+        Raylib.UnloadShader(texturedShader.Shader);
+        Raylib.UnloadShader(plainShader.Shader);
         Raylib.UnloadShader(shadowShader);
         Raylib.MemFree(litMaterial.Maps);
         Raylib.MemFree(shadowMaterial.Maps);
@@ -155,19 +150,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Instanced drawing reads each model matrix from this vertex attribute.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return shader;
-    }
-
-    private void SetLight(DirectionalLight? light, Vector3 viewPosition)
-    {
-        var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
-        var color = light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        var ambient = light is null ? Vector3.One : new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
-        var lit = light is null ? 0f : 1f;
-        Raylib.SetShaderValue(litShader, lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, ambientColorLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, litLoc, lit, ShaderUniformDataType.Float);
     }
 
     private void Collect(RenderWorld world, in ViewFrustum frustum)
@@ -239,6 +221,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            // Slot 0 is the plain white texture: the plain variant leaves out its read.
+            litMaterial.Shader = group.TextureSlot == 0 ? plainShader.Shader : texturedShader.Shader;
             litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(group.TextureSlot);
             litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
             gpu.SetInstanceColors(group.MeshSlot, group.Colors, group.Count);

@@ -30,9 +30,18 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Lambert light with a sky-to-ground ambient, a soft highlight, a faint rim and distance fog.</summary>
-    public const string LitFragment = """
-        #version 330
+    /// <summary>Lambert light with a sky-to-ground ambient, a soft highlight, a faint rim and distance fog, over a texture.</summary>
+    public const string LitFragment = "#version 330\n#define TEXTURED 1\n" + LitFragmentBody;
+
+    /// <summary>The same light for surfaces without a texture of their own, which skips the texture read per pixel.</summary>
+    public const string PlainLitFragment = "#version 330\n#define TEXTURED 0\n" + LitFragmentBody;
+
+    /// <remarks>
+    /// Under a software renderer every pixel's instructions count: the powers are written as products
+    /// (x⁴⁰ = x³² · x⁸ by squaring) because a general pow costs a logarithm and an exponential per pixel,
+    /// and a surface drawn with the plain white texture needs no texture read to be multiplied by white.
+    /// </remarks>
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -47,17 +56,30 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        float power40(float x)
+        {
+            float x2 = x * x;
+            float x4 = x2 * x2;
+            float x8 = x4 * x4;
+            float x16 = x8 * x8;
+            return x16 * x16 * x8;
+        }
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 toLight = normalize(-lightDirection);
             vec3 toView = normalize(viewPosition - fragPosition);
             float diffuse = max(dot(n, toLight), 0.0);
             vec3 ambient = ambientColor * mix(0.75, 1.15, 0.5 + 0.5 * n.y);
             vec3 halfway = normalize(toLight + toView);
-            float highlight = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), 40.0) * 0.18 : 0.0;
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.10;
+            float highlight = diffuse > 0.0 ? power40(max(dot(n, halfway), 0.0)) * 0.18 : 0.0;
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * 0.10;
             vec3 shaded = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight + ambientColor * rim;
             vec3 color = mix(base.rgb, shaded, lit);
             // Far surfaces melt into the background colour, so the ground has no hard edge.
