@@ -13,7 +13,8 @@ namespace TreasureField.Benchmarks;
 /// renderer is what the figure is about). Each whole frame (the engine's update and its drawing, to the swap)
 /// is timed, then the same frame's meshes, particles and interface are drawn again alone, straight through the
 /// drawing library with nothing gathered or updated: the ratio of the two is what the engine adds. Measured
-/// with culling off (every renderer sent) and on, one after the other in this process.
+/// with culling off (every renderer sent, every mesh in full), culling on, and culling with the plainer
+/// versions of small round meshes, in turn in this process.
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -57,24 +58,28 @@ internal static class WindowBenchmark
             }
 
             Console.WriteLine($"window: Level_3 running, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap, {Rounds}x{Block} frames of each kind, interleaved; renderer: OpenGL {Rlgl.GetVersion()}");
-            var frame = new[] { new FrameTimes(Rounds * Block), new FrameTimes(Rounds * Block) };
-            var alone = new[] { new FrameTimes(Rounds * Block), new FrameTimes(Rounds * Block) };
-            var drawn = new int[2];
+            (string Name, bool Culling, bool Detail)[] kinds = [("culling off         ", false, false), ("culling on          ", true, false), ("culling + detail    ", true, true)];
+            var frame = kinds.Select(_ => new FrameTimes(Rounds * Block)).ToArray();
+            var alone = kinds.Select(_ => new FrameTimes(Rounds * Block)).ToArray();
+            var drawn = new int[kinds.Length];
+            var triangles = new int[kinds.Length];
             // Short blocks taken in turn, so a change in the machine's load falls on every kind alike.
             for (var round = 0; round < Rounds; round++)
             {
-                for (var kind = 0; kind < 2; kind++)
+                for (var kind = 0; kind < kinds.Length; kind++)
                 {
-                    painter.Scene.Culling = kind == 1;
+                    painter.Scene.Culling = kinds[kind].Culling;
+                    painter.Scene.Detail = kinds[kind].Detail;
                     Time(frame[kind], () => engine.RunFrame(1f / 60f));
                     drawn[kind] = painter.Scene.DrawnRenderers;
+                    triangles[kind] = painter.Scene.DrawnTriangles;
                     Time(alone[kind], () => DrawAlone(engine, painter));
                 }
             }
 
-            for (var kind = 0; kind < 2; kind++)
+            for (var kind = 0; kind < kinds.Length; kind++)
             {
-                Console.WriteLine($"  culling {(kind == 1 ? "on " : "off")}: whole frame {frame[kind]}; the same drawing alone {alone[kind]}; ratio p50 {frame[kind].Median / alone[kind].Median:F2}, p99 {frame[kind].Percentile(0.99) / alone[kind].Percentile(0.99):F2}; {drawn[kind]} renderers drawn");
+                Console.WriteLine($"  {kinds[kind].Name}: whole frame {frame[kind]}; the same drawing alone {alone[kind]}; ratio p50 {frame[kind].Median / alone[kind].Median:F2}, p99 {frame[kind].Percentile(0.99) / alone[kind].Percentile(0.99):F2}; {drawn[kind]} renderers, {triangles[kind]} triangles");
             }
 
             engine.UnloadScene();

@@ -44,6 +44,12 @@ internal sealed unsafe class GpuCache : IDisposable
         meshes.Add(Upload(mesh));
         meshOwners.Add(mesh);
         colorBuffers.Add((0u, 0));
+        // Its plainer versions go up with it, so a frame that first needs one uploads (and allocates) nothing.
+        if (mesh.Coarser is { } coarser)
+        {
+            SlotOf(coarser);
+        }
+
         return mesh.GpuSlot;
     }
 

@@ -78,20 +78,43 @@ public sealed class Mesh
 
     public Vector3 BoundsSize => BoundsMax - BoundsMin;
 
+    /// <summary>A plainer version that looks the same while the object is at most <see cref="CoarserUpToPixels"/> in radius on screen; null for none.</summary>
+    internal Mesh? Coarser { get; private set; }
+
+    internal float CoarserUpToPixels { get; private set; }
+
     /// <summary>Slot of the uploaded copy in the renderer's cache; -1 until drawn.</summary>
     internal int GpuSlot { get; set; } = -1;
+
+    /// <summary>The plainest version of this mesh that looks the same at this radius on screen (this mesh itself when it has none).</summary>
+    internal Mesh ForScreenRadius(float pixels)
+    {
+        var mesh = this;
+        while (mesh.Coarser is { } coarser && pixels <= mesh.CoarserUpToPixels)
+        {
+            mesh = coarser;
+        }
+
+        return mesh;
+    }
+
+    internal void SetCoarser(Mesh coarser, float upToPixels)
+    {
+        Coarser = coarser;
+        CoarserUpToPixels = upToPixels;
+    }
 
     /// <summary>A cube of side 1 centred on the origin.</summary>
     public static Mesh Box { get; } = MeshShapes.Box();
 
     /// <summary>A sphere of radius 0.5 centred on the origin.</summary>
-    public static Mesh Sphere { get; } = MeshShapes.Sphere(0.5f, 12, 20);
+    public static Mesh Sphere { get; } = MeshShapes.WithCoarserVersions((rings, segments) => MeshShapes.Sphere(0.5f, rings, segments), 12, 20);
 
     /// <summary>A cylinder along Y, radius 0.5, height 2, centred on the origin.</summary>
     public static Mesh Cylinder { get; } = MeshShapes.Cylinder(0.5f, 2f, 20);
 
     /// <summary>A capsule along Y, radius 0.5, height 2 from end to end, centred on the origin.</summary>
-    public static Mesh Capsule { get; } = MeshShapes.Capsule(0.5f, 2f, 12, 20);
+    public static Mesh Capsule { get; } = MeshShapes.WithCoarserVersions((rings, segments) => MeshShapes.Capsule(0.5f, 2f, rings, segments), 12, 20);
 
     /// <summary>A cone along Y, base radius 0.5 at y −0.5, tip at y +0.5.</summary>
     public static Mesh Cone { get; } = MeshShapes.Cone(0.5f, 1f, 20);

@@ -5,6 +5,12 @@ namespace TreasureField.Platform.Rendering;
 /// <summary>The built-in shapes behind <see cref="Mesh.Box"/>, <see cref="Mesh.Sphere"/> and the rest.</summary>
 internal static class MeshShapes
 {
+    /// <summary>How far a plainer version's outline may lie inside the full one's, in pixels: below what the eye can tell.</summary>
+    public const float OutlineTolerancePixels = 0.5f;
+
+    /// <summary>Bands and segments of the plainer versions of the round shapes, finest first (segments by fours, so the widths stay).</summary>
+    private static readonly (int Rings, int Segments)[] CoarserRounds = [(10, 16), (6, 12), (4, 8)];
+
     public static Mesh Box()
     {
         var builder = new MeshBuilder();
@@ -30,6 +36,32 @@ internal static class MeshShapes
 
         return builder.Build("Box");
     }
+
+    /// <summary>
+    /// A round shape of <paramref name="rings"/> bands and <paramref name="segments"/> segments with its plainer
+    /// versions chained behind it. Each is used only up to the screen radius at which its outline stays within
+    /// <see cref="OutlineTolerancePixels"/> of the true round shape (so of the full version too).
+    /// </summary>
+    public static Mesh WithCoarserVersions(Func<int, int, Mesh> build, int rings, int segments)
+    {
+        var full = build(rings, segments);
+        var finer = full;
+        foreach (var (r, s) in CoarserRounds)
+        {
+            var coarser = build(r, s);
+            finer.SetCoarser(coarser, OutlineTolerancePixels / RoundOutlineError(r, s));
+            finer = coarser;
+        }
+
+        return full;
+    }
+
+    /// <summary>
+    /// The deepest a round shape's flat faces sink below the true surface, as a share of its radius: half a band
+    /// of latitude and half a segment of longitude, added (a face's middle is short of both).
+    /// </summary>
+    public static float RoundOutlineError(int rings, int segments) =>
+        (1f - MathF.Cos(MathF.PI / (2f * rings))) + (1f - MathF.Cos(MathF.PI / segments));
 
     public static Mesh Sphere(float radius, int rings, int segments) => RoundShape("Sphere", radius, 0f, rings, segments);
 

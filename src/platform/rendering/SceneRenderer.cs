@@ -74,6 +74,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Leaves out renderers and particles wholly outside the camera's view (on unless a benchmark compares).</summary>
     public bool Culling { get; set; } = true;
 
+    /// <summary>Draws a small round mesh in its plainer version that looks the same at its size on screen (on unless a benchmark compares).</summary>
+    public bool Detail { get; set; } = true;
+
+    /// <summary>Triangles sent in the last frame's lit meshes.</summary>
+    public int DrawnTriangles { get; private set; }
+
     public void Draw(RenderWorld world, Camera camera) => Draw(world, camera, collect: true);
 
     /// <summary>Draws again exactly what the last <see cref="Draw(RenderWorld, Camera)"/> drew, gathering nothing: the drawing alone, for benchmarks.</summary>
@@ -96,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = new ViewFrustum(view * projection);
         if (collect)
         {
-            Collect(world, frustum);
+            Collect(world, frustum, ScreenScale.Of(camera));
         }
 
         DrawCalls = 0;
@@ -152,7 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return shader;
     }
 
-    private void Collect(RenderWorld world, in ViewFrustum frustum)
+    private void Collect(RenderWorld world, in ViewFrustum frustum, in ScreenScale scale)
     {
         for (var i = 0; i < groups.Count; i++)
         {
@@ -166,6 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         casters.Clear();
         var renderers = world.Renderers;
         var drawn = 0;
+        var triangles = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -193,6 +200,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (Detail && mesh.Coarser is not null)
+            {
+                mesh = mesh.ForScreenRadius(scale.RadiusOf(bounds.Min, bounds.Max));
+            }
+
             var key = new DrawGroupKey(gpu.SlotOf(mesh), gpu.SlotOf(renderer.Material.Texture), renderer.Material.IsTransparent);
             if (!groupIndex.TryGetValue(key, out var group))
             {
@@ -206,9 +218,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             group.Add(Matrix4x4.Transpose(world4), color);
             drawn++;
+            triangles += mesh.TriangleCount;
         }
 
         DrawnRenderers = drawn;
+        DrawnTriangles = triangles;
     }
 
     private void DrawGroups(bool transparent)
