@@ -8,9 +8,6 @@ internal static class MeshShapes
     /// <summary>How far a plainer version's outline may lie inside the full one's, in pixels: below what the eye can tell.</summary>
     public const float OutlineTolerancePixels = 0.5f;
 
-    /// <summary>Bands and segments of the plainer versions of the round shapes, finest first (segments by fours, so the widths stay).</summary>
-    private static readonly (int Rings, int Segments)[] CoarserRounds = [(10, 16), (6, 12), (4, 8)];
-
     public static Mesh Box()
     {
         var builder = new MeshBuilder();
@@ -44,9 +41,11 @@ internal static class MeshShapes
     /// </summary>
     public static Mesh WithCoarserVersions(Func<int, int, Mesh> build, int rings, int segments)
     {
+        // Bands and segments of the plainer versions, finest first (segments by fours, so the widths stay).
+        ReadOnlySpan<(int Rings, int Segments)> coarserRounds = [(10, 16), (6, 12), (4, 8)];
         var full = build(rings, segments);
         var finer = full;
-        foreach (var (r, s) in CoarserRounds)
+        foreach (var (r, s) in coarserRounds)
         {
             var coarser = build(r, s);
             finer.SetCoarser(coarser, OutlineTolerancePixels / RoundOutlineError(r, s));
