@@ -26,8 +26,11 @@ internal sealed class NativeSymbolTable
         this.bias = bias;
     }
 
-    /// <summary>Reads the symbol table of the library that exports <paramref name="anchor"/> and <paramref name="check"/>.</summary>
-    public static NativeSymbolTable? TryOpen(nint library, string anchor, string check, out string? problem)
+    /// <summary>
+    /// Reads the symbol table of the library that exports <paramref name="anchor"/> and <paramref name="check"/>, keeping
+    /// only the <paramref name="wanted"/> functions (a library holds thousands; naming each would cost a window's start).
+    /// </summary>
+    public static NativeSymbolTable? TryOpen(nint library, string anchor, string check, IReadOnlyList<string> wanted, out string? problem)
     {
         problem = null;
         try
@@ -45,7 +48,7 @@ internal sealed class NativeSymbolTable
             }
 
             var path = Marshal.PtrToStringUTF8(info.FileName)!;
-            var functions = ReadFunctions(File.ReadAllBytes(path));
+            var functions = ReadFunctions(File.ReadAllBytes(path), [anchor, check, .. wanted]);
             if (!functions.TryGetValue(anchor, out var anchorValue) || !functions.TryGetValue(check, out var checkValue))
             {
                 problem = "the library's file has no symbol table";
@@ -71,9 +74,10 @@ internal sealed class NativeSymbolTable
     /// <summary>The address of a function in the loaded library, or 0 when the table has none of that name.</summary>
     public nint Find(string name) => functions.TryGetValue(name, out var value) ? (nint)((ulong)bias + value) : 0;
 
-    private static Dictionary<string, ulong> ReadFunctions(byte[] file)
+    private static Dictionary<string, ulong> ReadFunctions(byte[] file, string[] wanted)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        var wantedBytes = wanted.Select(Encoding.ASCII.GetBytes).ToArray();
         var span = file.AsSpan();
         if (span.Length < 64 || span[0] != 0x7F || span[1] != (byte)'E' || span[2] != (byte)'L' || span[3] != (byte)'F' || span[4] != 2 || span[5] != 1)
         {
@@ -104,7 +108,15 @@ internal sealed class NativeSymbolTable
 
                 var name = names[(int)BinaryPrimitives.ReadUInt32LittleEndian(symbol)..];
                 var end = name.IndexOf((byte)0);
-                found.TryAdd(Encoding.ASCII.GetString(end < 0 ? name : name[..end]), value);
+                name = end < 0 ? name : name[..end];
+                for (var w = 0; w < wantedBytes.Length; w++)
+                {
+                    if (name.SequenceEqual(wantedBytes[w]))
+                    {
+                        found.TryAdd(wanted[w], value);
+                        break;
+                    }
+                }
             }
         }
 

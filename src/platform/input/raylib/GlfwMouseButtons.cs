@@ -47,7 +47,7 @@ internal sealed class GlfwMouseButtons
             return null;
         }
 
-        var table = NativeSymbolTable.TryOpen(library, nameof(Raylib.InitWindow), nameof(Raylib.GetWindowHandle), out problem);
+        var table = NativeSymbolTable.TryOpen(library, nameof(Raylib.InitWindow), nameof(Raylib.GetWindowHandle), ["glfwSetMouseButtonCallback", "glfwGetCurrentContext"], out problem);
         var set = table?.Find("glfwSetMouseButtonCallback") ?? 0;
         var context = table?.Find("glfwGetCurrentContext") ?? 0;
         if (table is null || set == 0 || context == 0)
