@@ -51,10 +51,9 @@ public static class Input
                 return false;
             }
 
-            var all = KeyCodes.All;
-            for (var i = 0; i < all.Count; i++)
+            foreach (var key in KeyCodes.AllSpan)
             {
-                if (sample.IsHeld(all[i]))
+                if (sample.IsHeld(key))
                 {
                     return true;
                 }

@@ -12,12 +12,16 @@ public static class KeyCodes
     /// <summary>The number of mouse buttons with key codes (Mouse0..Mouse6).</summary>
     public const int MouseButtonCount = 7;
 
-    private static readonly ReadOnlyCollection<KeyCode> Ascending = Array.AsReadOnly(CreateAscending());
+    private static readonly ImmutableArray<KeyCode> AscendingCodes = [.. CreateAscending()];
+    private static readonly ReadOnlyCollection<KeyCode> Ascending = Array.AsReadOnly(AscendingCodes.ToArray());
     private static readonly ImmutableArray<string> NamesByCode = [.. CreateNames()];
     private static readonly FrozenDictionary<string, KeyCode> CodesByName = CreateLookup().ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Every key code except <see cref="KeyCode.None"/>, in ascending numeric order.</summary>
     public static IReadOnlyList<KeyCode> All => Ascending;
+
+    /// <summary>The same codes for a loop run every frame: indexed directly, not through a list interface.</summary>
+    internal static ReadOnlySpan<KeyCode> AllSpan => AscendingCodes.AsSpan();
 
     /// <summary>The stored name of a key code ("Space", "Mouse0"); an unknown number gives its digits.</summary>
     public static string NameOf(KeyCode code)

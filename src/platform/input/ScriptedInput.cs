@@ -160,11 +160,10 @@ public sealed class ScriptedInput : IInputBackend
     public void Poll(InputSample sample)
     {
         ArgumentNullException.ThrowIfNull(sample);
-        var all = KeyCodes.All;
-        for (var i = 0; i < all.Count; i++)
+        foreach (var key in KeyCodes.AllSpan)
         {
-            var index = (int)all[i];
-            sample.SetKey(all[i], held[index], pendingDown[index], pendingUp[index]);
+            var index = (int)key;
+            sample.SetKey(key, held[index], pendingDown[index], pendingUp[index]);
         }
 
         Array.Clear(pendingDown);
