@@ -58,6 +58,14 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     /// <summary>Marks the collider as already paired during one trigger query.</summary>
     public int QueryStamp { get; set; }
 
+    /// <summary>
+    /// For a trigger: where the trigger tracker's table held each pair its last search found, in the order found;
+    /// the next search tries those places before looking its pairs up.
+    /// </summary>
+    public int[] PairPlaces { get; set; } = [];
+
+    public int PairPlaceCount { get; set; }
+
     /// <summary>The body the world last found for this collider, and the world's and hierarchy's versions then.</summary>
     public RigidBody? FoundOwner { get; set; }
 

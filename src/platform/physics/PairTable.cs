@@ -30,8 +30,35 @@ internal sealed class PairTable
         }
     }
 
+    /// <summary>Whether <paramref name="place"/> holds <paramref name="pair"/>: a place remembered from an earlier pass may have passed to another pair.</summary>
+    public bool Holds(int place, in ColliderPair pair) => (uint)place < (uint)count && items[place].Pair.Equals(pair);
+
+    /// <summary>
+    /// Marks <paramref name="pair"/> as found in <paramref name="pass"/>, and says how it stood before. A
+    /// <paramref name="place"/> of 0 or more is one <see cref="Holds"/> confirmed, and spares the lookup; on return it is
+    /// where the pair sits now.
+    /// </summary>
+    public PairMark Mark(in ColliderPair pair, int pass, ref int place)
+    {
+        if (place >= 0)
+        {
+            ref var known = ref items[place];
+            if (known.Pass == pass)
+            {
+                return PairMark.Again;
+            }
+
+            known.Pass = pass;
+            return PairMark.Known;
+        }
+
+        return Find(pair, pass, out place);
+    }
+
     /// <summary>Marks <paramref name="pair"/> as found in <paramref name="pass"/>, and says how it stood before.</summary>
-    public PairMark Mark(in ColliderPair pair, int pass)
+    public PairMark Mark(in ColliderPair pair, int pass) => Find(pair, pass, out _);
+
+    private PairMark Find(in ColliderPair pair, int pass, out int place)
     {
         if ((count + gone + 1) * 2 > index.Length)
         {
@@ -52,6 +79,7 @@ internal sealed class PairTable
                     i = free;
                 }
 
+                place = count;
                 items[count] = new Item(pair, pass);
                 index[i] = ++count;
                 return PairMark.New;
@@ -66,6 +94,7 @@ internal sealed class PairTable
             ref var item = ref items[at - 1];
             if (item.Pair.Equals(pair))
             {
+                place = at - 1;
                 if (item.Pass == pass)
                 {
                     return PairMark.Again;

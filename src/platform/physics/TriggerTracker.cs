@@ -23,6 +23,9 @@ internal sealed class TriggerTracker
     private readonly List<int> eventSlots = new(64);
     private readonly List<PhysicsEvent> ordered = new(64);
 
+    /// <summary>Where the table holds each pair the current search found, in the order found.</summary>
+    private readonly List<int> places = new(256);
+
     private readonly PairTable pairs = new();
     private bool[] taken = new bool[64];
     private PlacedPrimitive[] own = new PlacedPrimitive[4];
@@ -83,6 +86,7 @@ internal sealed class TriggerTracker
         found.Clear();
         eventSlots.Clear();
         ordered.Clear();
+        places.Clear();
         boxes.Clear();
     }
 
@@ -102,6 +106,9 @@ internal sealed class TriggerTracker
         var sphere = trigger.Shapes.Count == 1 && ownPlaced[0] && own[0].Kind == PrimitiveKind.Sphere;
         var first = events.Count;
         eventSlots.Clear();
+        places.Clear();
+        var lastPlaces = trigger.PairPlaceCount;
+        var cursor = 0;
         for (var i = 0; i < found.Count; i++)
         {
             var slot = found[i];
@@ -117,8 +124,22 @@ internal sealed class TriggerTracker
                 continue;
             }
 
+            // The pairs come in the same order pass after pass: the place the next one had last time (or the one
+            // after, when a pair went) is tried first.
             var pair = ColliderPair.Of(trigger.Collider, other.Collider);
-            var mark = pairs.Mark(in pair, pass);
+            var place = -1;
+            if (cursor < lastPlaces && pairs.Holds(trigger.PairPlaces[cursor], in pair))
+            {
+                place = trigger.PairPlaces[cursor++];
+            }
+            else if (cursor + 1 < lastPlaces && pairs.Holds(trigger.PairPlaces[cursor + 1], in pair))
+            {
+                place = trigger.PairPlaces[cursor + 1];
+                cursor += 2;
+            }
+
+            var mark = pairs.Mark(in pair, pass, ref place);
+            places.Add(place);
             if (mark == PairMark.Again)
             {
                 // Found already in this pass, by the other side's own search.
@@ -138,6 +159,7 @@ internal sealed class TriggerTracker
             }
         }
 
+        KeepPlaces(trigger);
         if (events.Count - first > 1)
         {
             InTreeOrder(world, trigger, in bounds, position, orientation, events, first);
@@ -203,6 +225,17 @@ internal sealed class TriggerTracker
 
         ordered.Clear();
         candidates.Clear();
+    }
+
+    private void KeepPlaces(ColliderEntry trigger)
+    {
+        if (trigger.PairPlaces.Length < places.Count)
+        {
+            trigger.PairPlaces = new int[Math.Max(32, places.Count * 2)];
+        }
+
+        places.CopyTo(trigger.PairPlaces);
+        trigger.PairPlaceCount = places.Count;
     }
 
     /// <summary>The trigger's own shapes are placed once per search, not once per candidate.</summary>

@@ -9,7 +9,8 @@ public sealed class PairTableTests
     /// <summary>
     /// Passes of random pairs out of a few thousand, against a plain set: each mark says whether the pair is new, goes on
     /// from the last pass or was marked already in this one, and a sweep gives exactly the pairs that went. The table
-    /// starts small and the crowd swells and thins, so it grows and clears out its gone markers many times on the way.
+    /// starts small and the crowd swells and thins, so it grows and clears out its gone markers many times on the way,
+    /// and the places remembered for pairs pass to other pairs as gone ones are filled.
     /// </summary>
     [Fact]
     public void Marks_and_sweeps_agree_with_a_plain_set_while_the_table_grows_and_clears_out()
@@ -37,6 +38,8 @@ public sealed class PairTableTests
         var table = new PairTable();
         var last = new HashSet<ColliderPair>();
         var events = new List<PhysicsEvent>();
+        var places = new Dictionary<ColliderPair, int>();
+        var stale = 0;
         var largest = 0;
         for (var pass = 1; pass <= 300; pass++)
         {
@@ -47,7 +50,16 @@ public sealed class PairTableTests
             {
                 if (random.NextDouble() < share * (last.Contains(pair) ? 0.95 : 0.6))
                 {
-                    Assert.Equal(last.Contains(pair) ? PairMark.Known : PairMark.New, table.Mark(pair, pass));
+                    // Half the marks go through a place remembered from an earlier pass, which may have passed to another pair.
+                    var place = -1;
+                    if (random.Next(2) == 0 && places.TryGetValue(pair, out var remembered) && table.Holds(remembered, pair))
+                    {
+                        place = remembered;
+                    }
+
+                    Assert.Equal(last.Contains(pair) ? PairMark.Known : PairMark.New, table.Mark(pair, pass, ref place));
+                    Assert.True(table.Holds(place, pair));
+                    places[pair] = place;
                     now.Add(pair);
                     if (random.Next(10) == 0)
                     {
@@ -62,10 +74,12 @@ public sealed class PairTableTests
             Assert.True(last.Except(now).ToHashSet().SetEquals(events.Select(e => e.Pair)), $"pass {pass}: the exits differ");
             Assert.Equal(events.Count, events.Select(e => e.Pair).Distinct().Count());
             Assert.Equal(now.Count, table.Count);
+            stale += places.Count(p => !table.Holds(p.Value, p.Key));
             largest = Math.Max(largest, now.Count);
             last = now;
         }
 
         Assert.True(largest > 2000, $"the crowd reached only {largest} pairs");
+        Assert.True(stale > 1000, "no remembered place ever passed to another pair");
     }
 }
