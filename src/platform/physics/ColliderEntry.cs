@@ -59,12 +59,14 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     public int QueryStamp { get; set; }
 
     /// <summary>
-    /// For a trigger: where the trigger tracker's table held each pair its last search found, in the order found;
-    /// the next search tries those places before looking its pairs up.
+    /// For a trigger: the pass of its last search and where in the trigger tracker's list of places that search's
+    /// pairs are (where the tracker's table held each, in the order found); the next search tries them first.
     /// </summary>
-    public int[] PairPlaces { get; set; } = [];
+    public int PlacesPass { get; set; }
 
-    public int PairPlaceCount { get; set; }
+    public int PlacesFrom { get; set; }
+
+    public int PlacesCount { get; set; }
 
     /// <summary>The body the world last found for this collider, and the world's and hierarchy's versions then.</summary>
     public RigidBody? FoundOwner { get; set; }

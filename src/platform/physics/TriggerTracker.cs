@@ -23,8 +23,13 @@ internal sealed class TriggerTracker
     private readonly List<int> eventSlots = new(64);
     private readonly List<PhysicsEvent> ordered = new(64);
 
-    /// <summary>Where the table holds each pair the current search found, in the order found.</summary>
-    private readonly List<int> places = new(256);
+    /// <summary>
+    /// Where the table holds each pair the searches found, search after search in the order found: this pass's and
+    /// the last pass's, which a trigger's next search reads through the start and length it keeps.
+    /// </summary>
+    private int[] places = new int[256];
+    private int[] lastPlaces = new int[256];
+    private int placesUsed;
 
     private readonly PairTable pairs = new();
     private bool[] taken = new bool[64];
@@ -35,6 +40,8 @@ internal sealed class TriggerTracker
     public void Collect(PhysicsWorld world, IReadOnlyList<ColliderEntry> colliders, List<PhysicsEvent> events)
     {
         pass++;
+        (places, lastPlaces) = (lastPlaces, places);
+        placesUsed = 0;
         boxes.Gather(colliders);
         if (found.Capacity < boxes.Capacity)
         {
@@ -44,6 +51,11 @@ internal sealed class TriggerTracker
         // Room for the pairs there are and for 32 a collider (the table keeps itself at most half full): a
         // crowd gathering mid-scene finds the room made when it came, rather than growing the table at a new high.
         pairs.Reserve(Math.Max(pairs.Count, colliders.Count * 32));
+        if (places.Length < colliders.Count * 32)
+        {
+            places = new int[colliders.Count * 64];
+            lastPlaces = new int[places.Length];
+        }
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -86,7 +98,7 @@ internal sealed class TriggerTracker
         found.Clear();
         eventSlots.Clear();
         ordered.Clear();
-        places.Clear();
+        placesUsed = 0;
         boxes.Clear();
     }
 
@@ -106,9 +118,9 @@ internal sealed class TriggerTracker
         var sphere = trigger.Shapes.Count == 1 && ownPlaced[0] && own[0].Kind == PrimitiveKind.Sphere;
         var first = events.Count;
         eventSlots.Clear();
-        places.Clear();
-        var lastPlaces = trigger.PairPlaceCount;
-        var cursor = 0;
+        var start = placesUsed;
+        var cursor = trigger.PlacesPass == pass - 1 ? trigger.PlacesFrom : 0;
+        var end = trigger.PlacesPass == pass - 1 ? cursor + trigger.PlacesCount : 0;
         for (var i = 0; i < found.Count; i++)
         {
             var slot = found[i];
@@ -128,18 +140,23 @@ internal sealed class TriggerTracker
             // after, when a pair went) is tried first.
             var pair = ColliderPair.Of(trigger.Collider, other.Collider);
             var place = -1;
-            if (cursor < lastPlaces && pairs.Holds(trigger.PairPlaces[cursor], in pair))
+            if (cursor < end && pairs.Holds(lastPlaces[cursor], in pair))
             {
-                place = trigger.PairPlaces[cursor++];
+                place = lastPlaces[cursor++];
             }
-            else if (cursor + 1 < lastPlaces && pairs.Holds(trigger.PairPlaces[cursor + 1], in pair))
+            else if (cursor + 1 < end && pairs.Holds(lastPlaces[cursor + 1], in pair))
             {
-                place = trigger.PairPlaces[cursor + 1];
+                place = lastPlaces[cursor + 1];
                 cursor += 2;
             }
 
             var mark = pairs.Mark(in pair, pass, ref place);
-            places.Add(place);
+            if (placesUsed == places.Length)
+            {
+                Array.Resize(ref places, places.Length * 2);
+            }
+
+            places[placesUsed++] = place;
             if (mark == PairMark.Again)
             {
                 // Found already in this pass, by the other side's own search.
@@ -159,7 +176,9 @@ internal sealed class TriggerTracker
             }
         }
 
-        KeepPlaces(trigger);
+        trigger.PlacesPass = pass;
+        trigger.PlacesFrom = start;
+        trigger.PlacesCount = placesUsed - start;
         if (events.Count - first > 1)
         {
             InTreeOrder(world, trigger, in bounds, position, orientation, events, first);
@@ -225,17 +244,6 @@ internal sealed class TriggerTracker
 
         ordered.Clear();
         candidates.Clear();
-    }
-
-    private void KeepPlaces(ColliderEntry trigger)
-    {
-        if (trigger.PairPlaces.Length < places.Count)
-        {
-            trigger.PairPlaces = new int[Math.Max(32, places.Count * 2)];
-        }
-
-        places.CopyTo(trigger.PairPlaces);
-        trigger.PairPlaceCount = places.Count;
     }
 
     /// <summary>The trigger's own shapes are placed once per search, not once per candidate.</summary>
