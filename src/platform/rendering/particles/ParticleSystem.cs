@@ -17,6 +17,10 @@ public sealed class ParticleSystem : Component
     private readonly List<ParticleCollisionEvent> hits = new(64);
     private readonly List<SceneObject> hitTargets = new(8);
     private Particle[] particles = new Particle[256];
+
+    // Size and colour follow from a particle's age alone and only the drawing (or a look at a particle) reads them:
+    // they are worked out when read, not every step, so a run without a window never pays for them.
+    private bool lookStale;
     private int count;
     private float cycleTime;
     private float emissionDebt;
@@ -108,10 +112,18 @@ public sealed class ParticleSystem : Component
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {count} live particles.");
         }
 
+        RefreshLook();
         return ref particles[index];
     }
 
-    internal ReadOnlySpan<Particle> LiveParticles => particles.AsSpan(0, count);
+    internal ReadOnlySpan<Particle> LiveParticles
+    {
+        get
+        {
+            RefreshLook();
+            return particles.AsSpan(0, count);
+        }
+    }
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with this frame's particle hits on <paramref name="other"/> (on any
@@ -244,9 +256,10 @@ public sealed class ParticleSystem : Component
             }
 
             p.Position += travel;
-            UpdateLook(ref p);
             i++;
         }
+
+        lookStale = true;
     }
 
     private bool HitsSomething(in Particle p, Vector3 travel)
@@ -378,7 +391,21 @@ public sealed class ParticleSystem : Component
         p.Lifetime = MathF.Max(Lifetime.Lerp(Next()), 1e-3f);
         p.StartSize = StartSize.Lerp(Next());
         p.StartColor = StartColor;
-        UpdateLook(ref p);
+        lookStale = true;
+    }
+
+    private void RefreshLook()
+    {
+        if (!lookStale)
+        {
+            return;
+        }
+
+        lookStale = false;
+        for (var i = 0; i < count; i++)
+        {
+            UpdateLook(ref particles[i]);
+        }
     }
 
     private void UpdateLook(ref Particle p)
