@@ -106,7 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawCalls = 0;
+        // Solid surfaces replace what is behind them: blending them would only read the picture back per pixel.
+        Rlgl.DisableColorBlend();
         DrawGroups(transparent: false);
+        Rlgl.EnableColorBlend();
         DrawShadows();
         Rlgl.DisableDepthMask();
         DrawGroups(transparent: true);

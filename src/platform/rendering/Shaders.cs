@@ -11,7 +11,8 @@ internal static class Shaders
         in mat4 instanceTransform;
         in vec4 instanceColor;
         uniform mat4 mvp;
-        out vec4 fragColor;
+        // One colour per instance: flat, so nothing is set up or interpolated for it per triangle and pixel.
+        flat out vec4 fragColor;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -45,7 +46,7 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
