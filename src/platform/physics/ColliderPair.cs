@@ -8,11 +8,16 @@ namespace TreasureField.Platform.Physics;
 internal readonly struct ColliderPair : IEquatable<ColliderPair>
 {
     private ColliderPair(Collider a, Collider b)
+        : this(a, b, a.ActivationSerial, b.ActivationSerial)
+    {
+    }
+
+    private ColliderPair(Collider a, Collider b, int serialA, int serialB)
     {
         A = a;
         B = b;
-        SerialA = a.ActivationSerial;
-        SerialB = b.ActivationSerial;
+        SerialA = serialA;
+        SerialB = serialB;
     }
 
     public Collider A { get; }
@@ -27,6 +32,10 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
     public bool IsLive => A.IsInWorld && B.IsInWorld && A.ActivationSerial == SerialA && B.ActivationSerial == SerialB;
 
     public static ColliderPair Of(Collider x, Collider y) => x.Id < y.Id ? new ColliderPair(x, y) : new ColliderPair(y, x);
+
+    /// <summary>The same as <see cref="Of(Collider, Collider)"/>, from ids and activations read out before (a crowd's searches build thousands a step).</summary>
+    public static ColliderPair Of(Collider x, int idX, int serialX, Collider y, int idY, int serialY) =>
+        idX < idY ? new ColliderPair(x, y, serialX, serialY) : new ColliderPair(y, x, serialY, serialX);
 
     /// <summary>Orders pairs by their colliders' creation, then by activation: the same in every run of a scene.</summary>
     public static int Compare(ColliderPair x, ColliderPair y)

@@ -1,5 +1,6 @@
 using Jitter2.LinearMath;
 using TreasureField.Platform.Runtime;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace TreasureField.Platform.Physics;
 
@@ -53,7 +54,16 @@ internal sealed class LayerBoxes
             var position = host.Position;
             var orientation = host.Orientation;
             var group = GroupOf(entry.Collider.SceneObject.Layer, moving: entry.Owner is not null);
-            gathered[count] = new Slot { Entry = entry, Box = Expanded(BoundsOf(entry, in position, in orientation)) };
+            var collider = entry.Collider;
+            gathered[count] = new Slot
+            {
+                Box = Expanded(BoundsOf(entry, in position, in orientation)),
+                Host = host,
+                Collider = collider,
+                Id = collider.Id,
+                Serial = collider.ActivationSerial,
+                Entry = entry,
+            };
             gatheredGroups[count] = group;
             gatheredFrom[count] = i;
             starts[group + 1]++;
@@ -88,6 +98,9 @@ internal sealed class LayerBoxes
     public ColliderEntry EntryAt(int slot) => slots[slot].Entry;
 
     public ref readonly JBoundingBox BoxAt(int slot) => ref slots[slot].Box;
+
+    /// <summary>What the pass read out of a collider when it gathered it.</summary>
+    public ref readonly Slot At(int slot) => ref slots[slot];
 
     /// <summary>
     /// Adds to <paramref name="into"/> the slot of every collider on a layer in <paramref name="layers"/> whose box
@@ -188,10 +201,15 @@ internal sealed class LayerBoxes
         return new JBoundingBox(box.Min - margin, box.Max + margin);
     }
 
-    private struct Slot
+    /// <summary>A gathered collider: what a search reads of every candidate first, then what is worked out once when asked.</summary>
+    public struct Slot
     {
-        public ColliderEntry Entry;
         public JBoundingBox Box;
+        public JRigidBody Host;
+        public Collider Collider;
+        public int Id;
+        public int Serial;
+        public ColliderEntry Entry;
         public PlacedPrimitive Placed;
         public bool PlacedKnown;
         public bool HasPlaced;

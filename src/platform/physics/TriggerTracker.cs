@@ -121,16 +121,17 @@ internal sealed class TriggerTracker
         var start = placesUsed;
         var cursor = trigger.PlacesPass == pass - 1 ? trigger.PlacesFrom : 0;
         var end = trigger.PlacesPass == pass - 1 ? cursor + trigger.PlacesCount : 0;
+        ref readonly var self = ref boxes.At(triggerSlot);
         for (var i = 0; i < found.Count; i++)
         {
             var slot = found[i];
-            var other = boxes.EntryAt(slot);
+            ref readonly var other = ref boxes.At(slot);
             if (ReferenceEquals(other.Host, host))
             {
                 continue;
             }
 
-            var verdict = sphere ? ShapeOverlap.BoxAgainstSphere(own[0].Centre, own[0].Radius, in boxes.BoxAt(slot)) : BoxVerdict.Unsettled;
+            var verdict = sphere ? ShapeOverlap.BoxAgainstSphere(own[0].Centre, own[0].Radius, in other.Box) : BoxVerdict.Unsettled;
             if (verdict == BoxVerdict.Apart || (verdict == BoxVerdict.Unsettled && !Overlaps(trigger, position, orientation, slot)))
             {
                 continue;
@@ -138,7 +139,7 @@ internal sealed class TriggerTracker
 
             // The pairs come in the same order pass after pass: the place the next one had last time (or the one
             // after, when a pair went) is tried first.
-            var pair = ColliderPair.Of(trigger.Collider, other.Collider);
+            var pair = ColliderPair.Of(self.Collider, self.Id, self.Serial, other.Collider, other.Id, other.Serial);
             var place = -1;
             if (cursor < end && pairs.Holds(lastPlaces[cursor], in pair))
             {
