@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace TreasureField.Platform.Physics;
@@ -57,6 +58,20 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
 
     /// <summary>Marks the collider as already paired during one trigger query.</summary>
     public int QueryStamp { get; set; }
+
+    /// <summary>
+    /// For a static collider: its bounding box as the trigger tracker last worked it out, and the body's pose and the
+    /// shapes it was worked out for.
+    /// </summary>
+    public JBoundingBox Box { get; set; }
+
+    public JVector BoxPosition { get; set; }
+
+    public JQuaternion BoxOrientation { get; set; }
+
+    public RigidBodyShape? BoxShape { get; set; }
+
+    public int BoxShapeCount { get; set; }
 
     /// <summary>
     /// For a trigger: the pass of its last search and where in the trigger tracker's list of places that search's

@@ -25,10 +25,12 @@ internal sealed class LayerBoxes
 
     private readonly int[] starts = new int[Groups + 1];
     private Slot[] slots = [];
-    private Slot[] gathered = [];
-    private int[] gatheredGroups = [];
-    private int[] gatheredFrom = [];
+    private int[] groupOf = [];
     private int[] slotOf = [];
+
+    /// <summary>The layers with static colliders gathered, and those with body-borne ones: a search skips the empty ones.</summary>
+    private uint staticLayers;
+    private uint movingLayers;
 
     /// <summary>The size of the largest result <see cref="Find"/> can give now.</summary>
     public int Capacity => slots.Length;
@@ -41,33 +43,33 @@ internal sealed class LayerBoxes
     {
         Reserve(colliders.Count);
         Array.Clear(starts);
-        var count = 0;
+        staticLayers = 0;
+        movingLayers = 0;
+
+        // First the size of each group, then each collider straight into its place: the world's order kept inside a group.
         for (var i = 0; i < colliders.Count; i++)
         {
             var entry = colliders[i];
-            slotOf[i] = -1;
-            if (entry.Shapes.Count == 0 || entry.Host is not { } host)
+            if (entry.Shapes.Count == 0 || entry.Host is null)
             {
+                groupOf[i] = -1;
                 continue;
             }
 
-            var position = host.Position;
-            var orientation = host.Orientation;
-            var group = GroupOf(entry.Collider.SceneObject.Layer, moving: entry.Owner is not null);
-            var collider = entry.Collider;
-            gathered[count] = new Slot
+            var layer = entry.Collider.SceneObject.Layer;
+            var moving = entry.Owner is not null;
+            if (moving)
             {
-                Box = Expanded(BoundsOf(entry, in position, in orientation)),
-                Host = host,
-                Collider = collider,
-                Id = collider.Id,
-                Serial = collider.ActivationSerial,
-                Entry = entry,
-            };
-            gatheredGroups[count] = group;
-            gatheredFrom[count] = i;
+                movingLayers |= 1u << layer;
+            }
+            else
+            {
+                staticLayers |= 1u << layer;
+            }
+
+            var group = GroupOf(layer, moving);
+            groupOf[i] = group;
             starts[group + 1]++;
-            count++;
         }
 
         for (var g = 0; g < Groups; g++)
@@ -75,21 +77,63 @@ internal sealed class LayerBoxes
             starts[g + 1] += starts[g];
         }
 
-        // starts[g] is now where group g begins; fill each group in the world's order, then shift the starts back.
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            var at = starts[gatheredGroups[i]]++;
-            slots[at] = gathered[i];
-            slotOf[gatheredFrom[i]] = at;
+            var group = groupOf[i];
+            if (group < 0)
+            {
+                slotOf[i] = -1;
+                continue;
+            }
+
+            var at = starts[group]++;
+            var entry = colliders[i];
+            var collider = entry.Collider;
+            ref var slot = ref slots[at];
+            slot = default;
+            slot.Box = BoxOf(entry);
+            slot.Host = entry.Host!;
+            slot.Collider = collider;
+            slot.Id = collider.Id;
+            slot.Serial = collider.ActivationSerial;
+            slot.Entry = entry;
+            slotOf[i] = at;
         }
 
+        // Each starts[g] now holds where group g ends, which is where group g + 1 begins.
         for (var g = Groups; g > 0; g--)
         {
             starts[g] = starts[g - 1];
         }
 
         starts[0] = 0;
-        Array.Clear(gathered, 0, count);
+    }
+
+    /// <summary>
+    /// A collider's box, grown by the margin. A static collider keeps the one worked out last (most of a field never
+    /// moves) for as long as its body stands where it stood and carries the same shapes.
+    /// </summary>
+    private static JBoundingBox BoxOf(ColliderEntry entry)
+    {
+        var host = entry.Host!;
+        var position = host.Position;
+        var orientation = host.Orientation;
+        if (entry.Owner is not null)
+        {
+            return Expanded(BoundsOf(entry, in position, in orientation));
+        }
+
+        if (!ReferenceEquals(entry.BoxShape, entry.Shapes[0]) || entry.BoxShapeCount != entry.Shapes.Count
+            || entry.BoxPosition != position || entry.BoxOrientation != orientation)
+        {
+            entry.Box = Expanded(BoundsOf(entry, in position, in orientation));
+            entry.BoxShape = entry.Shapes[0];
+            entry.BoxShapeCount = entry.Shapes.Count;
+            entry.BoxPosition = position;
+            entry.BoxOrientation = orientation;
+        }
+
+        return entry.Box;
     }
 
     /// <summary>The slot of the collider at <paramref name="index"/> in the list last gathered; -1 when it has no shapes in the world.</summary>
@@ -109,6 +153,7 @@ internal sealed class LayerBoxes
     /// </summary>
     public void Find(in JBoundingBox bounds, uint layers, bool movingOnly, List<int> into)
     {
+        layers &= movingOnly ? movingLayers : movingLayers | staticLayers;
         while (layers != 0)
         {
             var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
@@ -187,9 +232,7 @@ internal sealed class LayerBoxes
 
         var size = Math.Max(256, colliders * 2);
         slots = new Slot[size];
-        gathered = new Slot[size];
-        gatheredGroups = new int[size];
-        gatheredFrom = new int[size];
+        groupOf = new int[size];
         slotOf = new int[size];
     }
 

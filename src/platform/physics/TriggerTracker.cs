@@ -56,6 +56,7 @@ internal sealed class TriggerTracker
             places = new int[colliders.Count * 64];
             lastPlaces = new int[places.Length];
         }
+
         var bodyLayers = 0u;
         for (var i = 0; i < colliders.Count; i++)
         {

@@ -8,8 +8,8 @@ namespace TreasureField.Platform.Tests.PhysicsLayer;
 /// <summary>
 /// The trigger tracker's search by layer and box against the plainest search there is: every trigger tested exactly
 /// against every collider in the world. Random fields of spheres, boxes and capsules (static, on kinematic bodies and
-/// on children of them, turned, triggers and solids, on four layers), moved, switched off and on, re-layered and with
-/// the layer matrix changed between steps.
+/// on children of them, turned, triggers and solids, on four layers), moved (static ones too), switched off and on,
+/// re-layered and with the layer matrix changed between steps.
 /// </summary>
 public sealed class TriggerSearchTests
 {
@@ -131,8 +131,10 @@ public sealed class TriggerSearchTests
                 if (carrier >= 2)
                 {
                     holder.AddComponent(new RigidBody { IsKinematic = true });
-                    movers.Add(holder);
                 }
+
+                // Static colliders move too, now and then (a door, a platform set by a script).
+                movers.Add(holder);
             }
 
             holder.Layer = random.Next(Layers);
