@@ -90,12 +90,21 @@ internal static partial class StartupBenchmark
         }
 
         var runs = builds.ToDictionary(b => b, _ => new List<AppRun>());
-        for (var i = 0; i < Runs; i++)
+        try
         {
-            foreach (var build in builds)
+            for (var i = 0; i < Runs; i++)
             {
-                runs[build].Add(AppRun.Start(build, [], ["--scene", "Level_3", "--frames", "1", .. build.TimingsOption]));
+                foreach (var build in builds)
+                {
+                    runs[build].Add(AppRun.Start(build, [], ["--scene", "Level_3", "--frames", "1", .. build.TimingsOption]));
+                }
             }
+        }
+        catch (InvalidOperationException e)
+        {
+            // A window that cannot open (no usable display, a driver that fails) ends this part, not the whole run.
+            Console.WriteLine($"  window cold start: failed ({e.Message.Split('\n')[0]})");
+            return;
         }
 
         Console.WriteLine("  window cold start (Level_3, 1280x720; launch to the first frame shown, ms; window open as --timings says):");

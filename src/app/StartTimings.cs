@@ -15,9 +15,22 @@ namespace TreasureField.App;
 /// </summary>
 public sealed class StartTimings
 {
-    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private readonly DateTime processStart = ProcessStart();
     private readonly StringBuilder marks = new();
     private bool printed;
+
+    // Where the system does not say when the process started, the marks count from here instead.
+    private static DateTime ProcessStart()
+    {
+        try
+        {
+            return Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.UtcNow;
+        }
+    }
 
     /// <summary>Milliseconds since the process started.</summary>
     public double Elapsed => (DateTime.UtcNow - processStart).TotalMilliseconds;
