@@ -12,6 +12,16 @@ internal sealed class DrawGroup
     public Vector4[] Colors = new Vector4[16];
     public int Count;
 
+    /// <summary>Room for <paramref name="needed"/> instances at least; when short, room for <paramref name="room"/>.</summary>
+    public void Reserve(int needed, int room)
+    {
+        if (Transforms.Length < needed)
+        {
+            Array.Resize(ref Transforms, room);
+            Array.Resize(ref Colors, room);
+        }
+    }
+
     /// <summary>Adds a world matrix, already in the column layout the GPU side wants.</summary>
     public void Add(in Matrix4x4 columnMajor, Color color)
     {

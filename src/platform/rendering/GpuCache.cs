@@ -53,6 +53,14 @@ internal sealed unsafe class GpuCache : IDisposable
         return mesh.GpuSlot;
     }
 
+    /// <summary>Room for <paramref name="more"/> meshes beyond those uploaded, so a new one later grows no list.</summary>
+    public void Reserve(int more)
+    {
+        meshes.EnsureCapacity(meshes.Count + more);
+        meshOwners.EnsureCapacity(meshOwners.Count + more);
+        colorBuffers.EnsureCapacity(colorBuffers.Count + more);
+    }
+
     /// <summary>
     /// Fills the per-instance colours of a mesh for its next instanced draw. Each mesh keeps one colour
     /// buffer in its vertex array, grown (never shrunk) to the largest group seen.

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowStrength = 0.55f;
     private const float ShadowLift = 0.015f;
     private const float ShadowMaxHeight = 8f;
+    private const int SpareGroups = 8;
 
     private readonly GpuCache gpu;
     private readonly LitShader texturedShader;
@@ -32,6 +33,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader shadowShader;
     private readonly Texture2D particleTexture;
     private readonly Dictionary<DrawGroupKey, DrawGroup> groupIndex = [];
+    private readonly HashSet<DrawGroupKey> knownKeys = [];
+    private int preparedRenderers = -1;
     private readonly List<DrawGroup> groups = [];
     private readonly Stack<DrawGroup> pool = new();
     private readonly List<(Vector3 Min, Vector3 Max)> receivers = [];
@@ -176,6 +179,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var renderers = world.Renderers;
         var drawn = 0;
         var triangles = 0;
+
+        // Room for every renderer the world holds, and half as many again for what the scene switches on later
+        // (treasures dug up): the view turning to a crowded part of the field, or a few more renderers, grows nothing.
+        var all = renderers.Count;
+        var room = all + (all / 2);
+        if (receivers.Capacity < all)
+        {
+            receivers.Capacity = room;
+        }
+
+        if (casters.Capacity < all)
+        {
+            casters.Capacity = room;
+        }
+
+        if (all != preparedRenderers)
+        {
+            Prepare(renderers, all, room);
+        }
+
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -215,6 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 group.MeshSlot = key.MeshSlot;
                 group.TextureSlot = key.TextureSlot;
                 group.Transparent = key.Transparent;
+                group.Reserve(all, room);
                 groupIndex.Add(key, group);
                 groups.Add(group);
             }
@@ -226,6 +250,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawnRenderers = drawn;
         DrawnTriangles = triangles;
+    }
+
+    /// <summary>
+    /// Uploads every mesh (with each of its plainer versions) of every renderer the world holds and makes a group,
+    /// sized for every renderer, for each kind of them and a few more, whenever the count of renderers changed (a
+    /// scene loaded, a treasure was dug up): the camera turning to another part of the field, or an object coming
+    /// close or going far, then uploads and makes nothing.
+    /// </summary>
+    private void Prepare(IReadOnlyList<MeshRenderer> renderers, int all, int room)
+    {
+        preparedRenderers = all;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is null)
+            {
+                continue;
+            }
+
+            var texture = gpu.SlotOf(renderer.Material.Texture);
+            for (var mesh = renderer.Mesh; mesh is not null; mesh = mesh.Coarser)
+            {
+                knownKeys.Add(new DrawGroupKey(gpu.SlotOf(mesh), texture, renderer.Material.IsTransparent));
+            }
+        }
+
+        var wanted = knownKeys.Count + SpareGroups;
+        while (groups.Count + pool.Count < wanted)
+        {
+            var group = new DrawGroup();
+            group.Reserve(all, room);
+            pool.Push(group);
+        }
+
+        groupIndex.EnsureCapacity(wanted);
+        gpu.Reserve(SpareGroups);
     }
 
     private void DrawGroups(bool transparent)
