@@ -73,8 +73,11 @@ internal static class Shaders
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 n = normalize(fragNormal);
-            vec3 toLight = normalize(-lightDirection);
-            vec3 toView = normalize(viewPosition - fragPosition);
+            // The light's direction arrives normalised; the view's distance serves the fog too.
+            vec3 toLight = -lightDirection;
+            vec3 offset = viewPosition - fragPosition;
+            float distance = length(offset);
+            vec3 toView = offset / distance;
             float diffuse = max(dot(n, toLight), 0.0);
             vec3 ambient = ambientColor * mix(0.75, 1.15, 0.5 + 0.5 * n.y);
             vec3 halfway = normalize(toLight + toView);
@@ -84,7 +87,7 @@ internal static class Shaders
             vec3 shaded = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight + ambientColor * rim;
             vec3 color = mix(base.rgb, shaded, lit);
             // Far surfaces melt into the background colour, so the ground has no hard edge.
-            float fog = fogRange.y > fogRange.x ? smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragPosition)) : 0.0;
+            float fog = fogRange.y > fogRange.x ? smoothstep(fogRange.x, fogRange.y, distance) : 0.0;
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
