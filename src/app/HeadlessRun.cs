@@ -23,7 +23,11 @@ public static class HeadlessRun
         // The first frame on its own, so the start can be timed up to it; then the rest, as StepSeconds would.
         var frames = host.FramesFor(options.Seconds);
         host.StepFrames(Math.Min(frames, 1));
-        timings?.FirstFrame("first frame");
+        if (frames > 0)
+        {
+            timings?.FirstFrame("first frame");
+        }
+
         if (timings is null)
         {
             host.StepFrames(frames - 1);
