@@ -60,6 +60,14 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     public int QueryStamp { get; set; }
 
     /// <summary>
+    /// For a static collider: its transform's and its ancestors' moves added up (<see cref="Runtime.Transform.MovesUpward"/>)
+    /// and the engine's hierarchy version when the world last brought it in step with them.
+    /// </summary>
+    public int SyncedMoves { get; set; } = -1;
+
+    public int SyncedHierarchy { get; set; } = -1;
+
+    /// <summary>
     /// For a static collider: its bounding box as the trigger tracker last worked it out, and the body's pose and the
     /// shapes it was worked out for.
     /// </summary>

@@ -368,6 +368,14 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         var collider = entry.Collider;
         var owner = OwnerOf(entry);
         var transform = collider.Transform;
+        if (owner is null && entry.Owner is null && entry.StaticBody is { } still && ReferenceEquals(entry.Host, still)
+            && entry.BuiltVersion == collider.GeometryVersion && entry.BuiltLayer == collider.SceneObject.Layer
+            && entry.SyncedMoves == transform.MovesUpward() && entry.SyncedHierarchy == engine.HierarchyVersion)
+        {
+            // A static collider whose object and ancestors have not moved, and that nothing rebuilt: nothing to do.
+            return;
+        }
+
         var rebuild = entry.BuiltVersion != collider.GeometryVersion;
         if (!ReferenceEquals(owner, entry.Owner) || (owner is null && entry.StaticBody is null))
         {
@@ -393,6 +401,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         var moved = !JitterMath.NearlyEqual(offset, entry.BuiltOffset) || !JitterMath.NearlyEqual(rotation, entry.BuiltRotation);
         if (!rebuild && !moved)
         {
+            RememberPose(entry, owner, transform);
             return;
         }
 
@@ -437,6 +446,15 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         {
             owner.MassDirty = true;
         }
+
+        RememberPose(entry, owner, transform);
+    }
+
+    /// <summary>For a static collider now in step with its object: the pose it was brought to, to know when to look again.</summary>
+    private void RememberPose(ColliderEntry entry, RigidBody? owner, Transform transform)
+    {
+        entry.SyncedMoves = owner is null ? transform.MovesUpward() : -1;
+        entry.SyncedHierarchy = engine.HierarchyVersion;
     }
 
     /// <summary>

@@ -33,25 +33,59 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Moves++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Moves++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Moves++;
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Moves++;
+        }
+    }
+
+    /// <summary>Rises with every change of this transform's own position, rotation, scale or parent.</summary>
+    internal int Moves { get; private set; }
+
+    /// <summary>
+    /// The changes of this transform and all its ancestors, added up: while it stays the same and no object changed
+    /// parent (<see cref="Engine.HierarchyVersion"/>), the world pose and scale are as they were.
+    /// </summary>
+    internal int MovesUpward()
+    {
+        var sum = 0;
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            sum = unchecked(sum + t.Moves);
+        }
+
+        return sum;
     }
 
     public Quaternion Rotation
@@ -153,6 +187,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Moves++;
         if (keepWorldPose)
         {
             Position = position;
