@@ -25,7 +25,7 @@ public class End_Rating_slott : Component
 
         if (Value_score_text is not null)
         {
-            Value_score_text.Text = _character.Find_out_Score.ToString(CultureInfo.InvariantCulture);
+            Value_score_text.Text = Number_texts.Of(_character.Find_out_Score);
         }
 
         if (Name_text is not null)
@@ -35,7 +35,7 @@ public class End_Rating_slott : Component
 
         if (Number_text is not null)
         {
-            Number_text.Text = _number.ToString(CultureInfo.InvariantCulture);
+            Number_text.Text = Number_texts.Of(_number);
         }
     }
 }

@@ -16,8 +16,9 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 {
     private static readonly Color Player_row_color = new(0f, 1f, 0f, 0.47f);
 
-    // The timer's texts are made once, so the countdown writes its label without allocating.
-    private static readonly ImmutableArray<string> Timer_texts = [.. Make_timer_texts(1000)];
+    // The balance moves from where the round found it by what the round pays: the texts of the next figures are
+    // made with the first one shown, so a dig's pay writes the labels without allocating, whatever the balance.
+    private const int Money_room = 2048;
 
     private readonly Action<bool> activity_game_action;
     private readonly Action end_game_action;
@@ -34,6 +35,10 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     // The figure the money labels show, so a payment of nothing leaves them as they are.
     private int? Money_shown;
+
+    private string[] Money_texts = [];
+
+    private int Money_first;
 
     public SceneObject? Digging_button;
 
@@ -83,7 +88,7 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
         }
 
         Money_shown = _value;
-        var text = _value.ToString(CultureInfo.InvariantCulture);
+        var text = Money_text(_value);
         for (var i = 0; i < Money_text_array.Length; i++)
         {
             Money_text_array[i].Text = text;
@@ -94,8 +99,20 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     {
         if (Taimer_text is not null)
         {
-            Taimer_text.Text = Number_text(_value);
+            Taimer_text.Text = Number_texts.Of(_value);
         }
+    }
+
+    private string Money_text(int _value)
+    {
+        if (Money_texts.Length == 0)
+        {
+            Money_first = _value;
+            Money_texts = Number_texts.Make(_value, Money_room);
+        }
+
+        var index = (long)_value - Money_first;
+        return index >= 0 && index < Money_texts.Length ? Money_texts[index] : Number_texts.Of(_value);
     }
 
     public void Activity_Digging_button(bool _activity) => Digging_button?.SetActive(_activity);
@@ -184,19 +201,5 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
         _slot.Transform.SetParent(Point_rating_slot_array[_place], keepWorldPose: false);
         _slot.Transform.LocalPosition = Vector3.Zero;
         _slot.Transform.LocalScale = Vector3.One;
-    }
-
-    private static string Number_text(int _value) =>
-        (uint)_value < (uint)Timer_texts.Length ? Timer_texts[_value] : _value.ToString(CultureInfo.InvariantCulture);
-
-    private static string[] Make_timer_texts(int _count)
-    {
-        var texts = new string[_count];
-        for (var i = 0; i < _count; i++)
-        {
-            texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return texts;
     }
 }

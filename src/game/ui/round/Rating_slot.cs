@@ -41,7 +41,7 @@ public class Rating_slot : Component
     {
         if (Value_score_text is not null)
         {
-            Value_score_text.Text = _value.ToString(CultureInfo.InvariantCulture);
+            Value_score_text.Text = Number_texts.Of(_value);
         }
     }
 }
