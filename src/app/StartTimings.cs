@@ -56,8 +56,10 @@ public sealed class StartTimings
 
         // The first frame was stepped on its own before these: frame k of the run is costs[k - 2].
         var steadyFrom = Math.Min(done, Math.Max(0, host.FramesFor(30) - 1));
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timings: {done + 1} frames; median frame {Median(costs.AsSpan(0, done)):F1} µs, after the first 30 s {Median(costs.AsSpan(steadyFrom, done - steadyFrom)):F1} µs"));
+        var steady = steadyFrom < done
+            ? string.Create(CultureInfo.InvariantCulture, $", after the first 30 s {Median(costs.AsSpan(steadyFrom, done - steadyFrom)):F1} µs")
+            : string.Empty;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timings: {done + 1} frames; median frame {Median(costs.AsSpan(0, done)):F1} µs{steady}"));
     }
 
     private static double Median(Span<double> values)
