@@ -53,6 +53,7 @@ internal sealed class TriggerTracker
         pairs.Reserve(Math.Max(pairs.Count, colliders.Count * 32));
         if (places.Length < colliders.Count * 32)
         {
+            // The remembered places are lost with the old lists; every search looks its pairs up once instead.
             places = new int[colliders.Count * 64];
             lastPlaces = new int[places.Length];
         }
@@ -121,7 +122,7 @@ internal sealed class TriggerTracker
         eventSlots.Clear();
         var start = placesUsed;
         var cursor = trigger.PlacesPass == pass - 1 ? trigger.PlacesFrom : 0;
-        var end = trigger.PlacesPass == pass - 1 ? cursor + trigger.PlacesCount : 0;
+        var end = trigger.PlacesPass == pass - 1 ? Math.Min(cursor + trigger.PlacesCount, lastPlaces.Length) : 0;
         ref readonly var self = ref boxes.At(triggerSlot);
         for (var i = 0; i < found.Count; i++)
         {
