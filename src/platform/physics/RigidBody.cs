@@ -326,7 +326,14 @@ public sealed class RigidBody : Component
             if (moved || hasMovePosition || hasMoveRotation)
             {
                 body.Position = (hasMovePosition ? movePosition : position).ToJ();
-                body.Orientation = (hasMoveRotation ? moveRotation : rotation).ToJ();
+                var orientation = (hasMoveRotation ? moveRotation : rotation).ToJ();
+                if (body.Orientation != orientation)
+                {
+                    // Each setter brings the body's shapes up to date in the library's tree: a body moved without
+                    // turning (a walker that keeps its heading) needs it once, not twice.
+                    body.Orientation = orientation;
+                }
+
                 Wake();
             }
 
