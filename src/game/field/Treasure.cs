@@ -27,6 +27,12 @@ public class Treasure : Item
 
     public int Find_out_Id => Id;
 
+    protected override void Make_room_for_watchers()
+    {
+        base.Make_room_for_watchers();
+        Remove_treasure_event.EnsureCapacity(Watchers_room());
+    }
+
     public override void Activity(bool _activity)
     {
         base.Activity(_activity);

@@ -34,6 +34,9 @@ internal static class JitterCapacity
     private static readonly FieldInfo? MovedProxiesArray = MovedProxies?.FieldType.GetField("array", Instance);
     private static readonly MethodInfo? MovedProxiesEnsure = MovedProxies?.FieldType.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
     private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Instance);
+    private static readonly FieldInfo? SortedContacts = typeof(World).GetField("sortedContacts", Instance);
+    private static readonly FieldInfo? SortedContactsArray = SortedContacts?.FieldType.GetField("_items", Instance);
+    private static readonly MethodInfo? SortedContactsEnsure = SortedContacts?.FieldType.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
 
     /// <summary>The library's private fields this relies on that no longer resolve to the type it expects; empty when all do.</summary>
     public static IEnumerable<string> Unresolved()
@@ -52,6 +55,8 @@ internal static class JitterCapacity
             (MovedProxies, typeof(object), "DynamicTree.movedProxies"),
             (MovedProxiesArray, typeof(Array), "DynamicTree.movedProxies.array"),
             (IslandPool, typeof(Stack<Island>), "World.islandPool"),
+            (SortedContacts, typeof(object), "World.sortedContacts"),
+            (SortedContactsArray, typeof(Array), "World.sortedContacts._items"),
         ];
         foreach (var (field, expected, name) in wanted)
         {
@@ -64,6 +69,11 @@ internal static class JitterCapacity
         if (MovedProxiesEnsure is null)
         {
             yield return "DynamicTree.movedProxies.EnsureCapacity (gone)";
+        }
+
+        if (SortedContactsEnsure is null)
+        {
+            yield return "World.sortedContacts.EnsureCapacity (gone)";
         }
     }
 
@@ -134,10 +144,18 @@ internal static class JitterCapacity
         ReserveIslands(world);
     }
 
-    /// <summary>Room for every body's island in the island pool.</summary>
+    /// <summary>
+    /// Room for every body's island in the island pool, and in the list the deterministic solver sorts a step's
+    /// contacts in for two contacts a body (a crowd pressing together is many at once).
+    /// </summary>
     private static void ReserveIslands(World world)
     {
         var bodies = world.RigidBodies.Count;
         (IslandPool?.GetValue(world) as Stack<Island>)?.EnsureCapacity(bodies);
+        var contacts = Math.Max(PooledArbiters, bodies) * 2;
+        if (SortedContacts?.GetValue(world) is { } sorted && SortedContactsArray?.GetValue(sorted) is Array items && items.Length < contacts)
+        {
+            SortedContactsEnsure?.Invoke(sorted, [contacts]);
+        }
     }
 }

@@ -49,6 +49,26 @@ public abstract class EventBase<TDelegate> where TDelegate : Delegate
 
     internal int Capacity => listeners.Length;
 
+    /// <summary>
+    /// Room for <paramref name="room"/> registrations, and a spare of that size, so that adding up to that many
+    /// later allocates nothing (say, every character of a round watching one item).
+    /// </summary>
+    public void EnsureCapacity(int room)
+    {
+        if (room <= listeners.Length || readers > 0)
+        {
+            return;
+        }
+
+        var grown = new TDelegate[room];
+        Array.Copy(listeners, grown, count);
+        listeners = grown;
+        if (spareReaders == 0)
+        {
+            spare = new TDelegate[room];
+        }
+    }
+
     public void AddListener(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

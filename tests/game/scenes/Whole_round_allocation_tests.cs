@@ -21,7 +21,7 @@ public sealed class Whole_round_allocation_tests
     public Whole_round_allocation_tests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>
-    /// A whole demo round of each field, frame by frame from warm-up through the frame the round ends in and the
+    /// A whole demo round of each field (and of the largest in a crowd), frame by frame from warm-up through the frame the round ends in and the
     /// opening of the end screen: not one frame allocates a byte on the game's thread, the physics library's own
     /// steps included. Bots walk, dig, pick up, sell and stun; the player's digs save the money; the end sells the
     /// bags, reports the round and shows the final rating. A first round of the same field runs before, unmeasured,
@@ -29,22 +29,23 @@ public sealed class Whole_round_allocation_tests
     /// is what the round itself allocates, every time.
     /// </summary>
     [Theory]
-    [InlineData("Level_1")]
-    [InlineData("Level_2")]
-    [InlineData("Level_3")]
-    public void Warm_frames_of_a_whole_round_allocate_nothing(string level)
+    [InlineData("Level_1", null)]
+    [InlineData("Level_2", null)]
+    [InlineData("Level_3", null)]
+    [InlineData("Level_3", 40)]
+    public void Warm_frames_of_a_whole_round_allocate_nothing(string level, int? bots)
     {
-        Play(level, measured: false);
-        var (frames, dug, offending) = Play(level, measured: true);
+        Play(level, bots, measured: false);
+        var (frames, dug, offending) = Play(level, bots, measured: true);
 
-        output.WriteLine($"{level}: {frames} warm frames, {dug} spots dug, {offending.Count} allocated: {string.Join("; ", offending)}");
+        output.WriteLine($"{level}{(bots is { } n ? $" with {n} bots" : string.Empty)}: {frames} warm frames, {dug} spots dug, {offending.Count} allocated: {string.Join("; ", offending)}");
         Assert.True(dug > 0, "no spot was dug");
         Assert.True(offending.Count == 0, string.Join("; ", offending));
     }
 
-    private static (int Frames, int Dug, List<string> Offending) Play(string level, bool measured)
+    private static (int Frames, int Dug, List<string> Offending) Play(string level, int? bots, bool measured)
     {
-        using var run = new Round_run(level, seed: 7);
+        using var run = new Round_run(level, seed: 7, bots: bots);
         run.Host.StepSeconds(Warm_up_seconds);
         var administrator = Game_administrator.Instance!;
         var offending = new List<string>();

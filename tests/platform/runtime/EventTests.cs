@@ -183,4 +183,37 @@ public sealed class EventTests
         Assert.Equal(1, e.ListenerCount);
         Assert.True(e.Capacity <= 8, $"capacity {e.Capacity}");
     }
+
+    [Fact]
+    public void An_event_with_room_made_takes_that_many_listeners_and_one_letting_go_mid_run_without_allocating()
+    {
+        var e = new Event<int>();
+        var heard = new List<int>(64);
+        Action<int> first = v => heard.Add(v);
+        e.AddListener(first);
+        e.EnsureCapacity(24);
+        var listeners = new Action<int>[23];
+        for (var i = 0; i < listeners.Length; i++)
+        {
+            var n = i;
+            listeners[i] = _ => heard.Add(n);
+        }
+
+        Action<int> leaving = null!;
+        leaving = _ => e.RemoveListener(leaving);
+        var bytes = TreasureField.Platform.Hosting.AllocationMeter.Measure(() =>
+        {
+            for (var i = 0; i < listeners.Length - 1; i++)
+            {
+                e.AddListener(listeners[i]);
+            }
+
+            e.AddListener(leaving);
+            e.Invoke(-1);
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(23, e.ListenerCount);
+        Assert.Equal([-1, .. Enumerable.Range(0, 22)], heard);
+    }
 }
