@@ -63,6 +63,7 @@ internal static class WindowBenchmark
             var alone = kinds.Select(_ => new FrameTimes(Rounds * Block)).ToArray();
             var drawn = new int[kinds.Length];
             var triangles = new int[kinds.Length];
+            var calls = new int[kinds.Length];
             // Short blocks taken in turn, so a change in the machine's load falls on every kind alike.
             for (var round = 0; round < Rounds; round++)
             {
@@ -73,13 +74,14 @@ internal static class WindowBenchmark
                     Time(frame[kind], () => engine.RunFrame(1f / 60f));
                     drawn[kind] = painter.Scene.DrawnRenderers;
                     triangles[kind] = painter.Scene.DrawnTriangles;
+                    calls[kind] = painter.Scene.DrawCalls;
                     Time(alone[kind], () => DrawAlone(engine, painter));
                 }
             }
 
             for (var kind = 0; kind < kinds.Length; kind++)
             {
-                Console.WriteLine($"  {kinds[kind].Name}: whole frame {frame[kind]}; the same drawing alone {alone[kind]}; ratio p50 {frame[kind].Median / alone[kind].Median:F2}, p99 {frame[kind].Percentile(0.99) / alone[kind].Percentile(0.99):F2}; {drawn[kind]} renderers, {triangles[kind]} triangles");
+                Console.WriteLine($"  {kinds[kind].Name}: whole frame {frame[kind]}; the same drawing alone {alone[kind]}; ratio p50 {frame[kind].Median / alone[kind].Median:F2}, p99 {frame[kind].Percentile(0.99) / alone[kind].Percentile(0.99):F2}; {drawn[kind]} renderers, {triangles[kind]} triangles in {calls[kind]} draw calls");
             }
 
             engine.UnloadScene();
