@@ -138,7 +138,7 @@ internal static class JitterCapacity
         (FreeNodes?.GetValue(tree) as Stack<int>)?.EnsureCapacity(nodes.Length);
         if (MovedProxies?.GetValue(tree) is { } moved && MovedProxiesArray?.GetValue(moved) is Array movedArray && movedArray.Length < nodes.Length)
         {
-            MovedProxiesEnsure?.Invoke(moved, [nodes.Length]);
+            Grow(MovedProxiesEnsure, moved, nodes.Length);
         }
 
         ReserveIslands(world);
@@ -155,7 +155,22 @@ internal static class JitterCapacity
         var contacts = Math.Max(PooledArbiters, bodies) * 2;
         if (SortedContacts?.GetValue(world) is { } sorted && SortedContactsArray?.GetValue(sorted) is Array items && items.Length < contacts)
         {
-            SortedContactsEnsure?.Invoke(sorted, [contacts]);
+            Grow(SortedContactsEnsure, sorted, contacts);
+        }
+    }
+
+    /// <summary>
+    /// Calls a collection's EnsureCapacity found by reflection. A build compiled ahead of time may lack the code of
+    /// that instantiation: the collection then grows as the library grows it, which costs allocation, not behaviour.
+    /// </summary>
+    private static void Grow(MethodInfo? ensureCapacity, object collection, int capacity)
+    {
+        try
+        {
+            ensureCapacity?.Invoke(collection, [capacity]);
+        }
+        catch (Exception e) when (e is NotSupportedException or MemberAccessException or InvalidOperationException)
+        {
         }
     }
 }
