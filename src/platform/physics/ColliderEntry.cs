@@ -60,8 +60,8 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     public int QueryStamp { get; set; }
 
     /// <summary>
-    /// For a static collider: its transform's and its ancestors' moves added up (<see cref="Runtime.Transform.MovesUpward"/>)
-    /// and the engine's hierarchy version when the world last brought it in step with them.
+    /// Its transform's and its ancestors' moves added up (<see cref="Runtime.Transform.MovesUpward"/>) and the engine's
+    /// hierarchy version when the world last brought the collider in step with them.
     /// </summary>
     public int SyncedMoves { get; set; } = -1;
 

@@ -368,11 +368,12 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         var collider = entry.Collider;
         var owner = OwnerOf(entry);
         var transform = collider.Transform;
-        if (owner is null && entry.Owner is null && entry.StaticBody is { } still && ReferenceEquals(entry.Host, still)
+        if (ReferenceEquals(owner, entry.Owner) && entry.Host is { } carrier && ReferenceEquals(carrier, owner is null ? entry.StaticBody : owner.Body)
             && entry.BuiltVersion == collider.GeometryVersion && entry.BuiltLayer == collider.SceneObject.Layer
             && entry.SyncedMoves == transform.MovesUpward() && entry.SyncedHierarchy == engine.HierarchyVersion)
         {
-            // A static collider whose object and ancestors have not moved, and that nothing rebuilt: nothing to do.
+            // A collider whose object and ancestors (its body's object among them) have not moved, on the same body,
+            // that nothing rebuilt: everything below would come out as it did last time.
             return;
         }
 
@@ -401,7 +402,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         var moved = !JitterMath.NearlyEqual(offset, entry.BuiltOffset) || !JitterMath.NearlyEqual(rotation, entry.BuiltRotation);
         if (!rebuild && !moved)
         {
-            RememberPose(entry, owner, transform);
+            RememberPose(entry, transform);
             return;
         }
 
@@ -447,13 +448,13 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             owner.MassDirty = true;
         }
 
-        RememberPose(entry, owner, transform);
+        RememberPose(entry, transform);
     }
 
-    /// <summary>For a static collider now in step with its object: the pose it was brought to, to know when to look again.</summary>
-    private void RememberPose(ColliderEntry entry, RigidBody? owner, Transform transform)
+    /// <summary>For a collider now in step with its object: the moves it was brought to, to know when to look again.</summary>
+    private void RememberPose(ColliderEntry entry, Transform transform)
     {
-        entry.SyncedMoves = owner is null ? transform.MovesUpward() : -1;
+        entry.SyncedMoves = transform.MovesUpward();
         entry.SyncedHierarchy = engine.HierarchyVersion;
     }
 
