@@ -81,6 +81,9 @@ public sealed class Mesh
     /// <summary>A plainer version that looks the same while the object is at most <see cref="CoarserUpToPixels"/> in radius on screen; null for none.</summary>
     internal Mesh? Coarser { get; private set; }
 
+    /// <summary>Radius of the round surface the plainer versions approximate, in the mesh's units (0 without them); <see cref="CoarserUpToPixels"/> is this radius on screen.</summary>
+    internal float RoundRadius { get; private set; }
+
     internal float CoarserUpToPixels { get; private set; }
 
     /// <summary>Slot of the uploaded copy in the renderer's cache; -1 until drawn.</summary>
@@ -98,23 +101,24 @@ public sealed class Mesh
         return mesh;
     }
 
-    internal void SetCoarser(Mesh coarser, float upToPixels)
+    internal void SetCoarser(Mesh coarser, float upToPixels, float roundRadius)
     {
         Coarser = coarser;
         CoarserUpToPixels = upToPixels;
+        RoundRadius = roundRadius;
     }
 
     /// <summary>A cube of side 1 centred on the origin.</summary>
     public static Mesh Box { get; } = MeshShapes.Box();
 
     /// <summary>A sphere of radius 0.5 centred on the origin.</summary>
-    public static Mesh Sphere { get; } = MeshShapes.WithCoarserVersions((rings, segments) => MeshShapes.Sphere(0.5f, rings, segments), 12, 20);
+    public static Mesh Sphere { get; } = MeshShapes.WithCoarserVersions((rings, segments) => MeshShapes.Sphere(0.5f, rings, segments), 12, 20, 0.5f);
 
     /// <summary>A cylinder along Y, radius 0.5, height 2, centred on the origin.</summary>
     public static Mesh Cylinder { get; } = MeshShapes.Cylinder(0.5f, 2f, 20);
 
     /// <summary>A capsule along Y, radius 0.5, height 2 from end to end, centred on the origin.</summary>
-    public static Mesh Capsule { get; } = MeshShapes.WithCoarserVersions((rings, segments) => MeshShapes.Capsule(0.5f, 2f, rings, segments), 12, 20);
+    public static Mesh Capsule { get; } = MeshShapes.WithCoarserVersions((rings, segments) => MeshShapes.Capsule(0.5f, 2f, rings, segments), 12, 20, 0.5f);
 
     /// <summary>A cone along Y, base radius 0.5 at y −0.5, tip at y +0.5.</summary>
     public static Mesh Cone { get; } = MeshShapes.Cone(0.5f, 1f, 20);

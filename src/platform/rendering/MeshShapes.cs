@@ -36,10 +36,11 @@ internal static class MeshShapes
 
     /// <summary>
     /// A round shape of <paramref name="rings"/> bands and <paramref name="segments"/> segments with its plainer
-    /// versions chained behind it. Each is used only up to the screen radius at which its outline stays within
-    /// <see cref="OutlineTolerancePixels"/> of the true round shape (so of the full version too).
+    /// versions chained behind it. Each is used only up to the screen size of <paramref name="radius"/> (the
+    /// round surface's) at which its outline stays within <see cref="OutlineTolerancePixels"/> of the true round
+    /// shape (so of the full version too).
     /// </summary>
-    public static Mesh WithCoarserVersions(Func<int, int, Mesh> build, int rings, int segments)
+    public static Mesh WithCoarserVersions(Func<int, int, Mesh> build, int rings, int segments, float radius)
     {
         // Bands and segments of the plainer versions, finest first (segments by fours, so the widths stay).
         ReadOnlySpan<(int Rings, int Segments)> coarserRounds = [(10, 16), (6, 12), (4, 8)];
@@ -48,7 +49,7 @@ internal static class MeshShapes
         foreach (var (r, s) in coarserRounds)
         {
             var coarser = build(r, s);
-            finer.SetCoarser(coarser, OutlineTolerancePixels / RoundOutlineError(r, s));
+            finer.SetCoarser(coarser, OutlineTolerancePixels / RoundOutlineError(r, s), radius);
             finer = coarser;
         }
 

@@ -228,7 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             if (Detail && mesh.Coarser is not null)
             {
-                mesh = mesh.ForScreenRadius(scale.RadiusOf(bounds.Min, bounds.Max));
+                mesh = scale.DetailOf(mesh, world4, bounds.Min, bounds.Max);
             }
 
             var key = new DrawGroupKey(gpu.SlotOf(mesh), gpu.SlotOf(renderer.Material.Texture), renderer.Material.IsTransparent);
@@ -459,7 +459,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>World-space box around a mesh's bounds: centre moved, half sizes through the absolute matrix.</summary>
-    private static (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh, in Matrix4x4 m)
+    internal static (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh, in Matrix4x4 m)
     {
         var centre = Vector3.Transform(mesh.BoundsCenter, m);
         var half = mesh.BoundsSize * 0.5f;

@@ -70,21 +70,14 @@ public sealed class MeshDetailTests
     [Fact]
     public void The_screen_radius_is_never_smaller_than_the_picture_of_the_ball()
     {
-        Camera? camera = null;
-        SceneFixture.Load(() =>
-        {
-            var o = new SceneObject("Cam");
-            o.Transform.Position = new Vector3(1f, 14f, -10f);
-            o.Transform.EulerAngles = new Vector3(55f, 15f, 0f);
-            camera = o.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 200f });
-        });
-        var scale = ScreenScale.Of(camera!);
+        var camera = MakeCamera();
+        var scale = ScreenScale.Of(camera);
         var random = new Random(5);
         var measured = 0;
         var tightest = float.PositiveInfinity;
         for (var i = 0; i < 2000; i++)
         {
-            var centre = camera!.Transform.Position + (camera.Transform.Forward * (2f + ((float)random.NextDouble() * 60f)))
+            var centre = camera.Transform.Position + (camera.Transform.Forward * (2f + ((float)random.NextDouble() * 60f)))
                 + (camera.Transform.Right * (((float)random.NextDouble() * 60f) - 30f)) + (camera.Transform.Up * (((float)random.NextDouble() * 30f) - 15f));
             var radius = 0.05f + ((float)random.NextDouble() * 2f);
             var middle = camera.WorldToScreenPoint(centre);
@@ -112,6 +105,57 @@ public sealed class MeshDetailTests
         Assert.True(tightest < 2f, $"the figure is at least {tightest:F2} times the picture");
     }
 
+    /// <summary>
+    /// End to end: spheres and capsules stretched, turned and placed all over the view get the version the
+    /// renderer would pick, and no face of it, projected with the camera, lies more than half a pixel from the
+    /// true round surface it stands for (a face's middle and its edges' middles against the surface point
+    /// straight out from the core).
+    /// </summary>
+    [Fact]
+    public void The_picked_version_of_a_stretched_and_turned_shape_stays_within_half_a_pixel_on_screen()
+    {
+        var camera = MakeCamera();
+        var scale = ScreenScale.Of(camera);
+        var random = new Random(9);
+        var plainer = 0;
+        var worst = 0f;
+        for (var i = 0; i < 400; i++)
+        {
+            var name = i % 2 == 0 ? "Sphere" : "Capsule";
+            var full = ByName(name);
+            var size = new Vector3(Next(random, 0.03f, 1.2f), Next(random, 0.03f, 1.2f), Next(random, 0.03f, 1.2f));
+            var turn = Quaternion.Normalize(new Quaternion(Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f)));
+            var place = camera.Transform.Position + (camera.Transform.Forward * Next(random, 3f, 70f))
+                + (camera.Transform.Right * Next(random, -25f, 25f)) + (camera.Transform.Up * Next(random, -12f, 12f));
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(place);
+            var (min, max) = SceneRenderer.WorldBounds(full, world);
+            var mesh = scale.DetailOf(full, world, min, max);
+            if (ReferenceEquals(mesh, full))
+            {
+                continue;
+            }
+
+            plainer++;
+            for (var t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var a = mesh.Positions[mesh.Indices[t]];
+                var b = mesh.Positions[mesh.Indices[t + 1]];
+                var c = mesh.Positions[mesh.Indices[t + 2]];
+                foreach (var point in (ReadOnlySpan<Vector3>)[(a + b + c) / 3f, (a + b) * 0.5f, (b + c) * 0.5f, (a + c) * 0.5f])
+                {
+                    var core = name == "Sphere" ? Vector3.Zero : new Vector3(0f, Math.Clamp(point.Y, -0.5f, 0.5f), 0f);
+                    var surface = core + (Vector3.Normalize(point - core) * 0.5f);
+                    var from = camera.WorldToScreenPoint(Vector3.Transform(point, world));
+                    var to = camera.WorldToScreenPoint(Vector3.Transform(surface, world));
+                    worst = MathF.Max(worst, Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)));
+                }
+            }
+        }
+
+        Assert.True(plainer > 100, $"only {plainer} shapes were small enough for a plainer version");
+        Assert.True(worst <= 0.5f, $"a plainer version's face lies {worst:F2} px inside the round surface");
+    }
+
     [Fact]
     public void A_box_that_reaches_the_near_plane_counts_as_filling_the_screen()
     {
@@ -122,6 +166,21 @@ public sealed class MeshDetailTests
         var expected = 360f / MathF.Tan(MathF.PI / 6f) * 10f / 81f;
         Assert.Equal(expected, scale.RadiusOf(new Vector3(-1f, -1f, 9f), new Vector3(1f, 1f, 11f)), 2);
     }
+
+    private static Camera MakeCamera()
+    {
+        Camera? camera = null;
+        SceneFixture.Load(() =>
+        {
+            var o = new SceneObject("Cam");
+            o.Transform.Position = new Vector3(1f, 14f, -10f);
+            o.Transform.EulerAngles = new Vector3(55f, 15f, 0f);
+            camera = o.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 200f });
+        });
+        return camera!;
+    }
+
+    private static float Next(Random random, float from, float to) => from + ((float)random.NextDouble() * (to - from));
 
     /// <summary>How far a point of the mesh is from the shape's core (the centre of a sphere, the segment of a capsule).</summary>
     private static float DistanceFromAxis(Vector3 point, string name)
