@@ -297,6 +297,12 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
     internal int NextStamp() => ++stamp;
 
+    /// <summary>
+    /// Changes whenever a collider could have come to sit on an object with a component it had not before: a component
+    /// made, a collider come or gone or rebuilt, an object moved under another parent.
+    /// </summary>
+    internal (int Components, int Structure, int Hierarchy) ListenersVersion => (engine.ComponentsMade, structureVersion, engine.HierarchyVersion);
+
     /// <summary>Brings new or changed colliders into the world before a query.</summary>
     internal void SynchronizeIfDirty()
     {

@@ -37,6 +37,10 @@ internal sealed class TriggerTracker
     private bool[] ownPlaced = new bool[4];
     private int pass;
 
+    /// <summary>Whether any collider in the world takes trigger stays, and the world's listener version it was found at.</summary>
+    private bool anyStays;
+    private (int, int, int) staysFoundAt = (-1, -1, -1);
+
     public void Collect(PhysicsWorld world, IReadOnlyList<ColliderEntry> colliders, List<PhysicsEvent> events)
     {
         pass++;
@@ -56,6 +60,17 @@ internal sealed class TriggerTracker
             // The remembered places are lost with the old lists; every search looks its pairs up once instead.
             places = new int[colliders.Count * 64];
             lastPlaces = new int[places.Length];
+        }
+
+        // In most scenes nobody takes stays: then a pair that goes on needs no look at either side's components.
+        if (staysFoundAt != world.ListenersVersion)
+        {
+            staysFoundAt = world.ListenersVersion;
+            anyStays = false;
+            for (var i = 0; i < colliders.Count && !anyStays; i++)
+            {
+                anyStays = PhysicsNotifier.Listens(colliders[i], PhysicsEventKind.TriggerStay);
+            }
         }
 
         var bodyLayers = 0u;
@@ -96,6 +111,7 @@ internal sealed class TriggerTracker
     public void Clear()
     {
         pairs.Clear();
+        staysFoundAt = (-1, -1, -1);
         candidates.Clear();
         found.Clear();
         eventSlots.Clear();
@@ -171,7 +187,7 @@ internal sealed class TriggerTracker
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, null));
                 eventSlots.Add(slot);
             }
-            else if (boxes.TakesStay(triggerSlot) || boxes.TakesStay(slot))
+            else if (anyStays && (boxes.TakesStay(triggerSlot) || boxes.TakesStay(slot)))
             {
                 // A stay is built only when one side listens to it.
                 events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair, null));
