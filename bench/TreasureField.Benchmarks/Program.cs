@@ -21,7 +21,7 @@ switch (which)
         MenuBenchmark.Run();
         break;
     case "window":
-        WindowBenchmark.Run();
+        WindowBenchmark.Run(args.Length > 1 ? args[1] : null);
         break;
     case "nav":
         NavigationBenchmark.Run();

@@ -22,7 +22,8 @@ internal static class WindowBenchmark
     private const int Rounds = 10;
     private const int Block = 50;
 
-    public static void Run()
+    /// <param name="picture">When given, the last measured whole frame is also written to this PNG file, to see what was measured.</param>
+    public static void Run(string? picture = null)
     {
         // Held while the window is open, so the display cannot reset under the window library.
         using var display = DisplayProbe.TryOpen(out var problem);
@@ -82,6 +83,13 @@ internal static class WindowBenchmark
             for (var kind = 0; kind < kinds.Length; kind++)
             {
                 Console.WriteLine($"  {kinds[kind].Name}: whole frame {frame[kind]}; the same drawing alone {alone[kind]}; ratio p50 {frame[kind].Median / alone[kind].Median:F2}, p99 {frame[kind].Percentile(0.99) / alone[kind].Percentile(0.99):F2}; {drawn[kind]} renderers, {triangles[kind]} triangles in {calls[kind]} draw calls");
+            }
+
+            if (picture is not null)
+            {
+                painter.CaptureTo = picture;
+                engine.RunFrame(1f / 60f);
+                Console.WriteLine(painter.Captured ? $"  the last frame: {picture}" : $"  the last frame was not written: {painter.CaptureError}");
             }
 
             engine.UnloadScene();
