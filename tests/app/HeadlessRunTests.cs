@@ -51,7 +51,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(["options read", "services", "scene built", "first frame"], marks.Select(m => m.Item1));
         Assert.True(marks.Zip(marks.Skip(1)).All(p => p.First.Item2 <= p.Second.Item2), lines[0]);
         var at = double.Parse(Regex.Match(lines[0], @"first frame at ([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(DateTimeOffset.UtcNow.ToUnixTimeSeconds() - at, 0, 120);
+        // In milliseconds: whole seconds would put a first frame late in the current second after "now".
+        Assert.InRange((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0) - at, 0, 120);
         Assert.Matches(@"^timings: 2400 frames; median frame [0-9.]+ µs, after the first 30 s [0-9.]+ µs$", lines[1].TrimEnd());
     }
 
