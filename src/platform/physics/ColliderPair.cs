@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TreasureField.Platform.Physics;
 
 /// <summary>
@@ -46,7 +48,11 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
         return order != 0 ? order : x.SerialB.CompareTo(y.SerialB);
     }
 
-    public bool Equals(ColliderPair other) =>
+    public bool Equals(ColliderPair other) => Same(in other);
+
+    /// <summary>The same pair, compared in place: a crowd's pair table compares thousands a step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Same(in ColliderPair other) =>
         ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B) && SerialA == other.SerialA && SerialB == other.SerialB;
 
     public override bool Equals(object? obj) => obj is ColliderPair other && Equals(other);

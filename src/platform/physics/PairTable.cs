@@ -31,7 +31,7 @@ internal sealed class PairTable
     }
 
     /// <summary>Whether <paramref name="place"/> holds <paramref name="pair"/>: a place remembered from an earlier pass may have passed to another pair.</summary>
-    public bool Holds(int place, in ColliderPair pair) => (uint)place < (uint)count && items[place].Pair.Equals(pair);
+    public bool Holds(int place, in ColliderPair pair) => (uint)place < (uint)count && items[place].Pair.Same(in pair);
 
     /// <summary>
     /// Marks <paramref name="pair"/> as found in <paramref name="pass"/>, and says how it stood before. A
@@ -92,7 +92,7 @@ internal sealed class PairTable
             }
 
             ref var item = ref items[at - 1];
-            if (item.Pair.Equals(pair))
+            if (item.Pair.Same(in pair))
             {
                 place = at - 1;
                 if (item.Pass == pass)
