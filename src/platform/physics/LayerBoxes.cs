@@ -32,7 +32,7 @@ internal sealed class LayerBoxes
     private uint staticLayers;
     private uint movingLayers;
 
-    /// <summary>The size of the largest result <see cref="Find"/> can give now.</summary>
+    /// <summary>The size of the largest result <see cref="Find"/> can give now: the room its list needs.</summary>
     public int Capacity => slots.Length;
 
     /// <summary>
@@ -147,12 +147,13 @@ internal sealed class LayerBoxes
     public ref readonly Slot At(int slot) => ref slots[slot];
 
     /// <summary>
-    /// Adds to <paramref name="into"/> the slot of every collider on a layer in <paramref name="layers"/> whose box
+    /// Puts into <paramref name="into"/> (and returns how many) the slot of every collider on a layer in <paramref name="layers"/> whose box
     /// meets <paramref name="bounds"/>: lower layers first, static before body-borne within a layer, the world's order
     /// within each group. With <paramref name="movingOnly"/>, only body-borne ones.
     /// </summary>
-    public void Find(in JBoundingBox bounds, uint layers, bool movingOnly, List<int> into)
+    public int Find(in JBoundingBox bounds, uint layers, bool movingOnly, int[] into)
     {
+        var count = 0;
         layers &= movingOnly ? movingLayers : movingLayers | staticLayers;
         while (layers != 0)
         {
@@ -166,10 +167,12 @@ internal sealed class LayerBoxes
                     && box.Min.Z <= bounds.Max.Z && bounds.Min.Z <= box.Max.Z
                     && box.Min.Y <= bounds.Max.Y && bounds.Min.Y <= box.Max.Y)
                 {
-                    into.Add(i);
+                    into[count++] = i;
                 }
             }
         }
+
+        return count;
     }
 
     /// <summary>The world placement of a single-shape collider when it has a closed form, worked out the first time it is asked for.</summary>

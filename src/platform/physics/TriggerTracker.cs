@@ -17,7 +17,7 @@ internal sealed class TriggerTracker
 {
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly LayerBoxes boxes = new();
-    private readonly List<int> found = new(256);
+    private int[] found = new int[256];
 
     /// <summary>The slot of the other side of each notification of the current search, alongside the events.</summary>
     private readonly List<int> eventSlots = new(64);
@@ -47,9 +47,9 @@ internal sealed class TriggerTracker
         (places, lastPlaces) = (lastPlaces, places);
         placesUsed = 0;
         boxes.Gather(colliders);
-        if (found.Capacity < boxes.Capacity)
+        if (found.Length < boxes.Capacity)
         {
-            found.Capacity = boxes.Capacity;
+            found = new int[boxes.Capacity];
         }
 
         // Room for the pairs there are and for 32 a collider (the table keeps itself at most half full): a
@@ -113,7 +113,6 @@ internal sealed class TriggerTracker
         pairs.Clear();
         staysFoundAt = (-1, -1, -1);
         candidates.Clear();
-        found.Clear();
         eventSlots.Clear();
         ordered.Clear();
         placesUsed = 0;
@@ -128,8 +127,7 @@ internal sealed class TriggerTracker
         var orientation = host.Orientation;
         ref readonly var bounds = ref boxes.BoxAt(triggerSlot);
         PlaceOwn(trigger, position, orientation);
-        found.Clear();
-        boxes.Find(in bounds, world.Layers.MetBy(trigger.Collider.SceneObject.Layer), movingOnly: trigger.Owner is null, found);
+        var foundCount = boxes.Find(in bounds, world.Layers.MetBy(trigger.Collider.SceneObject.Layer), movingOnly: trigger.Owner is null, found);
 
         // A lone sphere (most triggers) settles most candidates from their boxes alone: a box wholly inside it or
         // wholly outside it needs no exact test.
@@ -140,9 +138,8 @@ internal sealed class TriggerTracker
         var cursor = trigger.PlacesPass == pass - 1 ? trigger.PlacesFrom : 0;
         var end = trigger.PlacesPass == pass - 1 ? Math.Min(cursor + trigger.PlacesCount, lastPlaces.Length) : 0;
         ref readonly var self = ref boxes.At(triggerSlot);
-        for (var i = 0; i < found.Count; i++)
+        foreach (var slot in found.AsSpan(0, foundCount))
         {
-            var slot = found[i];
             ref readonly var other = ref boxes.At(slot);
             if (ReferenceEquals(other.Host, host))
             {
