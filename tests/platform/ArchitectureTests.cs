@@ -21,10 +21,10 @@ public sealed class ArchitectureTests
         "tests/platform/ui/FontRasterTrial.cs", "tests/platform/video/WindowedVideoTests.cs", "bench/TreasureField.Benchmarks/WindowBenchmark.cs",
     ];
 
-    /// <summary>Where Jitter2 may be used: the physics world; the overlap and trigger-search tests and the benchmarks that compare against it.</summary>
+    /// <summary>Where Jitter2 may be used: the physics world; the overlap, trigger-search and library-sizing tests and the benchmarks that compare against it.</summary>
     private static readonly string[] PhysicsFolders =
     [
-        "src/platform/physics/", "tests/platform/physics/ShapeOverlapTests.cs", "tests/platform/physics/TriggerSearchTests.cs", "bench/TreasureField.Benchmarks/PhysicsBenchmark.cs",
+        "src/platform/physics/", "tests/platform/physics/ShapeOverlapTests.cs", "tests/platform/physics/TriggerSearchTests.cs", "tests/platform/physics/JitterCapacityTests.cs", "bench/TreasureField.Benchmarks/PhysicsBenchmark.cs",
         "bench/TreasureField.Benchmarks/RoundPhysicsBenchmark.cs", "bench/TreasureField.Benchmarks/RawLibrary.cs",
     ];
 

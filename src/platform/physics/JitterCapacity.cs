@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -19,6 +20,9 @@ internal static class JitterCapacity
     private const int BodyContacts = 8;
     private const int ContactsPerShard = 32;
     private const int PooledArbiters = 64;
+
+    /// <summary>The library's smallest pair set (its PairHashSet.MinimumSize), which it grows back to from any smaller one.</summary>
+    internal const int LibraryPairSlots = 16384;
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     private static readonly FieldInfo? Contacts = typeof(JRigidBody).GetField("InternalContacts", Instance);
@@ -27,16 +31,27 @@ internal static class JitterCapacity
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Instance);
     private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Instance);
-    private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Instance);
     private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
     private static readonly FieldInfo? Nodes = typeof(DynamicTree).GetField("nodes", Instance);
     private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Instance);
-    private static readonly FieldInfo? MovedProxiesArray = MovedProxies?.FieldType.GetField("array", Instance);
-    private static readonly MethodInfo? MovedProxiesEnsure = MovedProxies?.FieldType.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
     private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Instance);
     private static readonly FieldInfo? SortedContacts = typeof(World).GetField("sortedContacts", Instance);
-    private static readonly FieldInfo? SortedContactsArray = SortedContacts?.FieldType.GetField("_items", Instance);
-    private static readonly MethodInfo? SortedContactsEnsure = SortedContacts?.FieldType.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
+    private static readonly FieldInfo? PotentialPairs = typeof(DynamicTree).GetField("potentialPairs", Instance);
+
+    // The library's own types behind those fields are looked up by name, which a build compiled ahead of time sees and
+    // keeps the members of; each is used only where the field really is of that type (see Unresolved).
+    private static readonly Type? ArbiterTable = Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2");
+    private static readonly Type? ProxyBag = Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Collision.IDynamicTreeProxy, Jitter2]], Jitter2");
+    private static readonly Type? ContactList = Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+ContactEntry, Jitter2]]");
+    private static readonly Type? PairSet = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2");
+
+    private static readonly FieldInfo? Shards = ArbiterTable?.GetField("dictionaries", Instance);
+    private static readonly FieldInfo? MovedProxiesArray = ProxyBag?.GetField("array", Instance);
+    private static readonly MethodInfo? MovedProxiesEnsure = ProxyBag?.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
+    private static readonly FieldInfo? SortedContactsArray = ContactList?.GetField("_items", Instance);
+    private static readonly MethodInfo? SortedContactsEnsure = ContactList?.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
+    private static readonly FieldInfo? PairSlots = PairSet?.GetField("Slots", Instance);
+    private static readonly MethodInfo? PairResize = PairSet?.GetMethod("Resize", Instance, [typeof(int)]);
 
     /// <summary>The library's private fields this relies on that no longer resolve to the type it expects; empty when all do.</summary>
     public static IEnumerable<string> Unresolved()
@@ -47,16 +62,18 @@ internal static class JitterCapacity
             (Connections, typeof(List<JRigidBody>), "RigidBody.InternalConnections"),
             (BodyIsland, typeof(Island), "RigidBody.InternalIsland"),
             (IslandBodies, typeof(HashSet<JRigidBody>), "Island.InternalBodies"),
-            (Arbiters, typeof(object), "World.arbiters"),
+            (Arbiters, ArbiterTable ?? typeof(void), "World.arbiters"),
             (ArbiterPool, typeof(Stack<Arbiter>), "World.arbiterPool"),
             (Shards, typeof(Dictionary<ArbiterKey, Arbiter>[]), "World.arbiters.dictionaries"),
             (FreeNodes, typeof(Stack<int>), "DynamicTree.freeNodes"),
             (Nodes, typeof(Array), "DynamicTree.nodes"),
-            (MovedProxies, typeof(object), "DynamicTree.movedProxies"),
+            (MovedProxies, ProxyBag ?? typeof(void), "DynamicTree.movedProxies"),
             (MovedProxiesArray, typeof(Array), "DynamicTree.movedProxies.array"),
             (IslandPool, typeof(Stack<Island>), "World.islandPool"),
-            (SortedContacts, typeof(object), "World.sortedContacts"),
+            (SortedContacts, ContactList ?? typeof(void), "World.sortedContacts"),
             (SortedContactsArray, typeof(Array), "World.sortedContacts._items"),
+            (PotentialPairs, PairSet ?? typeof(void), "DynamicTree.potentialPairs"),
+            (PairSlots, typeof(Array), "DynamicTree.potentialPairs.Slots"),
         ];
         foreach (var (field, expected, name) in wanted)
         {
@@ -74,6 +91,11 @@ internal static class JitterCapacity
         if (SortedContactsEnsure is null)
         {
             yield return "World.sortedContacts.EnsureCapacity (gone)";
+        }
+
+        if (PairResize is null)
+        {
+            yield return "DynamicTree.potentialPairs.Resize (gone)";
         }
     }
 
@@ -142,7 +164,40 @@ internal static class JitterCapacity
         }
 
         ReserveIslands(world);
+        SizePairs(world);
     }
+
+    /// <summary>
+    /// Sizes the set in which the library's tree keeps the pairs of shapes whose boxes overlap, for the shapes the
+    /// world holds now: four slots a shape, or a pair, whichever is more. The library never makes that set smaller
+    /// than <see cref="LibraryPairSlots"/> slots and walks every slot in every step to find the pairs to test, so a
+    /// scene of a few hundred shapes and a few hundred pairs paid for 16,384 slots in each step. The set is made
+    /// smaller only from the library's own size (new, or grown back there), and larger when the shapes outgrow it;
+    /// the library still grows it itself past half full. The order the set lists its pairs in does not reach the
+    /// results: it hashes them with a seed new in every process, and the deterministic solver orders what it solves.
+    /// Call after shapes were added and after the tree's filter was set again (that makes a new set).
+    /// </summary>
+    public static void SizePairs(World world)
+    {
+        var tree = world.DynamicTree;
+        if (PairResize is null || PotentialPairs?.GetValue(tree) is not { } set || PairSlots?.GetValue(set) is not Array slots)
+        {
+            return;
+        }
+
+        var wanted = PairSlotsFor(tree.Proxies.Count, tree.HashSetInfo.Count);
+        if (slots.Length == LibraryPairSlots ? wanted < slots.Length : wanted > slots.Length)
+        {
+            PairResize.Invoke(set, [wanted]);
+        }
+    }
+
+    /// <summary>
+    /// Slots for a pair set at most a quarter full (the library grows it past half), a power of two as the library's
+    /// probing needs, and never under 1,024: the library prunes one slot in 128 of it each step.
+    /// </summary>
+    internal static int PairSlotsFor(int shapes, int pairs) =>
+        (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)Math.Max(shapes, pairs) * 4), 1024u, LibraryPairSlots);
 
     /// <summary>
     /// Room for every body's island in the island pool, and in the list the deterministic solver sorts a step's

@@ -124,6 +124,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             DropAllContacts();
             // Setting the filter again pairs every shape afresh under the new matrix.
             Jitter.DynamicTree.Filter = pairFilter;
+            JitterCapacity.SizePairs(Jitter);
         }
 
         for (var i = 0; i < bodies.Count; i++)
