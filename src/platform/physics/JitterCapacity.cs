@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Jitter2;
@@ -24,6 +25,8 @@ internal static class JitterCapacity
     /// <summary>The library's smallest pair set (its PairHashSet.MinimumSize), which it grows back to from any smaller one.</summary>
     internal const int LibraryPairSlots = 16384;
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+    private const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private static readonly FieldInfo? Contacts = typeof(JRigidBody).GetField("InternalContacts", Instance);
     private static readonly FieldInfo? Connections = typeof(JRigidBody).GetField("InternalConnections", Instance);
@@ -40,9 +43,13 @@ internal static class JitterCapacity
 
     // The library's own types behind those fields are looked up by name, which a build compiled ahead of time sees and
     // keeps the members of; each is used only where the field really is of that type (see Unresolved).
+    [DynamicallyAccessedMembers(Members)]
     private static readonly Type? ArbiterTable = Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2");
+    [DynamicallyAccessedMembers(Members)]
     private static readonly Type? ProxyBag = Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Collision.IDynamicTreeProxy, Jitter2]], Jitter2");
+    [DynamicallyAccessedMembers(Members)]
     private static readonly Type? ContactList = Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+ContactEntry, Jitter2]]");
+    [DynamicallyAccessedMembers(Members)]
     private static readonly Type? PairSet = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2");
 
     private static readonly FieldInfo? Shards = ArbiterTable?.GetField("dictionaries", Instance);
