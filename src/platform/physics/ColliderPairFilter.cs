@@ -14,16 +14,23 @@ namespace TreasureField.Platform.Physics;
 /// </summary>
 internal sealed class ColliderPairFilter(PhysicsWorld world)
 {
+    // The tree asks about one shape it moves against every shape near it in a row (a sensor's wide box meets dozens):
+    // the record of that first shape is looked up once for the row, and again whenever shapes changed owners.
+    private RigidBodyShape? lastShape;
+    private ColliderEntry? lastEntry;
+    private int lastVersion;
+
     public bool Keep(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB))
-        {
-            return false;
-        }
-
+        // The library's own rule first: anything but two shapes is kept, two shapes of one body are not.
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
         {
             return true;
+        }
+
+        if (shapeA.RigidBody == shapeB.RigidBody)
+        {
+            return false;
         }
 
         // Cheapest first: a moving trigger is paired again with everything around it whenever it leaves its box in
@@ -33,12 +40,25 @@ internal sealed class ColliderPairFilter(PhysicsWorld world)
             return false;
         }
 
-        if (!world.TryGetEntry(shapeA, out var a) || a.Collider.IsTrigger)
+        var a = EntryOf(shapeA);
+        if (a is null || a.Collider.IsTrigger)
         {
             return a is null;
         }
 
         return !world.TryGetEntry(shapeB, out var b)
             || (!b.Collider.IsTrigger && !world.Layers.Ignores(a.Collider.SceneObject.Layer, b.Collider.SceneObject.Layer));
+    }
+
+    private ColliderEntry? EntryOf(RigidBodyShape shape)
+    {
+        if (!ReferenceEquals(shape, lastShape) || lastVersion != world.OwnersVersion)
+        {
+            world.TryGetEntry(shape, out lastEntry);
+            lastShape = shape;
+            lastVersion = world.OwnersVersion;
+        }
+
+        return lastEntry;
     }
 }

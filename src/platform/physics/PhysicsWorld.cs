@@ -89,6 +89,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
     internal PhysicsJoints Joints { get; }
 
+    /// <summary>Counts every change of which collider a shape belongs to, for those that remember an answer.</summary>
+    internal int OwnersVersion { get; private set; }
+
     public static PhysicsWorld Of(Engine engine) => engine.GetOrAddService(static e => new PhysicsWorld(e));
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => Layers.Ignore(a, b, ignore);
@@ -177,6 +180,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         Joints.Clear();
         Jitter.Clear();
         shapeOwners.Clear();
+        OwnersVersion++;
         triggers.Clear();
         contacts.Clear();
         events.Clear();
@@ -435,6 +439,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             {
                 // Known before the broadphase first pairs it, so the pair filter sees whose it is.
                 shapeOwners[shape.ShapeId] = entry;
+                OwnersVersion++;
                 host.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 entry.Shapes.Add(shape);
             }
@@ -566,6 +571,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         foreach (var shape in entry.Shapes)
         {
             shapeOwners.Remove(shape.ShapeId);
+            OwnersVersion++;
             if (host is not null)
             {
                 host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
