@@ -147,7 +147,7 @@ internal sealed class TriggerTracker
             }
 
             var verdict = sphere ? ShapeOverlap.BoxAgainstSphere(own[0].Centre, own[0].Radius, in other.Box) : BoxVerdict.Unsettled;
-            if (verdict == BoxVerdict.Apart || (verdict == BoxVerdict.Unsettled && !Overlaps(trigger, position, orientation, slot)))
+            if (verdict == BoxVerdict.Apart || (verdict == BoxVerdict.Unsettled && !(sphere ? OverlapsSphere(trigger, position, orientation, slot) : Overlaps(trigger, position, orientation, slot))))
             {
                 continue;
             }
@@ -276,6 +276,20 @@ internal sealed class TriggerTracker
         {
             ownPlaced[i] = PlacedPrimitive.TryPlace(trigger.Shapes[i], position, orientation, out own[i]);
         }
+    }
+
+    /// <summary>
+    /// <see cref="Overlaps(ColliderEntry, in JVector, in JQuaternion, int)"/> for a lone trigger sphere: against a
+    /// single placed primitive it is the closed form alone, without reading the other body's pose again.
+    /// </summary>
+    private bool OverlapsSphere(ColliderEntry trigger, in JVector position, in JQuaternion orientation, int slot)
+    {
+        if (boxes.EntryAt(slot).Shapes.Count == 1 && boxes.TryPlaced(slot, out var placed) && ShapeOverlap.Separation(own[0], placed) is { } separation)
+        {
+            return separation <= 0f;
+        }
+
+        return Overlaps(trigger, position, orientation, slot);
     }
 
     private bool Overlaps(ColliderEntry trigger, in JVector position, in JQuaternion orientation, int slot)
