@@ -7,8 +7,8 @@ namespace TreasureField.Platform.Physics;
 /// <summary>
 /// The colliders in the world at one moment, each with its bounding box, grouped by layer and by whether a body
 /// carries them, for the trigger tracker's search. A trigger looks only through the groups of the layers it meets
-/// (and a static trigger only through the body-borne ones), so in a crowd a detector never looks at the other
-/// characters' sensors, which the layer matrix would reject anyway, while the physics library's one tree hands
+/// (and a static trigger only through the body-borne ones), so in a crowd a trigger riding on one body never looks at the
+/// triggers riding on all the others, which the layer matrix would reject anyway, while the physics library's one tree hands
 /// every one of them over. The groups are rebuilt from scratch every pass (a counting sort by group, the world's
 /// own order kept inside each group), which costs little next to the searches it serves. Each collider's slot also
 /// keeps what the pass works out about it once: its closed-form placement and whether anyone listens to its stays.

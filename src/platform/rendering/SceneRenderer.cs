@@ -181,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var triangles = 0;
 
         // Room for every renderer the world holds, and half as many again for what the scene switches on later
-        // (treasures dug up): the view turning to a crowded part of the field, or a few more renderers, grows nothing.
+        // (objects made at run time): the view turning to a crowded part of the scene, or a few more renderers, grows nothing.
         var all = renderers.Count;
         var room = all + (all / 2);
         if (receivers.Capacity < all)
@@ -255,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Uploads every mesh (with each of its plainer versions) of every renderer the world holds and makes a group,
     /// sized for every renderer, for each kind of them and a few more, whenever the count of renderers changed (a
-    /// scene loaded, a treasure was dug up): the camera turning to another part of the field, or an object coming
+    /// scene loaded, an object was made): the camera turning to another part of the scene, or an object coming
     /// close or going far, then uploads and makes nothing.
     /// </summary>
     private void Prepare(IReadOnlyList<MeshRenderer> renderers, int all, int room)

@@ -38,7 +38,7 @@ public sealed class Engine
     private readonly List<Component> lateFrameCallers = [];
     private readonly List<Component> pendingCreation = [];
     private readonly Stack<int> buildMarks = new();
-    // Room for a frame's many destructions up front (a sold bag's treasures), so the first of them in a scene does not grow it.
+    // Room for a frame's many destructions up front (an object with many children going at once), so the first of them in a scene does not grow it.
     private readonly List<object> destroyQueue = new(64);
     private readonly Dictionary<Type, object> services = [];
     private readonly IFrameStage?[] stages = new IFrameStage?[FrameStages.Count];
