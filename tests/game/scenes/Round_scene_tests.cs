@@ -83,6 +83,36 @@ public sealed class Round_scene_tests
     }
 
     [Fact]
+    public void Every_rating_row_fills_its_place_on_the_board()
+    {
+        using var run = new Round_run("Level_1", seed: 7);
+        run.Host.StepSeconds(3);
+        var hud = Player_interface_UI.Instance!;
+        Span<System.Numerics.Vector3> row = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> place = stackalloc System.Numerics.Vector3[4];
+        // As the rating dropped the rows into their places, and once more after laying each row out by its anchors
+        // (as a change of the screen's size does).
+        foreach (var laid_out in new[] { false, true })
+        {
+            foreach (var slot in hud.Find_out_rating_list)
+            {
+                var rect = slot.GetComponent<RectTransform>()!;
+                if (laid_out)
+                {
+                    rect.Refresh();
+                }
+
+                rect.GetWorldCorners(row);
+                slot.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(place);
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    Assert.True(System.Numerics.Vector3.Distance(row[corner], place[corner]) < 0.5f, $"{slot.SceneObject.Name} (laid out: {laid_out}): corner {corner} at {row[corner]}, its place's at {place[corner]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Autostart_presses_the_start_control_through_the_interface()
     {
         using var run = new Round_run("Level_3", seed: 3, autostart: true, autopilot: false);

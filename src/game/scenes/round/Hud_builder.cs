@@ -59,7 +59,9 @@ public static class Hud_builder
         var places_array = new Transform[places];
         for (var i = 0; i < places; i++)
         {
-            places_array[i] = Rect(board.Transform, "Place_" + (i + 1), new Vector2(0.5f, 1f), new Vector2(0f, -6f - (i * Row_height)), new Vector2(238f, Row_height - 4f), new Vector2(0.5f, 1f)).Transform;
+            // Each place has its pivot in its middle, as a row has: a row dropped into its place (at the place's pivot)
+            // and a row laid out by its anchors (in the place's middle) then stand in the same spot.
+            places_array[i] = Rect(board.Transform, "Place_" + (i + 1), new Vector2(0.5f, 1f), new Vector2(0f, -6f - (i * Row_height) - ((Row_height - 4f) / 2f)), new Vector2(238f, Row_height - 4f), new Vector2(0.5f)).Transform;
         }
 
         var joystick = Joystick_builder.Build(game.Transform);
