@@ -67,7 +67,7 @@ internal sealed class PhysicsQueries
         var extent = new JVector(radius, radius, radius);
         var bounds = new JBoundingBox(jCenter - extent, jCenter + extent);
         candidates.Clear();
-        world.Jitter.DynamicTree.Query(candidates, in bounds);
+        TreeQuery.Around(world.Jitter.DynamicTree, candidates, in bounds);
 
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
         var identity = JQuaternion.Identity;

@@ -217,7 +217,7 @@ internal sealed class TriggerTracker
         Array.Clear(taken, 0, count);
         ordered.Clear();
         candidates.Clear();
-        world.Jitter.DynamicTree.Query(candidates, in bounds);
+        TreeQuery.Around(world.Jitter.DynamicTree, candidates, in bounds);
         var host = trigger.Host;
         for (var c = 0; c < candidates.Count && ordered.Count < count; c++)
         {

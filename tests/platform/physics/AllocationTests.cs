@@ -151,4 +151,71 @@ public sealed class AllocationTests
         Assert.Equal(warm.Entries + 3 * 4, probeLog.ContactEntries);
         Assert.Equal(0, allocated);
     }
+    /// <summary>
+    /// A trigger and a sphere query over a fine triangle ground list more of the tree's shapes in the middle of it
+    /// than they ever did at its edge (as a search in a crowd gathering mid-round does): once they have run at the
+    /// edge, the first visit to the middle allocates nothing. The trigger meets the ground and a post at both
+    /// places, so its notifications are put in the tree's order each time.
+    /// </summary>
+    [Fact]
+    public void Searches_listing_more_shapes_than_ever_before_allocate_nothing()
+    {
+        const int Quads = 24;
+        const float Cell = 0.25f;
+        SceneObject probe = null!;
+        NotificationCounter log = null!;
+        var engine = PhysicsScene.Load(() =>
+        {
+            var vertices = new Vector3[(Quads + 1) * (Quads + 1)];
+            for (var z = 0; z <= Quads; z++)
+            {
+                for (var x = 0; x <= Quads; x++)
+                {
+                    vertices[z * (Quads + 1) + x] = new Vector3(x * Cell, 0f, z * Cell);
+                }
+            }
+
+            var indices = new List<int>();
+            for (var z = 0; z < Quads; z++)
+            {
+                for (var x = 0; x < Quads; x++)
+                {
+                    var corner = z * (Quads + 1) + x;
+                    indices.AddRange([corner, corner + Quads + 1, corner + 1, corner + 1, corner + Quads + 1, corner + Quads + 2]);
+                }
+            }
+
+            new SceneObject("Ground").AddComponent<MeshCollider>().SetMesh(vertices, indices.ToArray());
+            PhysicsScene.Box("EdgePost", new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0.3f, 1f, 0.3f), body: false);
+            PhysicsScene.Box("MiddlePost", new Vector3(3f, 0.5f, 3f), new Vector3(0.3f, 1f, 0.3f), body: false);
+            probe = new SceneObject("Probe");
+            probe.Transform.Position = new Vector3(-5f, 0.5f, -5f);
+            probe.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+            probe.AddComponent(new RigidBody { IsKinematic = true });
+            log = probe.AddComponent<NotificationCounter>();
+        });
+        var world = PhysicsWorld.Of(engine);
+        var found = new List<Collider>(8);
+        int Visit(Vector3 at)
+        {
+            probe.Transform.Position = at;
+            world.Step(PhysicsScene.Step);
+            var listed = world.OverlapSphere(at, 1f, found);
+            probe.Transform.Position = new Vector3(-5f, 0.5f, -5f);
+            world.Step(PhysicsScene.Step);
+            return listed;
+        }
+
+        var edge = new Vector3(0.2f, 0.5f, 0.2f);
+        var middle = new Vector3(3f, 0.5f, 3.2f);
+        Assert.Equal(2, Visit(edge));
+        Assert.Equal(2, Visit(edge));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var listed = Visit(middle);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, listed);
+        Assert.Equal((6, 6), (log.TriggerEntries, log.TriggerExits));
+        Assert.Equal(0, allocated);
+    }
 }
