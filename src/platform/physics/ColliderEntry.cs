@@ -23,6 +23,9 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
 
     public bool InWorld => Index >= 0;
 
+    /// <summary>The shapes the collider took with it when it left the world for its return; -1 while it is in the world or never left.</summary>
+    public int ParkedShapes { get; set; } = -1;
+
     /// <summary>The body whose physics body carries the collider's shapes; null for a static collider.</summary>
     public RigidBody? Owner { get; set; }
 
@@ -99,6 +102,7 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     /// <summary>Frees what the entry still holds for its destroyed collider: the parked static body and the spare shapes.</summary>
     public void Release()
     {
+        World.Returned(this);
         PhysicsWorld.Release(StaticBody);
         StaticBody = null;
         Spare.Clear();

@@ -38,10 +38,11 @@ internal sealed class LayerBoxes
     /// <summary>
     /// Groups the colliders that are in the world with shapes now, with their boxes at their carrying bodies' current
     /// poses. Nothing may move a collider or change its components until the pass that reads the slots is over.
+    /// <paramref name="room"/> is how many colliders the world may hold at once (those kept off it for their return too).
     /// </summary>
-    public void Gather(IReadOnlyList<ColliderEntry> colliders)
+    public void Gather(IReadOnlyList<ColliderEntry> colliders, int room)
     {
-        Reserve(colliders.Count);
+        Reserve(Math.Max(colliders.Count, room));
         Array.Clear(starts);
         staticLayers = 0;
         movingLayers = 0;

@@ -38,6 +38,13 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     private int structureVersion;
     private bool shapesAdded;
     private int layerVersionSeen;
+
+    // Colliders and bodies switched off and kept for their return (objects made ahead and kept ready), and the
+    // shapes those colliders took with them: the lists and tables keep room for them all, so bringing one back mid-scene
+    // never finds them at a new high.
+    private int parkedColliders;
+    private int parkedBodies;
+    private int parkedShapes;
     private int stamp;
 
     private PhysicsWorld(Engine engine)
@@ -181,6 +188,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         Jitter.Clear();
         shapeOwners.Clear();
         OwnersVersion++;
+        parkedColliders = 0;
+        parkedBodies = 0;
+        parkedShapes = 0;
         triggers.Clear();
         contacts.Clear();
         events.Clear();
@@ -194,6 +204,11 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         if (body.World is not null)
         {
             return;
+        }
+
+        if (body.ParkedBody is not null)
+        {
+            parkedBodies = Math.Max(0, parkedBodies - 1);
         }
 
         body.World = this;
@@ -229,6 +244,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         RemoveAt(bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
         body.RegistryIndex = -1;
         body.World = null;
+        parkedBodies++;
+        bodies.EnsureCapacity(bodies.Count + parkedBodies);
         MarkStructureDirty();
     }
 
@@ -241,6 +258,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
             return;
         }
 
+        Returned(entry);
         entry.Index = colliders.Count;
         colliders.Add(entry);
         MarkStructureDirty();
@@ -271,6 +289,36 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         entry.Host = null;
         RemoveAt(colliders, entry.Index, static (e, i) => e.Index = i);
         entry.Index = -1;
+        entry.ParkedShapes = entry.Spare.Count;
+        parkedColliders++;
+        parkedShapes += entry.ParkedShapes;
+        colliders.EnsureCapacity(ColliderRoom);
+        shapeOwners.EnsureCapacity(shapeOwners.Count + parkedShapes);
+    }
+
+    /// <summary>Every collider that is in the world or kept off it for its return: what the per-step tables are sized for.</summary>
+    internal int ColliderRoom => colliders.Count + parkedColliders;
+
+    /// <summary>A collider kept off the world came back, or was destroyed: it no longer waits for room.</summary>
+    internal void Returned(ColliderEntry entry)
+    {
+        if (entry.ParkedShapes < 0)
+        {
+            return;
+        }
+
+        parkedColliders = Math.Max(0, parkedColliders - 1);
+        parkedShapes = Math.Max(0, parkedShapes - entry.ParkedShapes);
+        entry.ParkedShapes = -1;
+    }
+
+    /// <summary>A body kept off the world was destroyed.</summary>
+    internal void Forget(RigidBody body)
+    {
+        if (body.World is null && body.ParkedBody is not null)
+        {
+            parkedBodies = Math.Max(0, parkedBodies - 1);
+        }
     }
 
     internal void MarkStructureDirty()

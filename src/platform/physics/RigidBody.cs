@@ -234,6 +234,11 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDestroyed()
     {
+        if (ParkedBody is not null)
+        {
+            PhysicsWorld.Of(Engine).Forget(this);
+        }
+
         PhysicsWorld.Release(ParkedBody);
         ParkedBody = null;
     }

@@ -21,6 +21,8 @@ internal sealed class SpareShapes
 
     public bool IsEmpty => shapes.Count == 0;
 
+    public int Count => shapes.Count;
+
     /// <summary>Keeps the collider's current shapes (about to be taken off their body) for a later rebuild.</summary>
     public void Keep(ColliderEntry entry) =>
         Keep(entry.Shapes, entry.BuiltVersion, new ShapeFrame(entry.BuiltScale, entry.BuiltRotation, entry.BuiltOffset, entry.BuiltMovable));

@@ -46,7 +46,8 @@ internal sealed class TriggerTracker
         pass++;
         (places, lastPlaces) = (lastPlaces, places);
         placesUsed = 0;
-        boxes.Gather(colliders);
+        var room = world.ColliderRoom;
+        boxes.Gather(colliders, room);
         if (found.Length < boxes.Capacity)
         {
             found = new int[boxes.Capacity];
@@ -54,11 +55,12 @@ internal sealed class TriggerTracker
 
         // Room for the pairs there are and for 32 a collider (the table keeps itself at most half full): a
         // crowd gathering mid-scene finds the room made when it came, rather than growing the table at a new high.
-        pairs.Reserve(Math.Max(pairs.Count, colliders.Count * 32));
-        if (places.Length < colliders.Count * 32)
+        // Colliders kept off the world for their return count too: they come back into the room made for them.
+        pairs.Reserve(Math.Max(pairs.Count, room * 32));
+        if (places.Length < room * 32)
         {
             // The remembered places are lost with the old lists; every search looks its pairs up once instead.
-            places = new int[colliders.Count * 64];
+            places = new int[room * 64];
             lastPlaces = new int[places.Length];
         }
 

@@ -218,4 +218,65 @@ public sealed class AllocationTests
         Assert.Equal((6, 6), (log.TriggerEntries, log.TriggerExits));
         Assert.Equal(0, allocated);
     }
+    /// <summary>
+    /// Bodies made ahead and kept switched off (each switched on and off once, as a pool readies its objects) come
+    /// back all at once, more of them in the world than ever before, inside a trigger that meets them all: the world's
+    /// lists and tables kept room for them, so their return and the steps after allocate nothing.
+    /// </summary>
+    [Fact]
+    public void Kept_bodies_returning_past_every_earlier_high_allocate_nothing()
+    {
+        const int Kept = 48;
+        var kept = new SceneObject[Kept];
+        var engine = PhysicsScene.Load(() =>
+        {
+            PhysicsScene.Ground();
+            PhysicsScene.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(30f, 2f, 30f), body: false, trigger: true);
+            for (var i = 0; i < Kept; i++)
+            {
+                // Floating apart, so that only the trigger meets them.
+                kept[i] = PhysicsScene.Box($"Kept{i}", new Vector3(i % 8 * 2f - 7f, 1f, i / 8 * 2f - 5f), new Vector3(0.5f, 0.5f, 0.5f));
+                kept[i].GetComponent<RigidBody>()!.UseGravity = false;
+                kept[i].AddComponent<NotificationCounter>();
+                kept[i].SetActive(false);
+            }
+        });
+        var world = PhysicsWorld.Of(engine);
+        world.Step(PhysicsScene.Step);
+        foreach (var body in kept)
+        {
+            body.SetActive(true);
+            body.SetActive(false);
+        }
+
+        void Steps(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                world.Step(PhysicsScene.Step);
+            }
+        }
+
+        // Two of them come back and leave again: every path of a return and of the trigger meeting them has run.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            kept[0].SetActive(true);
+            kept[1].SetActive(true);
+            Steps(3);
+            kept[0].SetActive(false);
+            kept[1].SetActive(false);
+            Steps(3);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in kept)
+        {
+            body.SetActive(true);
+        }
+
+        Steps(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Kept + 4, kept.Sum(body => body.GetComponent<NotificationCounter>()!.TriggerEntries));
+        Assert.Equal(0, allocated);
+    }
 }
