@@ -40,6 +40,9 @@ internal static class JitterCapacity
     private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Instance);
     private static readonly FieldInfo? SortedContacts = typeof(World).GetField("sortedContacts", Instance);
     private static readonly FieldInfo? PotentialPairs = typeof(DynamicTree).GetField("potentialPairs", Instance);
+    private static readonly FieldInfo? DispatchArbiters = typeof(World).GetField("dispatchArbiters", Instance);
+    private static readonly FieldInfo? BrokenArbiters = typeof(World).GetField("brokenArbiters", Instance);
+    private static readonly FieldInfo? DeferredArbiters = typeof(World).GetField("deferredArbiters", Instance);
 
     // The library's own types behind those fields are looked up by name, which a build compiled ahead of time sees and
     // keeps the members of; each is used only where the field really is of that type (see Unresolved).
@@ -51,6 +54,10 @@ internal static class JitterCapacity
     private static readonly Type? ContactList = Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+ContactEntry, Jitter2]]");
     [DynamicallyAccessedMembers(Members)]
     private static readonly Type? PairSet = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2");
+    [DynamicallyAccessedMembers(Members)]
+    private static readonly Type? ArbiterBag = Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2");
+    [DynamicallyAccessedMembers(Members)]
+    private static readonly Type? ContactHandleBag = Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Unmanaged.JHandle`1[[Jitter2.Dynamics.ContactData, Jitter2]], Jitter2]], Jitter2");
 
     private static readonly FieldInfo? Shards = ArbiterTable?.GetField("dictionaries", Instance);
     private static readonly FieldInfo? MovedProxiesArray = ProxyBag?.GetField("array", Instance);
@@ -59,6 +66,10 @@ internal static class JitterCapacity
     private static readonly MethodInfo? SortedContactsEnsure = ContactList?.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
     private static readonly FieldInfo? PairSlots = PairSet?.GetField("Slots", Instance);
     private static readonly MethodInfo? PairResize = PairSet?.GetMethod("Resize", Instance, [typeof(int)]);
+    private static readonly FieldInfo? ArbiterBagArray = ArbiterBag?.GetField("array", Instance);
+    private static readonly MethodInfo? ArbiterBagEnsure = ArbiterBag?.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
+    private static readonly FieldInfo? ContactHandleBagArray = ContactHandleBag?.GetField("array", Instance);
+    private static readonly MethodInfo? ContactHandleBagEnsure = ContactHandleBag?.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
 
     /// <summary>The library's private fields this relies on that no longer resolve to the type it expects; empty when all do.</summary>
     public static IEnumerable<string> Unresolved()
@@ -81,6 +92,11 @@ internal static class JitterCapacity
             (SortedContactsArray, typeof(Array), "World.sortedContacts._items"),
             (PotentialPairs, PairSet ?? typeof(void), "DynamicTree.potentialPairs"),
             (PairSlots, typeof(Array), "DynamicTree.potentialPairs.Slots"),
+            (DispatchArbiters, typeof(List<Arbiter>), "World.dispatchArbiters"),
+            (DeferredArbiters, ArbiterBag ?? typeof(void), "World.deferredArbiters"),
+            (ArbiterBagArray, typeof(Array), "World.deferredArbiters.array"),
+            (BrokenArbiters, ContactHandleBag ?? typeof(void), "World.brokenArbiters"),
+            (ContactHandleBagArray, typeof(Array), "World.brokenArbiters.array"),
         ];
         foreach (var (field, expected, name) in wanted)
         {
@@ -103,6 +119,11 @@ internal static class JitterCapacity
         if (PairResize is null)
         {
             yield return "DynamicTree.potentialPairs.Resize (gone)";
+        }
+
+        if (ArbiterBagEnsure is null || ContactHandleBagEnsure is null)
+        {
+            yield return "World.deferredArbiters/brokenArbiters.EnsureCapacity (gone)";
         }
     }
 
@@ -207,8 +228,9 @@ internal static class JitterCapacity
         (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)Math.Max(shapes, pairs) * 4), 1024u, LibraryPairSlots);
 
     /// <summary>
-    /// Room for every body's island in the island pool, and in the list the deterministic solver sorts a step's
-    /// contacts in for two contacts a body (a crowd pressing together is many at once).
+    /// Room for every body's island in the island pool, and for two contacts a body (a crowd pressing together is
+    /// many at once) in the list the deterministic solver sorts a step's contacts in and in the step's lists of pair
+    /// records begun, put off and broken (the library starts those with room for 4).
     /// </summary>
     private static void ReserveIslands(World world)
     {
@@ -218,6 +240,17 @@ internal static class JitterCapacity
         if (SortedContacts?.GetValue(world) is { } sorted && SortedContactsArray?.GetValue(sorted) is Array items && items.Length < contacts)
         {
             Grow(SortedContactsEnsure, sorted, contacts);
+        }
+
+        (DispatchArbiters?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(contacts);
+        if (DeferredArbiters?.GetValue(world) is { } deferred && ArbiterBagArray?.GetValue(deferred) is Array deferredItems && deferredItems.Length < contacts)
+        {
+            Grow(ArbiterBagEnsure, deferred, contacts);
+        }
+
+        if (BrokenArbiters?.GetValue(world) is { } broken && ContactHandleBagArray?.GetValue(broken) is Array brokenItems && brokenItems.Length < contacts)
+        {
+            Grow(ContactHandleBagEnsure, broken, contacts);
         }
     }
 
