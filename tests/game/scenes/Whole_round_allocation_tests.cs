@@ -32,6 +32,7 @@ public sealed class Whole_round_allocation_tests
     [InlineData("Level_1", null)]
     [InlineData("Level_2", null)]
     [InlineData("Level_3", null)]
+    [InlineData("Level_3", 25)]
     [InlineData("Level_3", 40)]
     public void Warm_frames_of_a_whole_round_allocate_nothing(string level, int? bots)
     {
