@@ -74,7 +74,7 @@ internal sealed class AppRun
         start.ArgumentList.Add(Path.Combine(scratch, "data"));
         foreach (var pair in environment)
         {
-            var parts = pair.Split('=');
+            var parts = pair.Split('=', 2);
             start.Environment[parts[0]] = parts[1];
         }
 
