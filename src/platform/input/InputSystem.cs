@@ -5,9 +5,10 @@ namespace TreasureField.Platform.Input;
 
 /// <summary>
 /// Polls the input backend once per frame at <see cref="FrameStage.Input"/> and keeps what
-/// <see cref="Input"/> answers for the rest of the frame. Without a backend nothing is ever pressed.
+/// <see cref="Input"/> answers for the rest of the frame. Without a backend nothing is ever pressed. A locked cursor
+/// belongs to the scene that locked it: the next scene starts with the cursor free.
 /// </summary>
-public sealed class InputSystem : IFrameStage
+public sealed class InputSystem : IFrameStage, ISceneScoped
 {
     private readonly InputSample sample = new();
     private readonly Touch[] touches = new Touch[InputSample.MaxTouches * 4];
@@ -53,6 +54,14 @@ public sealed class InputSystem : IFrameStage
         // A pointer also presses things in the scene, not only UI elements.
         UI.ColliderPressSystem.Of(engine);
         return system;
+    }
+
+    void ISceneScoped.OnSceneUnloaded()
+    {
+        if (cursorLocked)
+        {
+            CursorLocked = false;
+        }
     }
 
     public Touch GetTouch(int index) => index >= 0 && index < TouchCount

@@ -33,6 +33,18 @@ internal sealed class LayerCollisionMatrix
         Version++;
     }
 
+    /// <summary>Every layer meets every layer again, as in a new world.</summary>
+    public void Reset()
+    {
+        if (Array.TrueForAll(ignored, static row => row == 0u))
+        {
+            return;
+        }
+
+        Array.Clear(ignored);
+        Version++;
+    }
+
     public bool Ignores(int a, int b) => (ignored[a] & (1u << b)) != 0;
 
     /// <summary>The bit set of the layers <paramref name="layer"/> meets.</summary>

@@ -13,7 +13,8 @@ namespace TreasureField.Platform.Physics;
 
 /// <summary>
 /// The physics simulation of one engine: created on first use, stepped once per physics step after the
-/// components' physics-step calls, emptied when a scene is unloaded (the layer matrix and gravity stay).
+/// components' physics-step calls, emptied when a scene is unloaded. The layer matrix and gravity are set by a scene's
+/// builder, so they go back to their defaults with it: a scene built after another sees the same world as one built first.
 /// </summary>
 /// <remarks>
 /// Each step: new, moved, rescaled or re-parented colliders are brought up to date; bodies take their
@@ -65,7 +66,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     }
 
     /// <summary>Gravity applied to bodies with <see cref="RigidBody.UseGravity"/>, in units per second squared.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity { get; set; } = DefaultGravity;
+
+    public static Vector3 DefaultGravity => new(0f, -9.81f, 0f);
 
     /// <summary>Lets bodies that have been at rest for a while sleep until something touches them.</summary>
     public bool AllowSleeping
@@ -195,6 +198,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         contacts.Clear();
         events.Clear();
         structureDirty = false;
+        Layers.Reset();
+        Gravity = DefaultGravity;
     }
 
     // ---- registration (from the components' activation and deactivation) ----

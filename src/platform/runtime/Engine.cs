@@ -571,6 +571,8 @@ public sealed class Engine
         destroyQueue.Clear();
         Compact();
         Scheduler.Clear();
+        // A pause or a slow motion left running belongs to the scene that set it.
+        Time.TimeScale = 1f;
         foreach (var service in services.Values)
         {
             (service as ISceneScoped)?.OnSceneUnloaded();
