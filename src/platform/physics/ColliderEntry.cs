@@ -41,6 +41,8 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     /// <summary>The shapes in the world now; room for one from the start, so that a primitive's first build adds without growing.</summary>
     public List<RigidBodyShape> Shapes { get; } = new(1);
 
+    public int ShapeCount => Shapes.Count;
+
     public int BuiltVersion { get; set; }
 
     public Vector3 BuiltScale { get; set; }

@@ -91,6 +91,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The colliders in the world, in the order they came.</summary>
+    internal IReadOnlyList<ColliderEntry> Entries => colliders;
+
     internal World Jitter { get; }
 
     internal LayerCollisionMatrix Layers { get; } = new();

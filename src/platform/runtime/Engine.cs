@@ -455,6 +455,8 @@ public sealed class Engine
     {
         CheckIndex(buildIndex);
         UnloadScene();
+        // A pause, a slow motion or a part-run physics step belongs to the scene that left it.
+        Time.BeginScene();
         var definition = BuildList[buildIndex];
         if (!isPrepared && definition.Prepare is not null)
         {
@@ -571,8 +573,6 @@ public sealed class Engine
         destroyQueue.Clear();
         Compact();
         Scheduler.Clear();
-        // A pause or a slow motion left running belongs to the scene that set it.
-        Time.TimeScale = 1f;
         foreach (var service in services.Values)
         {
             (service as ISceneScoped)?.OnSceneUnloaded();

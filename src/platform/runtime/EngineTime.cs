@@ -80,4 +80,14 @@ public sealed class EngineTime
     }
 
     internal void AdvanceFixedTime() => FixedTime += FixedDeltaTime;
+
+    /// <summary>
+    /// Drops the part of a physics step the last scene had run up and sets the scale back to 1: a new scene's steps
+    /// fall on its frames as they would in a new engine, whatever the scene before it left.
+    /// </summary>
+    internal void BeginScene()
+    {
+        accumulator = 0;
+        TimeScale = 1f;
+    }
 }

@@ -39,9 +39,11 @@ public sealed class Range_autopilot : Component
     private const float Back_off_distance = 2f;
 
     private ScriptedInput? input;
+    private IInputBackend? displaced;
     private int waypoint;
     private int trial;
-    private float next_shot;
+    // Counted down rather than compared with the clock, whose float loses steps late in a long session.
+    private float shot_wait;
 
     protected override void OnFirstFrame()
     {
@@ -52,7 +54,8 @@ public sealed class Range_autopilot : Component
         }
         else
         {
-            // A window's own mouse and keys give way to the demo player.
+            // A window's own mouse and keys give way to the demo player, and come back when it goes.
+            displaced = system.Backend;
             input = new ScriptedInput();
             InputSystem.Install(Engine, input);
         }
@@ -68,6 +71,7 @@ public sealed class Range_autopilot : Component
         }
 
         Release_keys(input);
+        shot_wait -= Time.DeltaTime;
         if ((Round?.Find_out_Over ?? false) || Player.Health_script is { Find_out_Alive: false })
         {
             return;
@@ -87,10 +91,10 @@ public sealed class Range_autopilot : Component
         // The tilt turns down for an upward mouse move: to raise the view, move the mouse down.
         input.MovePointer(new Vector2(yaw / speed, -pitch / speed));
 
-        if (aim is not null && MathF.Abs(yaw_error) < Aim_tolerance && MathF.Abs(pitch_error) < Aim_tolerance && Time.Now >= next_shot)
+        if (aim is not null && MathF.Abs(yaw_error) < Aim_tolerance && MathF.Abs(pitch_error) < Aim_tolerance && shot_wait <= 0f)
         {
             input.Tap(KeyCode.Mouse0);
-            next_shot = Time.Now + Shot_interval;
+            shot_wait = Shot_interval;
             if (trying)
             {
                 trial++;
@@ -209,6 +213,20 @@ public sealed class Range_autopilot : Component
         var pitch_now = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var pitch_wanted = MathF.Atan2(wanted.Y, flat);
         return (yaw, (pitch_wanted - pitch_now) * (180f / MathF.PI));
+    }
+
+    // The keys it holds are let go with it: the next scene starts with nothing held.
+    protected override void OnDestroyed()
+    {
+        if (input is not null)
+        {
+            Release_keys(input);
+        }
+
+        if (displaced is not null)
+        {
+            InputSystem.Install(Engine, displaced);
+        }
     }
 
     private static void Release_keys(ScriptedInput keys)
