@@ -62,7 +62,9 @@ public static class WindowedRun
         });
         services.Register(host.Engine);
         var (width, height) = Window_setting.Size;
-        host.Engine.SetService(new WindowMode(Window_setting.Fullscreen, width, height));
+        var window = new WindowMode(Window_setting.Fullscreen, width, height);
+        Window_setting.Follow(window);
+        host.Engine.SetService(window);
         return host.Run();
     }
 }

@@ -49,7 +49,27 @@ public class Setting_menu : Singleton<Setting_menu>
     /// <summary>Desktop only: window or full screen.</summary>
     public Toggle? Fullscreen_toggle;
 
+    private Action<Platform.Application.WindowMode>? show_window_mode;
+
     protected override void OnFirstFrame() => Preparation();
+
+    /// <summary>The box follows the window while the menu is there: F11 ticks or clears it at once.</summary>
+    protected override void OnActivate()
+    {
+        if (Engine.GetService<Platform.Application.WindowMode>() is { } window)
+        {
+            window.FullScreenChanged += show_window_mode ??= Show_window_mode;
+            Show_window_mode(window);
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (show_window_mode is not null && Engine.GetService<Platform.Application.WindowMode>() is { } window)
+        {
+            window.FullScreenChanged -= show_window_mode;
+        }
+    }
 
     /// <summary>
     /// Effects and music back to full volume, alerts and vibration on; the language stays. Each
@@ -101,6 +121,8 @@ public class Setting_menu : Singleton<Setting_menu>
         }
     }
 
+    private void Show_window_mode(Platform.Application.WindowMode _window) => Fullscreen_toggle?.SetIsOnWithoutNotify(_window.FullScreen);
+
     /// <summary>
     /// Shows the stored settings. The controls are set without notifying their handlers, so showing
     /// a value neither stores it again nor announces it.
@@ -112,6 +134,6 @@ public class Setting_menu : Singleton<Setting_menu>
         Language_option?.SetValueWithoutNotify(Language_names.Shown_index(Save_Stowbox.Know_parameter(Type_parameter_value_int.Language)));
         Alert_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Alert_bool));
         Vibration_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Vibration_bool));
-        Fullscreen_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Fullscreen_bool));
+        Fullscreen_toggle?.SetIsOnWithoutNotify(Engine.GetService<Platform.Application.WindowMode>()?.FullScreen ?? Save_Stowbox.Know_parameter(Type_parameter_bool.Fullscreen_bool));
     }
 }

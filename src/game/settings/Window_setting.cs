@@ -3,8 +3,9 @@ using TreasureField.Platform.Application;
 namespace TreasureField.Game.Settings;
 
 /// <summary>
-/// The desktop window's mode and size in the parameter store: read when the window opens, written
-/// when it closes, so the next start opens the window as the player left it.
+/// The desktop window's mode and size in the parameter store: read when the window opens, the mode
+/// written the moment it changes (F11 or the settings' box), the size when the window closes, so the next
+/// start opens the window as the player left it.
 /// </summary>
 public static class Window_setting
 {
@@ -28,6 +29,13 @@ public static class Window_setting
         }
     }
 
+    /// <summary>From now on every switch between window and full screen is stored at once, whoever made it.</summary>
+    public static void Follow(WindowMode _window)
+    {
+        ArgumentNullException.ThrowIfNull(_window);
+        _window.FullScreenChanged += Store_fullscreen;
+    }
+
     public static void Store(WindowMode _window)
     {
         ArgumentNullException.ThrowIfNull(_window);
@@ -36,6 +44,14 @@ public static class Window_setting
         {
             Save_Stowbox.Save_parameter(Type_parameter_value_int.Window_width, _window.Width);
             Save_Stowbox.Save_parameter(Type_parameter_value_int.Window_height, _window.Height);
+        }
+    }
+
+    private static void Store_fullscreen(WindowMode _window)
+    {
+        if (Fullscreen != _window.FullScreen)
+        {
+            Save_Stowbox.Save_parameter(Type_parameter_bool.Fullscreen_bool, _window.FullScreen);
         }
     }
 

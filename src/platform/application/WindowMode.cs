@@ -2,19 +2,37 @@ namespace TreasureField.Platform.Application;
 
 /// <summary>
 /// The game window as the game sees it: whether it fills the screen, and its size as a window. The
-/// game sets <see cref="FullScreen"/>; the window host applies the change before the next frame and
-/// keeps the size up to date. Only a windowed run registers one.
+/// game sets <see cref="FullScreen"/> (the settings' box, or the window's F11 key); the window host applies
+/// the change before the next frame and keeps the size up to date. Only a windowed run registers one.
 /// </summary>
 public sealed class WindowMode
 {
+    private bool fullScreen;
+
     public WindowMode(bool fullScreen, int width, int height)
     {
-        FullScreen = fullScreen;
+        this.fullScreen = fullScreen;
         Width = width;
         Height = height;
     }
 
-    public bool FullScreen { get; set; }
+    /// <summary>Raised once each time <see cref="FullScreen"/> takes a new value, whoever set it, so every place that shows or stores it follows at once.</summary>
+    public event Action<WindowMode>? FullScreenChanged;
+
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (value == fullScreen)
+            {
+                return;
+            }
+
+            fullScreen = value;
+            FullScreenChanged?.Invoke(this);
+        }
+    }
 
     /// <summary>The window's size while it is not full screen.</summary>
     public int Width { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Audio;
+using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
@@ -150,5 +151,45 @@ public sealed class Setting_menu_tests
         run.Click(run.Object("Fullscreen_toggle"));
         Assert.False(window.FullScreen);
         Assert.Equal(0, run.Store.GetInt("Fullscreen_bool"));
+    }
+
+    [Fact]
+    public void F11_and_the_full_screen_box_are_one_setting_shown_and_stored_the_moment_either_changes_and_the_next_start_opens_as_left()
+    {
+        using var run = new Settings_run();
+        var window = new Platform.Application.WindowMode(fullScreen: false, 1280, 720);
+        Window_setting.Follow(window);
+        run.Engine.SetService(window);
+        run.Engine.AddStage(FrameStage.Shortcuts, new Platform.Hosting.WindowShortcuts());
+        run.Host.Load("Settings");
+        run.Host.StepFrames(2);
+        var box = run.Menu.Fullscreen_toggle!;
+        Assert.False(box.IsOn);
+
+        // Each step: what changes it, then the window, the box and the store all agree after that one frame.
+        (string By, bool Full)[] steps = [("F11", true), ("F11", false), ("box", true), ("F11", false), ("box", true), ("box", false), ("F11", true)];
+        foreach (var (by, full) in steps)
+        {
+            if (by == "F11")
+            {
+                run.Input.Tap(KeyCode.F11);
+                run.Host.StepFrame();
+            }
+            else
+            {
+                run.Click(run.Object("Fullscreen_toggle"));
+            }
+
+            Assert.Equal(full, window.FullScreen);
+            Assert.True(full == box.IsOn, $"after {by} to {(full ? "full screen" : "window")}, the box shows {(box.IsOn ? "ticked" : "clear")}");
+            Assert.Equal(full ? 1 : 0, run.Store.GetInt("Fullscreen_bool"));
+        }
+
+        // Left in full screen by F11: the next start opens full screen and its box is ticked.
+        run.Engine.SetService(new Platform.Application.WindowMode(Window_setting.Fullscreen, 1280, 720));
+        run.Host.Load("Settings");
+        run.Host.StepFrames(2);
+        Assert.True(run.Menu.Fullscreen_toggle!.IsOn);
+        Assert.True(run.Engine.GetService<Platform.Application.WindowMode>()!.FullScreen);
     }
 }
