@@ -89,6 +89,8 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
 
     protected override void OnActivate()
     {
+        // Read again: the slider may have moved while this player was switched off and not listening.
+        Setting_administrator_Sound = Stored_setting();
         Preparation_sound();
         Listen_setting_menu(true);
         if (Sound_enable is not null)
