@@ -8,7 +8,7 @@ namespace TreasureField.Game.Menus;
 /// <summary>
 /// The intro: prepares and plays its video and, when the video has ended or the player presses
 /// Escape (at any moment, also before playback), moves on to its target, at once or through the
-/// loading scene.
+/// loading scene. A target the build does not hold is refused once and the main menu comes instead.
 /// </summary>
 public class PlayVideo : Component
 {
@@ -30,6 +30,12 @@ public class PlayVideo : Component
 
     public bool Active;
 
+    /// <summary>Where the player goes when the target is not in the build, instead of the intro asking for it every frame.</summary>
+    public string Scene_main_menu = "Main_menu";
+
+    // The target was refused (and the main menu asked for instead): nothing more to ask for.
+    private bool Refused;
+
     protected override void OnFirstFrame()
     {
         if (Video_player is not null)
@@ -42,6 +48,11 @@ public class PlayVideo : Component
 
     protected override void OnFrame()
     {
+        if (Refused)
+        {
+            return;
+        }
+
         if ((Active && !Is_playing()) || Input.GetKeyDown(KeyCode.Escape))
         {
             Move_on();
@@ -66,17 +77,16 @@ public class PlayVideo : Component
 
     private void Move_on()
     {
-        if (Type == Type_level_loading.Progressbar)
+        var requested = Type == Type_level_loading.Progressbar
+            ? Scene_hand_off.Load_through_loading_scene(Scene_name, Scene_number)
+            : Scene_name.Length == 0
+                ? SceneManager.LoadScene(Scene_number)
+                : SceneManager.LoadScene(Scene_name);
+        if (!requested)
         {
-            Scene_hand_off.Load_through_loading_scene(Scene_name, Scene_number);
-        }
-        else if (Scene_name.Length == 0)
-        {
-            SceneManager.LoadScene(Scene_number);
-        }
-        else
-        {
-            SceneManager.LoadScene(Scene_name);
+            // Refused with one line: the main menu once instead (its own refusal is one line more), then quiet.
+            Refused = true;
+            SceneManager.LoadScene(Scene_main_menu);
         }
     }
 }

@@ -53,13 +53,19 @@ public class Movement_bezier_object : Component
     protected override void OnLateFrame()
     {
         var debug = DebugDraw.Of(Engine);
-        if (!debug.Enabled || !Has_points || Object is null || Object_mesh is null)
+        if (!debug.Enabled || !Has_points || Object_mesh is null)
         {
             return;
         }
 
         Path_drawing.Polyline(debug, Start_point!.Position, point_at);
-        Path_drawing.Shape(debug, Object_mesh, Point_at(Step), Object.Rotation, Object.LocalScale + new Vector3(0.001f));
+
+        // Only the shape at the current point is the moved object's: the curve is drawn without one.
+        if (Object is not null)
+        {
+            Path_drawing.Shape(debug, Object_mesh, Point_at(Step), Object.Rotation, Object.LocalScale + new Vector3(0.001f));
+        }
+
         Path_drawing.Shape(debug, Object_mesh, Start_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
         Path_drawing.Shape(debug, Object_mesh, End_point!.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
     }

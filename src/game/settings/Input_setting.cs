@@ -56,7 +56,8 @@ public class Input_setting : Component
     protected override void OnFirstFrame()
     {
         Load_key();
-        if (Setting_menu.Instance is { } menu)
+        // Key names are texts like the labels': they follow the settings menu active in the scene now, if any.
+        if (Engine.FindFirst<Setting_menu>() is { } menu)
         {
             menu.Language_d.AddListener(Language_changed);
         }
@@ -119,7 +120,7 @@ public class Input_setting : Component
                 Active_key_code = key_code;
                 Show(Key_names.Shown(key_code, Word));
                 Stored_key.Save(Save_key_name, key_code);
-                Setting_menu.Instance?.Input_key_d.Invoke();
+                Engine.FindFirst<Setting_menu>()?.Input_key_d.Invoke();
                 Coroutine = null;
                 yield break;
             }

@@ -45,7 +45,8 @@ public class Lang_manager : Platform.Runtime.Component
 
     protected override void OnFirstFrame()
     {
-        if (Setting_menu.Instance is { } menu)
+        // The settings menu active in the scene now, if any: one switched off or gone is not followed.
+        if (Engine.FindFirst<Setting_menu>() is { } menu)
         {
             menu.Language_d.AddListener(load_action);
         }

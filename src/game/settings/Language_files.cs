@@ -7,7 +7,8 @@ namespace TreasureField.Game.Settings;
 /// <summary>
 /// The language files of the data folder, each read once per run and kept: every label of a group
 /// asks the same file, and a language change asks them all at once. A file that is missing or
-/// cannot be read, and a text a file lacks, are reported once, not once per label or per change.
+/// cannot be read, a section a file lacks and a text a section lacks, are reported once, not once
+/// per label, per text or per change.
 /// </summary>
 public sealed class Language_files
 {
@@ -32,8 +33,15 @@ public sealed class Language_files
         }
 
         var section = First_child(root, _indificator);
+        if (section is null)
+        {
+            // Every text of a missing section is missing with it: one line for the section, not one per text.
+            Report(path + "#" + _indificator, $"Language file '{path}' has no section \"{_indificator}\"; its labels keep their text.");
+            return null;
+        }
+
         var name = Attribute_name(_text_name);
-        var text = section is null || name is null ? null : section.Attribute(name);
+        var text = name is null ? null : section.Attribute(name);
         if (text is null)
         {
             Report(path + "#" + _indificator + "@" + _text_name, $"Language file '{path}' has no text \"{_text_name}\" in section \"{_indificator}\"; the label keeps its text.");

@@ -56,9 +56,12 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
 
     public float Default_value;
 
+    // The settings menu whose volume event this player listens to while it is active.
+    private Setting_menu? Listened_menu;
+
     protected override void OnCreate()
     {
-        Setting_administrator_Sound = Volume_setting.Know(Type == Type_sound.Music ? Type_parameter_value_float.Sound_music : Type_parameter_value_float.Sound_effect);
+        Setting_administrator_Sound = Stored_setting();
 
         if (Type_gameObject_enum == Type_gameObject.No_destroy)
         {
@@ -86,6 +89,8 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
 
     protected override void OnActivate()
     {
+        // Read again: the slider may have moved while this player was switched off and not listening.
+        Setting_administrator_Sound = Stored_setting();
         Preparation_sound();
         Listen_setting_menu(true);
         if (Sound_enable is not null)
@@ -171,24 +176,29 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
         }
     }
 
-    /// <summary>Adds (or removes) <see cref="Change_value"/> on the active settings menu's volume event of this player's type.</summary>
+    /// <summary>
+    /// Adds <see cref="Change_value"/> to the volume event of this player's type on the settings menu
+    /// active in the scene, if there is one; or removes it from the menu it was added to.
+    /// </summary>
     private void Listen_setting_menu(bool _listen)
     {
-        if (Setting_menu.Instance is not { } menu)
-        {
-            return;
-        }
-
-        EventBase<Action<float>> volume = Type == Type_sound.Music ? menu.Music_d : menu.Effect_sound_d;
         if (_listen)
         {
-            volume.AddListener(Change_value);
+            Listened_menu = Engine.FindFirst<Setting_menu>();
+            Volume_event(Listened_menu)?.AddListener(Change_value);
         }
         else
         {
-            volume.RemoveListener(Change_value);
+            Volume_event(Listened_menu)?.RemoveListener(Change_value);
+            Listened_menu = null;
         }
     }
+
+    private EventBase<Action<float>>? Volume_event(Setting_menu? _menu) =>
+        _menu is null ? null : Type == Type_sound.Music ? _menu.Music_d : _menu.Effect_sound_d;
+
+    private float Stored_setting() =>
+        Volume_setting.Know(Type == Type_sound.Music ? Type_parameter_value_float.Sound_music : Type_parameter_value_float.Sound_effect);
 
     /// <summary>
     /// The settings menu's volume listener. The new setting is kept as well as applied: with only the

@@ -163,6 +163,52 @@ public sealed class Path_mover_tests
         volumes.Editor_drawing();                           // in play: nothing
         Assert.False(shown.Enabled);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bezier_overlay_draws_its_curve_and_end_shapes_with_or_without_a_moved_object_and_the_current_shape_only_with_one(bool with_object)
+    {
+        Movement_bezier_object mover = null!;
+        var scene = Action_scene.Build(() =>
+        {
+            mover = new SceneObject("Mover").AddComponent(new Movement_bezier_object
+            {
+                Start_point = Point("P0", Vector3.Zero),
+                Middle_Point = Point("P1", new Vector3(0f, 5f, 0f)),
+                Middle_Point_2 = Point("P2", new Vector3(10f, 5f, 0f)),
+                End_point = Point("P3", new Vector3(10f, 0f, 0f)),
+                Object = with_object ? new SceneObject("Moved").Transform : null,
+                Object_mesh = MeshShapes.Box(),
+                Step = 0.5f,
+                Speed = 0f,
+            });
+        });
+        var debug = DebugDraw.Of(scene.Engine);
+        debug.Enabled = true;
+        scene.Frames(1);
+
+        var path = new List<DebugLine>();
+        var shapes = new List<DebugLine>();
+        foreach (var line in debug.Lines)
+        {
+            (line.Color == Path_drawing.Path_color ? path : shapes).Add(line);
+        }
+
+        Assert.Equal(20, path.Count);
+        for (var i = 0; i < path.Count; i++)
+        {
+            var expected = Game_Bezier_curve.Get_point_Bezier(Vector3.Zero, new Vector3(0f, 5f, 0f), new Vector3(10f, 5f, 0f), new Vector3(10f, 0f, 0f), i / 20f);
+            Assert.True(Vector3.Distance(expected, path[i].To) < 1e-4f);
+        }
+
+        // One box at each end, and with a moved object one at the curve's middle point.
+        var box_lines = MeshShapes.Box().Indices.Length;
+        Assert.Equal((with_object ? 3 : 2) * box_lines, shapes.Count);
+        var middle = Game_Bezier_curve.Get_point_Bezier(Vector3.Zero, new Vector3(0f, 5f, 0f), new Vector3(10f, 5f, 0f), new Vector3(10f, 0f, 0f), 0.5f);
+        Assert.Equal(with_object, shapes.Exists(l => Vector3.Distance(l.From, middle) < 1f));
+        Assert.Equal(Vector3.Zero, mover.Transform.Position);
+    }
 }
 
 public sealed class Canvas_player_direction_tests

@@ -10,16 +10,38 @@ public sealed class Play_video_tests
 {
     private PlayVideo? intro;
 
-    private Small_build Build(VideoClip? clip, Action<PlayVideo>? set_up = null) => new(
-        ("Intro", () =>
+    private Small_build Build(VideoClip? clip, Action<PlayVideo>? set_up = null, bool with_main_menu = true) => new(
+        [
+            ("Intro", () =>
+            {
+                var screen = new SceneObject("Video");
+                intro = screen.AddComponent(new PlayVideo { Scene_name = "Main_menu", Video_player = screen.AddComponent<VideoPlayer>(), Video_clip = clip });
+                set_up?.Invoke(intro);
+            }),
+            .. (with_main_menu ? new[] { Small_build.Empty("Main_menu") } : []),
+            Small_build.Empty("Loading"),
+            Small_build.Empty("Field"),
+        ]);
+
+    /// <summary>Runs the intro for some frames, skipping its clip at once, and gives back what went to standard error.</summary>
+    private static string[] Run_skipped(Small_build build, int frames)
+    {
+        var errors = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(errors);
+        try
         {
-            var screen = new SceneObject("Video");
-            intro = screen.AddComponent(new PlayVideo { Scene_name = "Main_menu", Video_player = screen.AddComponent<VideoPlayer>(), Video_clip = clip });
-            set_up?.Invoke(intro);
-        }),
-        Small_build.Empty("Main_menu"),
-        Small_build.Empty("Loading"),
-        Small_build.Empty("Field"));
+            build.Host.Load("Intro");
+            build.Input.Tap(KeyCode.Escape);
+            build.Host.StepFrames(frames);
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        return errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
 
     private static VideoClip Clip(float seconds) => VideoClip.FromFrames("Clip", 2, 2, new byte[2 * 2 * 4 * 2], [seconds / 2f, seconds / 2f]);
 
@@ -85,5 +107,31 @@ public sealed class Play_video_tests
         using var disk = build.Reopened();
         Assert.Equal(3, disk.GetInt(Scene_hand_off.Load_scene_ID, -1));
         Assert.Equal(string.Empty, disk.GetString(Scene_hand_off.Load_scene_name, "absent"));
+    }
+
+    [Theory]
+    [InlineData("Nowhere", 0, "'Nowhere'")]
+    [InlineData("", 9, "index 9")]
+    public void An_instant_target_not_in_the_build_is_refused_once_and_the_intro_goes_to_the_main_menu(string name, int index, string named)
+    {
+        using var build = Build(Clip(0.2f), video =>
+        {
+            video.Scene_name = name;
+            video.Scene_number = index;
+        });
+        var lines = Run_skipped(build, 10);
+
+        Assert.Equal("Main_menu", build.Scene);
+        Assert.Contains(named, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void Without_a_main_menu_either_the_intro_says_so_once_for_each_and_then_stays_quiet()
+    {
+        using var build = Build(Clip(0.2f), video => video.Scene_name = "Nowhere", with_main_menu: false);
+        var lines = Run_skipped(build, 30);
+
+        Assert.Equal("Intro", build.Scene);
+        Assert.Collection(lines, first => Assert.Contains("'Nowhere'", first), second => Assert.Contains("'Main_menu'", second));
     }
 }

@@ -14,17 +14,21 @@ public sealed class Lang_manager_tests : IDisposable
 
     /// <summary>One scene: an active settings menu and labels on a canvas, each showing "before" until its text loads.</summary>
     private static SceneBuildList Scene(params (string Object, string Group, string Text_name, bool Active)[] labels) =>
+        Scene_of_sections(Array.ConvertAll(labels, l => (l.Object, l.Group, "Menu", l.Text_name, l.Active)));
+
+    /// <summary>The same, each label naming its section too.</summary>
+    private static SceneBuildList Scene_of_sections(params (string Object, string Group, string Section, string Text_name, bool Active)[] labels) =>
         new(new SceneDefinition("Labels", _ =>
         {
             new SceneObject("Setting_menu").AddComponent<Setting_menu>();
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<RectTransform>();
             canvas.AddComponent<Canvas>();
-            foreach (var (name, group, text_name, active) in labels)
+            foreach (var (name, group, section, text_name, active) in labels)
             {
                 var label = new SceneObject(name, canvas.Transform);
                 label.AddComponent(new TextLabel { Text = "before" });
-                label.AddComponent(new Lang_manager { Folder_name = group, Indificator = "Menu", Text_name = text_name });
+                label.AddComponent(new Lang_manager { Folder_name = group, Indificator = section, Text_name = text_name });
                 label.SetActive(active);
             }
         }));
@@ -120,6 +124,30 @@ public sealed class Lang_manager_tests : IDisposable
         Assert.All(new[] { "First", "Second", "Third" }, name => Assert.Equal("before", Text(run, name)));
         var lines = errors.Lines.Where(l => l.Contains("Languages/Broken/Ru.xml", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count == 1, $"{damage}: {string.Join(" | ", errors.Lines)}");
+    }
+
+    [Fact]
+    public void A_section_a_file_lacks_is_reported_once_for_all_its_texts_and_the_sections_it_has_still_read()
+    {
+        folder.Write_raw("Sparse", "Ru", "<Root><Pause Start=\"Дальше\" /></Root>"u8.ToArray());
+        using var errors = new Error_capture();
+        using var run = new Settings_run(_scene: "Labels", _data: folder.Data, _build_list: Scene_of_sections(
+            ("Start", "Sparse", "Menu", "Start", true),
+            ("Back", "Sparse", "Menu", "Back", true),
+            ("Quit", "Sparse", "Menu", "Quit", false),
+            ("Title", "Sparse", "Credits", "Title", true),
+            ("Name", "Sparse", "Credits", "Name", true),
+            ("Continue", "Sparse", "Pause", "Start", true)));
+        run.Object("Quit").SetActive(true);
+        run.Menu.Language_control(0);
+        run.Step(3);
+
+        Assert.All(new[] { "Start", "Back", "Quit", "Title", "Name" }, name => Assert.Equal("before", Text(run, name)));
+        Assert.Equal("Дальше", Text(run, "Continue"));
+        var lines = errors.Lines.Where(l => l.Contains("Languages/Sparse/Ru.xml", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Single(lines, l => l.Contains("\"Menu\"", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("\"Credits\"", StringComparison.Ordinal));
     }
 
     [Theory]

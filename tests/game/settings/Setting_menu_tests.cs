@@ -124,6 +124,12 @@ public sealed class Setting_menu_tests
         effect.SceneObject.SetActive(false);
         run.Menu.Sound_effect_control(1f);
         Assert.Equal(0f, effect.Volume);
+
+        // Switched on again, the player takes the setting the slider left while it was off, numbered sounds too.
+        effect.SceneObject.SetActive(true);
+        Assert.Equal(0.8f, effect.Volume, 5);
+        var player = effect.SceneObject.GetComponent<Sound_control>()!;
+        Assert.Equal(1f, player.Setting_administrator_Sound);
     }
 
     [Theory]
