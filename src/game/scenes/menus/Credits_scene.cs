@@ -93,13 +93,13 @@ public static class Credits_scene
     private static Link_notice Notice(Canvas canvas)
     {
         var size = new Vector2(960f, 92f);
-        var panel = Rect(canvas.Transform, "Link_notice", new Vector2(0.5f, 0f), new Vector2(-90f, 72f), size);
+        var panel = Rect(canvas.Transform, "Link_notice", new Vector2(0.5f, 0f), new Vector2(-90f, 24f), size);
         Image(panel, new Color(0.1f, 0.12f, 0.18f, 0.96f));
         Image(Rect(panel.Transform, "Edge", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 4f), new Vector2(0.5f, 1f)), Gold);
-        var line = Label(panel.Transform, "Text", string.Empty, 22, Color.White, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(size.X - 32f, 44f));
+        var line = Label(panel.Transform, "Text", string.Empty, 22, Color.White, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(size.X - 32f, 44f));
         line.HorizontalOverflow = HorizontalWrapMode.Wrap;
         Localised.Text(line, Localised.Menu_texts, "Menu", "Link_not_opened");
-        var address = Label(panel.Transform, "Address", string.Empty, 22, new Color(0.55f, 0.8f, 1f), TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(size.X - 32f, 32f));
+        var address = Label(panel.Transform, "Address", string.Empty, 22, new Color(0.55f, 0.8f, 1f), TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(size.X - 32f, 32f));
         panel.SceneObject.SetActive(false);
         return canvas.SceneObject.AddComponent(new Link_notice { Panel = panel.SceneObject, Address_text = address });
     }
