@@ -8,6 +8,11 @@ namespace TreasureField.Game.Menus;
 /// Pointer feedback of a menu button: its image changes sprite and a sound plays on hover and on
 /// press. Without a hover sprite there is no hover sound, without a press sprite no press sound.
 /// </summary>
+/// <remarks>
+/// A new scene's pointer events come before its first frames: a button under a resting pointer is
+/// entered before its first frame, so the first event takes the normal sprite before changing it
+/// (otherwise the lit sprite would be taken as the normal one and the button would stay lit).
+/// </remarks>
 public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     public AudioClip? Sound_enter;
@@ -24,8 +29,11 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
 
     public AudioSource? audioo;
 
+    private bool defaults_taken;
+
     public void OnPointerEnter(PointerEventData eventData)
     {
+        Take_defaults();
         if (Sprite_enter is not null)
         {
             Show(Sprite_enter);
@@ -35,6 +43,7 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
 
     public void OnPointerExit(PointerEventData eventData)
     {
+        Take_defaults();
         if (Sprite_enter is not null)
         {
             Show(Sprite_def);
@@ -44,6 +53,7 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        Take_defaults();
         if (Sprite_homing is not null)
         {
             Show(Sprite_homing);
@@ -53,6 +63,7 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        Take_defaults();
         if (Sprite_homing is not null)
         {
             Show(Sprite_def);
@@ -60,8 +71,25 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
         }
     }
 
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => Take_defaults();
+
+    /// <summary>A button switched off under the pointer gets no pointer exit: it goes back to its normal sprite here, so it comes back unlit.</summary>
+    protected override void OnDeactivate()
     {
+        if (defaults_taken && Sprite_enter is not null)
+        {
+            Show(Sprite_def);
+        }
+    }
+
+    private void Take_defaults()
+    {
+        if (defaults_taken)
+        {
+            return;
+        }
+
+        defaults_taken = true;
         audioo = GetComponent<AudioSource>();
         Sprite_def ??= GetComponent<Image>()?.Sprite;
     }

@@ -4,7 +4,11 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Menus;
 
-/// <summary>A text that lights up under the pointer and opens its web address when pressed (http and https only).</summary>
+/// <summary>
+/// A text that lights up under the pointer and opens its web address when pressed (http and https
+/// only). When the address cannot be opened (no browser on the machine, or not a web address), its
+/// <see cref="Notice"/> says so on screen with the address.
+/// </summary>
 public class Link : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public string link = "https://github.com/";
@@ -15,7 +19,16 @@ public class Link : Component, IPointerEnterHandler, IPointerExitHandler
 
     public TextLabel? Text_;
 
-    public void Active() => Platform.Application.Application.OpenUrl(link);
+    /// <summary>The screen's notice for a link that could not be opened; optional.</summary>
+    public Link_notice? Notice;
+
+    public void Active()
+    {
+        if (!Platform.Application.Application.OpenUrl(link))
+        {
+            Notice?.Show(link);
+        }
+    }
 
     public void OnPointerEnter(PointerEventData eventData)
     {

@@ -7,7 +7,9 @@ namespace TreasureField.Game.Settings;
 /// <summary>
 /// A hover hint: while the pointer is over this element, one of the four panels of the scene's
 /// "Description_hint" object shows the element's hint text at the element. The panel is chosen by
-/// the quarter of its parent the element lies in, so it opens towards the middle of the screen.
+/// the quarter of its parent the element lies in, so it opens towards the middle of the screen, and
+/// hangs from the element's point beside the element, inside the screen and clear of the other
+/// controls (<see cref="Hint_place"/>).
 /// </summary>
 public class Description_hint : Component, IPointerEnterHandler, IPointerExitHandler
 {
@@ -22,6 +24,8 @@ public class Description_hint : Component, IPointerEnterHandler, IPointerExitHan
     public string Indificator = "Menu";
 
     public string Text_name = "Start";
+
+    private readonly Hint_place place = new();
 
     protected override void OnFirstFrame() => Obj_description_hint = Engine.FindObject("Description_hint");
 
@@ -45,6 +49,10 @@ public class Description_hint : Component, IPointerEnterHandler, IPointerExitHan
         // The text loads as the panel becomes active, so the names are copied first.
         UI_hint.SetActive(true);
         Move(UI_hint, position_object.Position);
+        if (UI_hint.GetComponent<RectTransform>() is { } panel_rect && GetComponent<RectTransform>() is { } element)
+        {
+            place.Place(panel_rect, element);
+        }
     }
 
     public void OnPointerExit(PointerEventData eventData) => UI_hint?.SetActive(false);

@@ -57,6 +57,15 @@ public sealed class InputSample
         up[index] |= wentUp;
     }
 
+    /// <summary>Takes a key's press of this frame away from every later reader (the key was answered already); it stays held.</summary>
+    internal void TakePress(KeyCode code)
+    {
+        if (InRange(code))
+        {
+            down[(int)code] = false;
+        }
+    }
+
     /// <summary>Adds a finger that is on the screen now; beyond <see cref="MaxTouches"/> fingers are dropped.</summary>
     public void AddTouch(int fingerId, Vector2 position)
     {

@@ -7,7 +7,8 @@ namespace TreasureField.Platform.UI;
 /// <summary>
 /// A choice among text options. A click opens the list of options over everything else; choosing
 /// one sets <see cref="Value"/> and closes the list, and a click anywhere outside the list closes
-/// it without a change. The caption label shows the chosen option.
+/// it without a change, and so does Escape (see <see cref="EventSystem"/>). The caption label shows
+/// the chosen option.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
@@ -107,10 +108,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         list = MakeLayerCanvas("Dropdown List", canvas, ListSortingOrder);
         var listCanvas = list.GetComponent<Canvas>()!;
         BuildPanel(list, listCanvas.ScaleFactor);
+        EventSystem.Of(Engine).DropdownOpened(this);
     }
 
     public void Hide()
     {
+        if (list is not null)
+        {
+            EventSystem.Of(Engine).DropdownClosed(this);
+        }
+
         Remove(ref list);
         Remove(ref blocker);
     }

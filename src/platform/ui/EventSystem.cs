@@ -9,7 +9,9 @@ namespace TreasureField.Platform.UI;
 /// <see cref="FrameStage.Pointer"/>, right after input is polled. A pointer is over the topmost
 /// element that takes pointers (raycast target on, active, enabled, not inside a control that is
 /// not interactable): later siblings lie over earlier ones, children over parents, canvases of
-/// higher sorting order over lower. Mouse buttons and fingers are separate pointers.
+/// higher sorting order over lower. Mouse buttons and fingers are separate pointers. Escape (or the
+/// pad's B or Start) with a dropdown list open closes that list and nothing else: the press is taken
+/// away before the scene's components read the keys.
 /// </summary>
 public sealed class EventSystem : IFrameStage, ISceneScoped
 {
@@ -17,6 +19,7 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
 
     private readonly PointerState[] mouse = new PointerState[MouseButtons];
     private readonly Dictionary<int, PointerState> fingers = [];
+    private readonly List<Dropdown> openDropdowns = new(2);
     private List<SceneObject> chain = new(16);
     private Vector2 lastMousePosition;
     private bool mouseSeen;
@@ -99,6 +102,7 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
 
         try
         {
+            CloseDropdownOnEscape(input.Sample);
             ProcessMouse(input.Sample);
             ProcessFingers(input);
         }
@@ -117,12 +121,31 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
 
         fingers.Clear();
         Canvases.Clear();
+        openDropdowns.Clear();
         lastMouseHit = null;
         changesSeen = -1;
         chain.Clear();
     }
 
     internal int NextCanvasSerial() => ++canvasSerial;
+
+    internal void DropdownOpened(Dropdown dropdown) => openDropdowns.Add(dropdown);
+
+    internal void DropdownClosed(Dropdown dropdown) => openDropdowns.Remove(dropdown);
+
+    /// <summary>The last list opened is the one on top; it closes, and the press is spent on it.</summary>
+    private void CloseDropdownOnEscape(InputSample sample)
+    {
+        if (openDropdowns.Count == 0 || !sample.WentDown(KeyCode.Escape))
+        {
+            return;
+        }
+
+        openDropdowns[^1].Hide();
+        sample.TakePress(KeyCode.Escape);
+        sample.TakePress(KeyCode.GamepadB);
+        sample.TakePress(KeyCode.GamepadStart);
+    }
 
     /// <summary>An element appeared, went away or moved: the next frame casts the pointer's ray again.</summary>
     internal void MarkChanged() => changes++;

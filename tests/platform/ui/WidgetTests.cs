@@ -1,5 +1,7 @@
 using System.Numerics;
+using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
 namespace TreasureField.Platform.Tests.UI;
@@ -60,6 +62,27 @@ public sealed class WidgetTests
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(0, dropdown.Value);
         Assert.Empty(changes);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.GamepadB)]
+    public void Escape_with_a_list_open_closes_only_the_list_and_the_next_one_reaches_the_scene(KeyCode key)
+    {
+        var (ui, dropdown, changes) = MakeDropdown();
+        var reader = new SceneObject(ui.Engine, "Reader").AddComponent<Escape_reader>();
+        ui.Click(300f, 500f);
+        Assert.True(dropdown.IsExpanded);
+
+        ui.Input.Tap(key);
+        ui.Frame();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(0, reader.Presses);
+        Assert.Empty(changes);
+
+        ui.Input.Tap(key);
+        ui.Frame();
+        Assert.Equal(1, reader.Presses);
     }
 
     [Fact]
@@ -192,5 +215,19 @@ public sealed class WidgetTests
         Assert.Equal(1f, image.Color.A);
         Assert.Equal(1, finished);
         Assert.Equal(new Vector2(1280f, 720f), image.RectTransform.Size);
+    }
+
+    /// <summary>Counts the Escape presses a scene component sees.</summary>
+    private sealed class Escape_reader : Component
+    {
+        public int Presses { get; private set; }
+
+        protected internal override void OnFrame()
+        {
+            if (Input.Input.GetKeyDown(KeyCode.Escape))
+            {
+                Presses++;
+            }
+        }
     }
 }

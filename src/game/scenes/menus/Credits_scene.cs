@@ -59,9 +59,10 @@ public static class Credits_scene
             parents[i] = group.Transform;
         }
 
+        var notice = Notice(canvas);
         var authors = new SceneObject("Authors");
-        var team_row = new Template("Author_row", () => Row(look, Team_width));
-        var thanks_row = new Template("Author_row", () => Row(look, Thanks_width));
+        var team_row = new Template("Author_row", () => Row(look, Team_width, notice));
+        var thanks_row = new Template("Author_row", () => Row(look, Thanks_width, notice));
         foreach (var entry in Credit_entries.All)
         {
             var author = authors.AddComponent(new Authors_menu
@@ -88,7 +89,22 @@ public static class Credits_scene
         return column.Transform;
     }
 
-    private static SceneObject Row(Menu_look look, float width)
+    /// <summary>The line shown under the lists when a link cannot be opened: the sentence and the address.</summary>
+    private static Link_notice Notice(Canvas canvas)
+    {
+        var size = new Vector2(960f, 92f);
+        var panel = Rect(canvas.Transform, "Link_notice", new Vector2(0.5f, 0f), new Vector2(-90f, 24f), size);
+        Image(panel, new Color(0.1f, 0.12f, 0.18f, 0.96f));
+        Image(Rect(panel.Transform, "Edge", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 4f), new Vector2(0.5f, 1f)), Gold);
+        var line = Label(panel.Transform, "Text", string.Empty, 22, Color.White, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(size.X - 32f, 44f));
+        line.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        Localised.Text(line, Localised.Menu_texts, "Menu", "Link_not_opened");
+        var address = Label(panel.Transform, "Address", string.Empty, 22, new Color(0.55f, 0.8f, 1f), TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(size.X - 32f, 32f));
+        panel.SceneObject.SetActive(false);
+        return canvas.SceneObject.AddComponent(new Link_notice { Panel = panel.SceneObject, Address_text = address });
+    }
+
+    private static SceneObject Row(Menu_look look, float width, Link_notice notice)
     {
         var row = new SceneObject("Author_row");
         var rect = row.AddComponent<RectTransform>();
@@ -96,18 +112,18 @@ public static class Credits_scene
         var name = Label(row.Transform, "Name", string.Empty, 22, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(width - 150f, Row_height));
         var element = row.AddComponent<Author_element>();
         element.Name = name;
-        element.Link_VK = Link_button(look, row.Transform, "Page_button", "Web page", -10f);
-        element.Link_Telegram = Link_button(look, row.Transform, "Second_page_button", "More", -150f);
+        element.Link_VK = Link_button(look, row.Transform, "Page_button", "Web page", -10f, notice);
+        element.Link_Telegram = Link_button(look, row.Transform, "Second_page_button", "More", -150f, notice);
         return row;
     }
 
-    private static Link Link_button(Menu_look look, Transform parent, string name, string text, float x)
+    private static Link Link_button(Menu_look look, Transform parent, string name, string text, float x, Link_notice notice)
     {
         var size = new Vector2(130f, Row_height - 6f);
         var button = Menu_parts.Button(look, parent, name, string.Empty, new Vector2(1f, 0.5f), new Vector2(x, 0f), () => { }, size);
         var label = Label(button.Transform, "Link_text", text, 20, new Color(0f, 0f, 0f, 1f), TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, size);
         Localised.Menu_text(label, text);
-        var link = button.SceneObject.AddComponent(new Link { Text_ = label, color_enter = new Color(0f, 0.45f, 0f, 1f) });
+        var link = button.SceneObject.AddComponent(new Link { Text_ = label, color_enter = new Color(0f, 0.45f, 0f, 1f), Notice = notice });
         button.OnClick.AddListener(link.Active);
         return link;
     }

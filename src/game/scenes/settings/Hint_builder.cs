@@ -8,14 +8,16 @@ namespace TreasureField.Game.Scenes.Settings;
 
 /// <summary>
 /// The "Description_hint" object the hover hints use: a canvas over the menus with four hidden
-/// panels. Each panel hangs from its corner towards the middle of the screen, so "Hint_up_left"
-/// (for an element in the upper left) opens below the element and to its right, clear of it.
+/// panels. Each panel is built hanging from its corner towards the middle of the screen ("Hint_up_left",
+/// for an element in the upper left, below the element and to its right); where it finally lies, beside
+/// its element and clear of the other controls, is worked out on each hover (<see cref="Game.Settings.Hint_place"/>).
 /// </summary>
 public static class Hint_builder
 {
     public const int Sorting_order = 20000;
 
-    private static readonly Vector2 Size = new(440f, 112f);
+    // Narrow enough to sit between the settings' two columns of controls.
+    private static readonly Vector2 Size = new(280f, 128f);
 
     /// <summary>The scene's hint container; built once, later calls return the first.</summary>
     public static SceneObject Ensure(Engine engine)
@@ -50,7 +52,7 @@ public static class Hint_builder
         Image(panel, new Color(0.1f, 0.12f, 0.18f, 0.94f));
         var edge = pivot.Y > 0.5f ? 1f : 0f;
         Image(Rect(panel.Transform, "Edge", new Vector2(0.5f, edge), Vector2.Zero, new Vector2(Size.X, 4f), new Vector2(0.5f, edge)), Gold);
-        var label = Label(panel.Transform, "Text", string.Empty, 21, Color.White, TextAnchor.MiddleLeft, new Vector2(0.5f), Vector2.Zero, Size - new Vector2(28f, 16f));
+        var label = Label(panel.Transform, "Text", string.Empty, 20, Color.White, TextAnchor.MiddleLeft, new Vector2(0.5f), Vector2.Zero, Size - new Vector2(24f, 16f));
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         panel.SceneObject.AddComponent(new Game.Settings.Lang_manager { UI_text = label, Folder_name = "Settings", Indificator = "Hints", Text_name = "Language" });
         panel.SceneObject.SetActive(false);

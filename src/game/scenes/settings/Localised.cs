@@ -49,12 +49,15 @@ public static class Localised
         return key.Length > 0 && char.IsAsciiDigit(key[0]) ? "Text_" + key : key;
     }
 
-    /// <summary>A hover hint naming a text of the language files.</summary>
-    public static Description_hint Hint(Platform.Runtime.SceneObject element, string folder_name, string indificator, string text_name) =>
-        element.AddComponent(new Description_hint
+    /// <summary>A hover hint naming a text of the language files; the scene gets its hint panels with its first hint.</summary>
+    public static Description_hint Hint(Platform.Runtime.SceneObject element, string folder_name, string indificator, string text_name)
+    {
+        Hint_builder.Ensure(element.Engine);
+        return element.AddComponent(new Description_hint
         {
             Folder_name = folder_name,
             Indificator = indificator,
             Text_name = text_name,
         });
+    }
 }
