@@ -68,8 +68,8 @@ public sealed class Range_scene_tests
             enemy.Health_script.Damage_add(1, player);
         }
 
-        // Shots into the open sky stay in flight.
-        run.Input.MovePointer(new Vector2(0f, -300f));
+        // Shots into the open sky stay in flight: the mouse up raises the view.
+        run.Input.MovePointer(new Vector2(0f, 300f));
         run.Host.StepFrames(2);
         for (var i = 0; i < 8; i++)
         {
@@ -100,8 +100,9 @@ public sealed class Range_session_tests
         run.Input.SetPointer(640f, 360f);
         run.Host.StepFrames(10);
 
-        // Down at the sand a few steps ahead, then a shot every fifth of a second for two minutes: every one leaves a mark.
-        run.Input.MovePointer(new Vector2(0f, 120f));
+        // Down at the sand a few steps ahead (the mouse down lowers the view), then a shot every fifth of a second for
+        // two minutes: every one leaves a mark.
+        run.Input.MovePointer(new Vector2(0f, -120f));
         run.Host.StepFrames(2);
         var objects = new List<int>();
         var bodies = new List<int>();
