@@ -2,6 +2,7 @@ using TreasureField.Game.Characters;
 using System.Numerics;
 using TreasureField.Game.Field;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
@@ -9,7 +10,11 @@ using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Action_kit;
 
-/// <summary>A first-person character: walks with W, A, S and D, looks with the mouse and shoots where the pointer aims.</summary>
+/// <summary>
+/// A first-person character: walks with the steering keys (W, A, S and D unless rebound), looks with the mouse and
+/// shoots where the pointer aims. It follows the player's mouse settings and key bindings as the settings menu
+/// announces them, also while it runs.
+/// </summary>
 public class Player_control_FPS : Game_character
 {
     public Camera? Cam;
@@ -23,10 +28,22 @@ public class Player_control_FPS : Game_character
 
     public Firearm? Pistol;
 
+    /// <summary>Multiplies the turn and the tilt: the player's mouse sensitivity, taken from the settings.</summary>
+    public float Mouse_sensitivity = 1f;
+
+    /// <summary>A mouse move down tilts the view up (and up down), as the player chose in the settings.</summary>
+    public bool Invert_mouse_Y;
+
+    private readonly Steering_binding keys = new();
+
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
         Game_Player.Cursor_player(false);
+        Mouse_settings_changed();
+        var menu = Setting_menu.Instance;
+        keys.Follow(menu);
+        menu?.Mouse_d.AddListener(Mouse_settings_changed);
     }
 
     protected override void OnFrame()
@@ -50,20 +67,20 @@ public class Player_control_FPS : Game_character
     {
         var own = My_transform ?? Transform;
         var d = Vector3.Zero;
-        if (Input.GetKey(KeyCode.W))
+        if (keys.Held(Steering_keys.Up))
         {
             d += own.Forward;
         }
-        else if (Input.GetKey(KeyCode.S))
+        else if (keys.Held(Steering_keys.Down))
         {
             d -= own.Forward;
         }
 
-        if (Input.GetKey(KeyCode.D))
+        if (keys.Held(Steering_keys.Right))
         {
             d += own.Right;
         }
-        else if (Input.GetKey(KeyCode.A))
+        else if (keys.Held(Steering_keys.Left))
         {
             d -= own.Right;
         }
@@ -75,11 +92,21 @@ public class Player_control_FPS : Game_character
     private void Rotation()
     {
         var own = My_transform ?? Transform;
-        own.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Input.GetAxisRaw("Mouse X") * Speed_rotation * Degrees_to_radians);
+        var speed = Speed_rotation * Mouse_sensitivity;
+        own.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Input.GetAxisRaw("Mouse X") * speed * Degrees_to_radians);
         if (X_rotation is not null)
         {
-            X_rotation.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, Input.GetAxisRaw("Mouse Y") * Speed_rotation * Degrees_to_radians);
+            // "Mouse Y" grows upward, and a positive turn about the right axis lowers the forward axis: a move up
+            // raises the view only with the sign turned (unless the player inverted the tilt).
+            var tilt = Invert_mouse_Y ? Input.GetAxisRaw("Mouse Y") : -Input.GetAxisRaw("Mouse Y");
+            X_rotation.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * speed * Degrees_to_radians);
         }
+    }
+
+    private void Mouse_settings_changed()
+    {
+        Mouse_sensitivity = Mouse_setting.Sensitivity;
+        Invert_mouse_Y = Mouse_setting.Invert_Y;
     }
 
     private void RayCast_Interaction()

@@ -26,6 +26,9 @@ public class Setting_menu : Singleton<Setting_menu>
     /// <summary>Raised after the settings were reset.</summary>
     public sealed class Reset_delegate : Event;
 
+    /// <summary>Raised when the mouse sensitivity or the inverted tilt changed.</summary>
+    public sealed class Mouse_delegate : Event;
+
     public Slider? Effect_sound_slider;
 
     public Effect_sound_delegate Effect_sound_d = new();
@@ -50,6 +53,14 @@ public class Setting_menu : Singleton<Setting_menu>
     public Toggle? Fullscreen_toggle;
 
     private Action<Platform.Application.WindowMode>? show_window_mode;
+
+    /// <summary>Desktop: how far the first-person view turns for a mouse move.</summary>
+    public Slider? Mouse_sensitivity_slider;
+
+    /// <summary>Desktop: the first-person view tilts up for a mouse move down.</summary>
+    public Toggle? Invert_mouse_Y_toggle;
+
+    public Mouse_delegate Mouse_d = new();
 
     protected override void OnFirstFrame() => Preparation();
 
@@ -123,6 +134,18 @@ public class Setting_menu : Singleton<Setting_menu>
 
     private void Show_window_mode(Platform.Application.WindowMode _window) => Fullscreen_toggle?.SetIsOnWithoutNotify(_window.FullScreen);
 
+    public void Mouse_sensitivity_control(float _value)
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_value_float.Mouse_sensitivity, Mouse_setting.Clamp(_value));
+        Mouse_d.Invoke();
+    }
+
+    public void Invert_mouse_Y_control(bool _bool)
+    {
+        Save_Stowbox.Save_parameter(Type_parameter_bool.Invert_mouse_Y_bool, _bool);
+        Mouse_d.Invoke();
+    }
+
     /// <summary>
     /// Shows the stored settings. The controls are set without notifying their handlers, so showing
     /// a value neither stores it again nor announces it.
@@ -135,5 +158,7 @@ public class Setting_menu : Singleton<Setting_menu>
         Alert_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Alert_bool));
         Vibration_toggle?.SetIsOnWithoutNotify(Save_Stowbox.Know_parameter(Type_parameter_bool.Vibration_bool));
         Fullscreen_toggle?.SetIsOnWithoutNotify(Engine.GetService<Platform.Application.WindowMode>()?.FullScreen ?? Save_Stowbox.Know_parameter(Type_parameter_bool.Fullscreen_bool));
+        Mouse_sensitivity_slider?.SetValueWithoutNotify(Mouse_setting.Sensitivity);
+        Invert_mouse_Y_toggle?.SetIsOnWithoutNotify(Mouse_setting.Invert_Y);
     }
 }

@@ -9,4 +9,7 @@ public enum Type_parameter_bool
 
     /// <summary>Desktop: the window fills the screen.</summary>
     Fullscreen_bool = 3,
+
+    /// <summary>Desktop: the first-person view tilts up for a mouse move down.</summary>
+    Invert_mouse_Y_bool = 4,
 }

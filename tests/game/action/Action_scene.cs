@@ -9,11 +9,13 @@ internal sealed class Action_scene
 {
     public const float Frame = 0.02f;
 
-    private Action_scene(Action build, int seed)
+    private Action_scene(Action build, int seed, Action<SettingsStore>? stored)
     {
         Engine = new Engine(new SceneBuildList(new SceneDefinition("Test", _ => build())), seed);
         // A round's administrator keeps the balance in the store; analytics report nowhere.
-        Engine.SetService(SettingsStore.CreateInMemory());
+        var store = SettingsStore.CreateInMemory();
+        stored?.Invoke(store);
+        Engine.SetService(store);
         Input = new ScriptedInput();
         InputSystem.Install(Engine, Input);
         Engine.LoadSceneNow(0);
@@ -23,7 +25,8 @@ internal sealed class Action_scene
 
     public ScriptedInput Input { get; }
 
-    public static Action_scene Build(Action build, int seed = 3) => new(build, seed);
+    /// <summary>The scene over a fresh store, which <paramref name="stored"/> may fill first (settings the player chose).</summary>
+    public static Action_scene Build(Action build, int seed = 3, Action<SettingsStore>? stored = null) => new(build, seed, stored);
 
     public void Frames(int count, float frame = Frame)
     {

@@ -20,7 +20,7 @@ public sealed class Player_control_FPS_tests
         public Camera Cam = null!;
     }
 
-    private static Rig Build(bool wall)
+    private static Rig Build(bool wall, Action<TreasureField.Platform.Storage.SettingsStore>? stored = null)
     {
         var rig = new Rig();
         rig.Scene = Action_scene.Build(() =>
@@ -49,7 +49,7 @@ public sealed class Player_control_FPS_tests
                 block.Transform.LocalScale = new Vector3(20f, 20f, 1f);
                 block.AddComponent<BoxCollider>();
             }
-        });
+        }, stored: stored);
         rig.Scene.Input.SetPointer(640f, 360f);
         rig.Scene.Frames(1);
         return rig;
@@ -87,6 +87,70 @@ public sealed class Player_control_FPS_tests
         rig.Scene.Frames(1);
         Assert.Equal(30f, rig.Player.Transform.EulerAngles.Y, 2);
         Assert.NotEqual(Quaternion.Identity, rig.Player.X_rotation!.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(-40f, false, -1)]     // the mouse down (y grows upward) lowers the view
+    [InlineData(40f, false, 1)]
+    [InlineData(-40f, true, 1)]       // inverted: down raises it
+    [InlineData(40f, true, -1)]
+    public void The_mouse_down_lowers_the_view_and_up_raises_it_unless_the_tilt_is_inverted(float mouse_y, bool inverted, int sign)
+    {
+        var rig = Build(wall: false, store => store.SetInt("Invert_mouse_Y_bool", inverted ? 1 : 0));
+        Assert.Equal(inverted, rig.Player.Invert_mouse_Y);
+        rig.Scene.Input.MovePointer(new Vector2(0f, mouse_y));
+        rig.Scene.Frames(1);
+
+        // 40 pixels at one degree each: the camera looks 40° above or below the horizon, and still straight ahead.
+        var forward = rig.Cam.Transform.Forward;
+        Assert.Equal(sign * MathF.Sin(40f * MathF.PI / 180f), forward.Y, 4);
+        Assert.Equal(0f, forward.X, 4);
+        Assert.True(forward.Z > 0f, $"{forward}");
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(2f, 2f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(40f, 3f)]             // a hand-edited value beyond the slider is taken at its end
+    [InlineData(float.NaN, 1f)]
+    public void The_stored_sensitivity_multiplies_the_turn_and_the_tilt(float? stored, float factor)
+    {
+        var rig = Build(wall: false, store =>
+        {
+            if (stored is { } value)
+            {
+                store.SetFloat("Mouse_sensitivity", value);
+            }
+        });
+        rig.Scene.Input.MovePointer(new Vector2(10f, -5f));
+        rig.Scene.Frames(1);
+        Assert.Equal(10f * factor, rig.Player.Transform.EulerAngles.Y, 2);
+        Assert.Equal(-MathF.Sin(5f * factor * MathF.PI / 180f), rig.Cam.Transform.Forward.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(new[] { "I" }, 0f, 0.1f)]
+    [InlineData(new[] { "W" }, 0f, 0f)]                // W is no longer bound
+    [InlineData(new[] { "I", "K" }, 0f, 0.1f)]         // the bound forward wins over the bound back, as W over S
+    [InlineData(new[] { "Mouse1" }, -0.1f, 0f)]        // a mouse button bound to the left
+    [InlineData(new[] { "D" }, 0.1f, 0f)]              // a direction left alone keeps its default
+    public void The_character_walks_with_the_keys_the_player_bound(string[] keys, float x, float z)
+    {
+        var rig = Build(wall: false, store =>
+        {
+            store.SetString("Key_up", "I");
+            store.SetString("Key_down", "K");
+            store.SetString("Key_left", "Mouse1");
+        });
+        foreach (var key in keys)
+        {
+            rig.Scene.Input.Press(Enum.Parse<KeyCode>(key));
+        }
+
+        rig.Scene.Frames(1);
+        var moved = rig.Player.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(x, 0f, z), moved) < 1e-5f, $"{moved}");
     }
 
     [Theory]

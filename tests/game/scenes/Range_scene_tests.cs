@@ -4,6 +4,8 @@ using TreasureField.Game.Scenes.Range;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Input;
+using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Scenes;
 
@@ -68,8 +70,8 @@ public sealed class Range_scene_tests
             enemy.Health_script.Damage_add(1, player);
         }
 
-        // Shots into the open sky stay in flight.
-        run.Input.MovePointer(new Vector2(0f, -300f));
+        // Shots into the open sky stay in flight: the mouse up raises the view.
+        run.Input.MovePointer(new Vector2(0f, 300f));
         run.Host.StepFrames(2);
         for (var i = 0; i < 8; i++)
         {
@@ -100,8 +102,9 @@ public sealed class Range_session_tests
         run.Input.SetPointer(640f, 360f);
         run.Host.StepFrames(10);
 
-        // Down at the sand a few steps ahead, then a shot every fifth of a second for two minutes: every one leaves a mark.
-        run.Input.MovePointer(new Vector2(0f, 120f));
+        // Down at the sand a few steps ahead (the mouse down lowers the view), then a shot every fifth of a second for
+        // two minutes: every one leaves a mark.
+        run.Input.MovePointer(new Vector2(0f, -120f));
         run.Host.StepFrames(2);
         var objects = new List<int>();
         var bodies = new List<int>();
@@ -155,5 +158,106 @@ public sealed class Range_session_tests
         run.Input.Tap(TreasureField.Platform.Input.KeyCode.Mouse0);
         run.Host.StepFrames(2);
         Assert.Contains(engine.Objects, o => o.Name == "Bullet");
+    }
+}
+
+public sealed class Range_settings_tests
+{
+    [Fact]
+    public void Settings_changed_on_the_pause_menu_steer_and_aim_the_running_player_at_once()
+    {
+        using var run = new Menus.Menu_run(Range_scene.Name);
+        run.Host.StepFrames(10);
+        var player = run.Host.Engine.FindFirst<Player_control_FPS>()!;
+        var camera = player.Cam!.Transform;
+
+        run.Tap(KeyCode.Escape);
+        run.Click("Settings_button");
+        run.Click("Key_up_button");
+        run.Tap(KeyCode.I);
+        Assert.Equal("I", run.Host.Engine.FindObject("Key_up_button")!.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>()!.Text);
+
+        // Pressed in the middle of its track: halfway between 0.2 and 3. Both take hold while the menu is still up.
+        run.Click("Mouse_sensitivity_slider");
+        Assert.Equal(1.6f, player.Mouse_sensitivity, 3);
+        run.Click("Invert_mouse_Y_toggle");
+        Assert.True(player.Invert_mouse_Y);
+        run.Click("Settings_back_button");
+        run.Tap(KeyCode.Escape);
+        run.Host.StepFrames(1);
+        Assert.False(Game.Menus.GameMenu.Instance!.Game_menu_bool);
+        Assert.True(player.Enabled);
+
+        // W no longer walks; the newly bound I does.
+        var start = player.Transform.Position;
+        run.Input.Press(KeyCode.W);
+        run.Host.StepFrames(10);
+        run.Input.Release(KeyCode.W);
+        run.Host.StepFrames(2);
+        Assert.True(Vector3.Distance(start, player.Transform.Position) < 0.05f, $"{start} to {player.Transform.Position}");
+        run.Input.Press(KeyCode.I);
+        run.Host.StepFrames(10);
+        run.Input.Release(KeyCode.I);
+        run.Host.StepFrames(2);
+        Assert.InRange(player.Transform.Position.Z - start.Z, 0.8f, 1.2f);
+
+        // Inverted and 1.6 times as fast: ten pixels down raise the view by 10 × 0.15 × 1.6 = 2.4°.
+        var before = camera.Forward.Y;
+        run.Input.MovePointer(new Vector2(0f, -10f));
+        run.Host.StepFrames(1);
+        Assert.Equal(MathF.Sin(MathF.Asin(before) + (2.4f * MathF.PI / 180f)), camera.Forward.Y, 3);
+    }
+}
+
+public sealed class Range_screen_tests
+{
+    [Fact]
+    public void The_goal_shows_as_the_course_starts_and_fades_away_a_few_seconds_later()
+    {
+        using var run = new Round_run(Range_scene.Name, seed: 3, autostart: false, autopilot: false);
+        run.Host.StepFrames(2);
+        var goal = run.Host.Engine.FindObject("Goal")!;
+        var text = run.Host.Engine.FindObject("Goal_text")!.GetComponent<TextLabel>()!;
+        var language = TreasureField.Game.Settings.Language_names.File_name(TreasureField.Platform.Storage.SettingsStore.Of(run.Host.Engine).GetInt("Language", 0));
+        var expected = TreasureField.Game.Settings.Language_files.Of(run.Host.Engine).Find_text(Range_ui.Texts, language, "Hud", "Goal");
+        Assert.False(string.IsNullOrEmpty(expected));
+        Assert.Equal(expected, text.Text);
+        Assert.Equal(1f, text.Color.A);
+
+        run.Host.StepSeconds(4.6);
+        Assert.True(goal.ActiveInHierarchy);
+        Assert.InRange(text.Color.A, 0.05f, 0.95f);
+        run.Host.StepSeconds(1);
+        Assert.False(goal.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_hit_on_the_player_flashes_the_view_red_for_a_moment_and_a_heal_does_not()
+    {
+        using var run = new Round_run(Range_scene.Name, seed: 3, autostart: false, autopilot: false);
+        run.Host.StepFrames(2);
+        var health = run.Host.Engine.FindFirst<Player_control_FPS>()!.Health_script!;
+        var overlay = run.Host.Engine.FindObject("Hurt_flash")!.GetComponent<Image>()!;
+        Assert.False(overlay.Enabled);
+
+        health.Damage_add(5, null);
+        Assert.True(overlay.Enabled);
+        Assert.True(overlay.Color.R > 0.8f && overlay.Color.G < 0.1f && overlay.Color.A > 0.7f, $"{overlay.Color}");
+        run.Host.StepSeconds(0.2);
+        var fading = overlay.Color.A;
+        Assert.InRange(fading, 0.1f, 0.6f);
+        run.Host.StepSeconds(0.4);
+        Assert.False(overlay.Enabled);
+
+        health.Damage_add(-3, null);
+        run.Host.StepFrames(1);
+        Assert.False(overlay.Enabled);
+        health.Damage_add(0, null);
+        Assert.False(overlay.Enabled);
+
+        // Each hit lights it afresh, the killing one too.
+        health.Damage_add(200, null);
+        Assert.True(overlay.Enabled);
+        Assert.Equal(0.75f, overlay.Color.A, 3);
     }
 }

@@ -9,7 +9,7 @@ namespace TreasureField.Game.Tests.Settings;
 
 public sealed class Setting_menu_tests
 {
-    private static readonly string[] Parameter_keys = ["Sound_music", "Sound_effect", "Language", "Money_value", "Alert_bool", "Vibration_bool", "Random_next_lvl_bool", "Fullscreen_bool"];
+    private static readonly string[] Parameter_keys = ["Sound_music", "Sound_effect", "Language", "Money_value", "Alert_bool", "Vibration_bool", "Random_next_lvl_bool", "Fullscreen_bool", "Mouse_sensitivity", "Invert_mouse_Y_bool"];
 
     [Fact]
     public void A_fresh_store_shows_full_volumes_English_and_everything_off_and_showing_it_stores_nothing()
@@ -24,6 +24,8 @@ public sealed class Setting_menu_tests
         Assert.False(menu.Alert_toggle!.IsOn);
         Assert.False(menu.Vibration_toggle!.IsOn);
         Assert.False(menu.Fullscreen_toggle!.IsOn);
+        Assert.Equal(1f, menu.Mouse_sensitivity_slider!.Value);
+        Assert.False(menu.Invert_mouse_Y_toggle!.IsOn);
         // The controls were set without calling their handlers: no parameter was written.
         Assert.DoesNotContain(run.Store.Keys, Parameter_keys.Contains);
     }
@@ -197,5 +199,49 @@ public sealed class Setting_menu_tests
         run.Host.StepFrames(2);
         Assert.True(run.Menu.Fullscreen_toggle!.IsOn);
         Assert.True(run.Engine.GetService<Platform.Application.WindowMode>()!.FullScreen);
+    }
+
+    [Fact]
+    public void The_mouse_rows_store_the_sensitivity_and_the_inverted_tilt_and_announce_each_change()
+    {
+        using var run = new Settings_run();
+        var menu = run.Menu;
+        var heard = 0;
+        menu.Mouse_d.AddListener(() => heard++);
+
+        // Pressed in the middle of its track, then dragged off its left end.
+        run.Click(run.Object("Mouse_sensitivity_slider"));
+        Assert.Equal(1.6f, run.Store.GetFloat("Mouse_sensitivity"), 3);
+        Assert.Equal(1, heard);
+        run.Slide_to_zero("Mouse_sensitivity_slider");
+        Assert.Equal(0.2f, run.Store.GetFloat("Mouse_sensitivity"), 3);
+
+        heard = 0;
+        run.Click(run.Object("Invert_mouse_Y_toggle"));
+        Assert.Equal(1, run.Store.GetInt("Invert_mouse_Y_bool"));
+        Assert.Equal(1, heard);
+        run.Click(run.Object("Invert_mouse_Y_toggle"));
+        Assert.Equal(0, run.Store.GetInt("Invert_mouse_Y_bool"));
+        Assert.Equal(2, heard);
+
+        // The reset leaves the mouse as the player set it.
+        run.Click(run.Object("Reset_button"));
+        Assert.Equal(0.2f, run.Store.GetFloat("Mouse_sensitivity"), 3);
+        Assert.Equal(0.2f, menu.Mouse_sensitivity_slider!.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(9f, 1, 3f, true)]
+    [InlineData(-1f, 2, 0.2f, false)]       // only exactly 1 is on
+    [InlineData(float.NaN, 0, 1f, false)]
+    public void Stored_mouse_settings_are_shown_and_one_outside_the_range_at_its_nearest_end(float sensitivity, int inverted, float shown, bool shown_inverted)
+    {
+        using var run = new Settings_run(store =>
+        {
+            store.SetFloat("Mouse_sensitivity", sensitivity);
+            store.SetInt("Invert_mouse_Y_bool", inverted);
+        });
+        Assert.Equal(shown, run.Menu.Mouse_sensitivity_slider!.Value, 3);
+        Assert.Equal(shown_inverted, run.Menu.Invert_mouse_Y_toggle!.IsOn);
     }
 }

@@ -17,28 +17,18 @@ public sealed class Keyboard_stick : Component
 
     private const float Pad_dead_zone = 0.2f;
 
-    private readonly KeyCode[] keys = new KeyCode[Steering_keys.All.Count];
+    private readonly Steering_binding keys = new();
 
     private Vector2 sent;
-    private bool bindings_changed = true;
 
     protected override void OnFirstFrame()
     {
         Stick ??= GetComponent<Joystick>() ?? Joystick.Instance;
-        if (Setting_menu.Instance is { } menu)
-        {
-            menu.Input_key_d.AddListener(Bindings_changed);
-            menu.Reset_d.AddListener(Bindings_changed);
-        }
+        keys.Follow(Setting_menu.Instance);
     }
 
     protected override void OnFrame()
     {
-        if (bindings_changed)
-        {
-            Read_bindings();
-        }
-
         if (Stick is null)
         {
             return;
@@ -69,20 +59,6 @@ public sealed class Keyboard_stick : Component
         }
     }
 
-    // Read on the next frame rather than inside the announcement, so every binding that follows the
-    // same announcement has stored its key first, whatever the order of the listeners.
-    private void Bindings_changed() => bindings_changed = true;
-
-    private void Read_bindings()
-    {
-        bindings_changed = false;
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var binding = Steering_keys.All[i];
-            keys[i] = Stored_key.Read(binding.Save_key_name, binding.Default_key_code);
-        }
-    }
-
     /// <summary>The gamepad's left stick outside its dead zone, at most length 1; a resting stick is (0, 0).</summary>
     private static Vector2 Pad_direction()
     {
@@ -96,5 +72,5 @@ public sealed class Keyboard_stick : Component
         return length > 1f ? stick / length : stick;
     }
 
-    private bool Held(int direction, KeyCode arrow) => Input.GetKey(keys[direction]) || Input.GetKey(arrow);
+    private bool Held(int direction, KeyCode arrow) => keys.Held(direction) || Input.GetKey(arrow);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Action_kit;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Runtime;
@@ -8,8 +9,8 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>
-/// A demo player for the course, working the same keys and mouse a person does: it walks the route with W, A, S
-/// and D, turns and tilts the view with the mouse toward the nearest enemy or target in sight, and clicks when the
+/// A demo player for the course, working the same keys and mouse a person does: it walks the route with the steering
+/// keys (W, A, S and D unless rebound), turns and tilts the view with the mouse toward the nearest enemy or target in sight, and clicks when the
 /// crosshair is on it; it stands its ground against an enemy close by.
 /// </summary>
 public sealed class Range_autopilot : Component
@@ -38,6 +39,11 @@ public sealed class Range_autopilot : Component
     private const float Stand_distance = 7f;
     private const float Back_off_distance = 2f;
 
+    private readonly Steering_binding steering = new();
+
+    // The steering keys held down since the last frame, let go at the start of the next.
+    private readonly List<KeyCode> held = new(Steering_keys.All.Count);
+
     private ScriptedInput? input;
     private IInputBackend? displaced;
     private int waypoint;
@@ -61,6 +67,7 @@ public sealed class Range_autopilot : Component
         }
 
         input.SetPointer(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        steering.Follow(Setting_menu.Instance);
     }
 
     protected override void OnFrame()
@@ -84,12 +91,13 @@ public sealed class Range_autopilot : Component
         var body = Player.Transform;
         var look_at = aim ?? Route_point() + new Vector3(0f, eye.Y - body.Position.Y, 0f);
         var (yaw_error, pitch_error) = Errors(Player.Cam.Transform.Forward, look_at - eye);
-        var speed = Player.Speed_rotation > 0f ? Player.Speed_rotation : 1f;
+        var turn = Player.Speed_rotation * Player.Mouse_sensitivity;
+        var speed = turn > 0f ? turn : 1f;
         var yaw = Math.Clamp(yaw_error, -Turn_per_frame, Turn_per_frame);
         var pitch = Math.Clamp(aim is null ? pitch_error : pitch_error, -Turn_per_frame, Turn_per_frame);
 
-        // The tilt turns down for an upward mouse move: to raise the view, move the mouse down.
-        input.MovePointer(new Vector2(yaw / speed, -pitch / speed));
+        // A mouse move up raises the view, unless the player inverted the tilt.
+        input.MovePointer(new Vector2(yaw / speed, (Player.Invert_mouse_Y ? -pitch : pitch) / speed));
 
         if (aim is not null && MathF.Abs(yaw_error) < Aim_tolerance && MathF.Abs(pitch_error) < Aim_tolerance && shot_wait <= 0f)
         {
@@ -111,7 +119,7 @@ public sealed class Range_autopilot : Component
     {
         if (enemy_distance < Back_off_distance)
         {
-            keys.Press(KeyCode.S);
+            Press(keys, Steering_keys.Down);
             return;
         }
 
@@ -133,20 +141,20 @@ public sealed class Range_autopilot : Component
         var side = Vector3.Dot(direction, body.Right);
         if (ahead > 0.35f)
         {
-            keys.Press(KeyCode.W);
+            Press(keys, Steering_keys.Up);
         }
         else if (ahead < -0.35f)
         {
-            keys.Press(KeyCode.S);
+            Press(keys, Steering_keys.Down);
         }
 
         if (side > 0.35f)
         {
-            keys.Press(KeyCode.D);
+            Press(keys, Steering_keys.Right);
         }
         else if (side < -0.35f)
         {
-            keys.Press(KeyCode.A);
+            Press(keys, Steering_keys.Left);
         }
     }
 
@@ -229,11 +237,20 @@ public sealed class Range_autopilot : Component
         }
     }
 
-    private static void Release_keys(ScriptedInput keys)
+    private void Press(ScriptedInput keys, int direction)
     {
-        keys.Release(KeyCode.W);
-        keys.Release(KeyCode.A);
-        keys.Release(KeyCode.S);
-        keys.Release(KeyCode.D);
+        var key = steering.Key(direction);
+        keys.Press(key);
+        held.Add(key);
+    }
+
+    private void Release_keys(ScriptedInput keys)
+    {
+        for (var i = 0; i < held.Count; i++)
+        {
+            keys.Release(held[i]);
+        }
+
+        held.Clear();
     }
 }

@@ -8,7 +8,10 @@ using static TreasureField.Game.Scenes.Round.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Range;
 
-/// <summary>The course's screen: a crosshair and the player's health; the end panel with time, targets, enemies and three ways on.</summary>
+/// <summary>
+/// The course's screen: a red flash when the player is hurt, a crosshair, the player's health and the course's goal
+/// for its first seconds; the end panel with time, targets, enemies and three ways on.
+/// </summary>
 public static class Range_ui
 {
     /// <summary>The text group of the course's labels in the language files.</summary>
@@ -20,6 +23,11 @@ public static class Range_ui
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        var health = player.SceneObject.GetComponent<Health>();
+
+        // First, so the crosshair, the meter and the panels draw over it.
+        var flash = Image(Fill(root.Transform, "Hurt_flash"), new Color(0.85f, 0.05f, 0.03f, 0f), Range_sprites.Of(root.Engine).Vignette);
+        root.AddComponent(new Hurt_flash { Health = health, Overlay = flash });
 
         Image(Rect(root.Transform, "Cross_h", new Vector2(0.5f), Vector2.Zero, new Vector2(22f, 3f)), Color.White);
         Image(Rect(root.Transform, "Cross_v", new Vector2(0.5f), Vector2.Zero, new Vector2(3f, 22f)), Color.White);
@@ -31,11 +39,22 @@ public static class Range_ui
         var fill = Image(fill_rect, new Color(0.35f, 0.95f, 0.35f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
-        root.AddComponent(new Health_meter { Health = player.SceneObject.GetComponent<Health>(), Fill = fill });
+        root.AddComponent(new Health_meter { Health = health, Fill = fill });
+        Goal(root.Transform);
 
         var round = root.AddComponent(new Range_round { Score = score, Player = player });
         End_panel(root.Transform, round);
         return round;
+    }
+
+    /// <summary>The course's goal in one line across the top of the screen, fading after its first seconds.</summary>
+    private static void Goal(Transform parent)
+    {
+        var strip = Rect(parent, "Goal", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1120f, 60f));
+        var backing = Image(strip, Panel);
+        var label = Label(strip.Transform, "Goal_text", string.Empty, 28, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(1090f, 56f));
+        Localised.Text(label, Texts, "Hud", "Goal");
+        strip.SceneObject.AddComponent(new Goal_line { Graphics_array = [backing, label] });
     }
 
     private static void End_panel(Transform parent, Range_round round)

@@ -10,8 +10,8 @@ namespace TreasureField.Game.Scenes.Settings;
 
 /// <summary>
 /// The settings panel that the main menu and the pause menu both show as one of their tabs: volumes,
-/// alerts, vibration, full screen and language on the left, the steering keys on the right, reset
-/// below. It is built inactive under the given parent, so a menu puts the returned object into its
+/// alerts, vibration, full screen and language on the left, the steering keys and the mouse look on
+/// the right, reset below. It is built inactive under the given parent, so a menu puts the returned object into its
 /// tab list and opens it like any other tab.
 /// </summary>
 /// <remarks>
@@ -75,7 +75,21 @@ public static class Settings_panel
             Key_row(root, Steering_keys.All[i], 128f - (i * 62f));
         }
 
-        var reset = Button(root, "Reset_button", new Vector2(0f, -192f), new Vector2(340f, 56f), Gold, Ink);
+        // The mouse look under the keys: a slider as wide as the key buttons, and the inverted tilt.
+        Mouse_row(root, "Mouse_sensitivity", -120f);
+        menu.Mouse_sensitivity_slider = Slider(root, "Mouse_sensitivity_slider", new Vector2(Right_column + 75f, -120f));
+        menu.Mouse_sensitivity_slider.GetComponent<RectTransform>()!.SizeDelta = new Vector2(150f, 18f);
+        menu.Mouse_sensitivity_slider.MinValue = Mouse_setting.Smallest;
+        menu.Mouse_sensitivity_slider.MaxValue = Mouse_setting.Largest;
+        menu.Mouse_sensitivity_slider.OnValueChanged.AddListener(menu.Mouse_sensitivity_control);
+        Hinted(menu.Mouse_sensitivity_slider.SceneObject, "Mouse_sensitivity");
+
+        Mouse_row(root, "Invert_mouse_Y", -182f);
+        menu.Invert_mouse_Y_toggle = Toggle(root, "Invert_mouse_Y_toggle", new Vector2(Right_column + 22f, -182f));
+        menu.Invert_mouse_Y_toggle.OnValueChanged.AddListener(menu.Invert_mouse_Y_control);
+        Hinted(menu.Invert_mouse_Y_toggle.SceneObject, "Invert_mouse_Y");
+
+        var reset = Button(root, "Reset_button", new Vector2(0f, -250f), new Vector2(340f, 56f), Gold, Ink);
         Localised.Text(reset.Label, Texts, Texts, "Reset");
         reset.Button.OnClick.AddListener(menu.Reset_setting);
         Hinted(reset.Button.SceneObject, "Reset");
@@ -93,6 +107,10 @@ public static class Settings_panel
 
     private static void Row(Transform parent, string text_name, float y) =>
         Localised.Text(Caption(parent, text_name + "_label", new Vector2(Left_column - 20f, y), 260f), Texts, Texts, text_name);
+
+    // Wider than a key's caption: these words are longer, and nothing stands to their left at these heights.
+    private static void Mouse_row(Transform parent, string text_name, float y) =>
+        Localised.Text(Caption(parent, text_name + "_label", new Vector2(Right_column - 20f, y), 280f), Texts, Texts, text_name);
 
     private static void Key_row(Transform parent, Steering_keys.Binding binding, float y)
     {
