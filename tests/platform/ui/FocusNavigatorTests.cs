@@ -52,7 +52,8 @@ public sealed class FocusNavigatorTests
         Tap(ui, KeyCode.Tab);
         ui.Input.Release(KeyCode.LeftShift);
         Assert.Equal("Quit", focus.Focused?.Name);
-        Assert.Equal(SelectionState.Highlighted, buttons[2].State);
+        Assert.Equal(SelectionState.Selected, buttons[2].State);
+        Assert.True(buttons[2].IsFocused);
         Assert.Equal(SelectionState.Normal, buttons[0].State);
 
         Tap(ui, KeyCode.Return);

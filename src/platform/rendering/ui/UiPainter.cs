@@ -13,9 +13,19 @@ namespace TreasureField.Platform.Rendering.UI;
 /// bottom-left of the screen; Raylib's at the top-left, so y is turned over here. Camera and world
 /// canvases go through their camera and are drawn flat over the scene. One per window: the font and
 /// the sprites' textures belong to the window that loaded them and are freed with <see cref="Dispose"/>.
+/// The control with the keyboard's and the pad's focus gets an outline over its canvas: a light ring
+/// with a dark rim, which reads on light and dark backgrounds and around every kind of control.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
+    /// <summary>The focus ring's light line, its dark rim, and the gap between the ring and the control, in canvas units.</summary>
+    public const float FocusRingWidth = 3f;
+    public const float FocusRimWidth = 2f;
+    public const float FocusRingGap = 4f;
+
+    private static readonly Raylib_cs.Color FocusRingColor = new(255, 255, 255, 255);
+    private static readonly Raylib_cs.Color FocusRimColor = new(10, 14, 22, 230);
+
     private readonly UiTextures textures = new();
     private readonly Vector2[] fan = new Vector2[ImageFill.MaxPoints];
     private UiFont? font;
@@ -41,12 +51,18 @@ public sealed class UiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = system.Canvases;
+        var focused = engine.GetService<FocusNavigator>()?.Focused;
+        var focusCanvas = focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? focused.GetComponentInParent<Canvas>()?.RootCanvas : null;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
                 DrawTree(canvas.Transform, canvas.EventCamera);
+                if (canvas == focusCanvas)
+                {
+                    DrawFocusRing(focused!, canvas);
+                }
             }
         }
 
@@ -174,6 +190,80 @@ public sealed class UiPainter : IDisposable
                 DrawQuad(quad with { X = quad.X + shift }, uv, slant, matrix, camera, atlas.Id, tint);
             }
         }
+    }
+
+    /// <summary>The ring around the focused control and its target graphic (a slider's knob stands out of its track).</summary>
+    private static void DrawFocusRing(Selectable control, Canvas canvas)
+    {
+        var camera = canvas.EventCamera;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        if (!Bounds(control.RectTransform, camera, ref min, ref max))
+        {
+            return;
+        }
+
+        if (control.TargetGraphic is { IsActiveAndEnabled: true } graphic)
+        {
+            _ = Bounds(graphic.RectTransform, camera, ref min, ref max);
+        }
+
+        var scale = canvas.ScaleFactor;
+        var gap = FocusRingGap * scale;
+        var ring = MathF.Max(2f, FocusRingWidth * scale);
+        var rim = MathF.Max(1f, FocusRimWidth * scale);
+        min -= new Vector2(gap);
+        max += new Vector2(gap);
+        Frame(min - new Vector2(ring + rim), max + new Vector2(ring + rim), rim, FocusRimColor);
+        Frame(min - new Vector2(ring), max + new Vector2(ring), ring, FocusRingColor);
+        Frame(min, max, MathF.Min(rim, gap), FocusRimColor);
+    }
+
+    /// <summary>Widens min..max (Raylib's window pixels) to hold a rectangle; false when it is behind the camera.</summary>
+    private static bool Bounds(RectTransform rect, Camera? camera, ref Vector2 min, ref Vector2 max)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        for (var i = 0; i < corners.Length; i++)
+        {
+            if (!ToScreen(new Vector2(corners[i].X, corners[i].Y), Matrix4x4.CreateTranslation(0f, 0f, corners[i].Z), camera, out var point))
+            {
+                return false;
+            }
+
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+
+        return true;
+    }
+
+    /// <summary>A frame of the given width inside the window-pixel rectangle min..max.</summary>
+    private static void Frame(Vector2 min, Vector2 max, float width, Raylib_cs.Color colour)
+    {
+        Fill(min.X, min.Y, max.X, min.Y + width, colour);
+        Fill(min.X, max.Y - width, max.X, max.Y, colour);
+        Fill(min.X, min.Y + width, min.X + width, max.Y - width, colour);
+        Fill(max.X - width, min.Y + width, max.X, max.Y - width, colour);
+    }
+
+    private static void Fill(float left, float top, float right, float bottom, Raylib_cs.Color colour)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(right, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A textured quad over a local rectangle (its top edge shifted right by <paramref name="slant"/>).</summary>
