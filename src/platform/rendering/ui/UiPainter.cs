@@ -18,11 +18,6 @@ namespace TreasureField.Platform.Rendering.UI;
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
-    /// <summary>The focus ring's light line, its dark rim, and the gap between the ring and the control, in canvas units.</summary>
-    public const float FocusRingWidth = 3f;
-    public const float FocusRimWidth = 2f;
-    public const float FocusRingGap = 4f;
-
     private static readonly Raylib_cs.Color FocusRingColor = new(255, 255, 255, 255);
     private static readonly Raylib_cs.Color FocusRimColor = new(10, 14, 22, 230);
 
@@ -61,7 +56,7 @@ public sealed class UiPainter : IDisposable
                 DrawTree(canvas.Transform, canvas.EventCamera);
                 if (canvas == focusCanvas)
                 {
-                    DrawFocusRing(focused!, canvas);
+                    DrawFocusRing(focused!);
                 }
             }
         }
@@ -192,50 +187,23 @@ public sealed class UiPainter : IDisposable
         }
     }
 
-    /// <summary>The ring around the focused control and its target graphic (a slider's knob stands out of its track).</summary>
-    private static void DrawFocusRing(Selectable control, Canvas canvas)
+    /// <summary>The ring round the focused control (<see cref="FocusRing"/>).</summary>
+    private static void DrawFocusRing(Selectable control)
     {
-        var camera = canvas.EventCamera;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        if (!Bounds(control.RectTransform, camera, ref min, ref max))
+        if (!FocusRing.TryGetBounds(control, out var bounds, out var scale))
         {
             return;
         }
 
-        if (control.TargetGraphic is { IsActiveAndEnabled: true } graphic)
-        {
-            _ = Bounds(graphic.RectTransform, camera, ref min, ref max);
-        }
-
-        var scale = canvas.ScaleFactor;
-        var gap = FocusRingGap * scale;
-        var ring = MathF.Max(2f, FocusRingWidth * scale);
-        var rim = MathF.Max(1f, FocusRimWidth * scale);
-        min -= new Vector2(gap);
-        max += new Vector2(gap);
+        // Window pixels have y going down from the top.
+        var height = Platform.UI.Screen.Height;
+        var min = new Vector2(bounds.X, height - bounds.YMax);
+        var max = new Vector2(bounds.XMax, height - bounds.Y);
+        var ring = MathF.Max(2f, FocusRing.Width * scale);
+        var rim = MathF.Max(1f, FocusRing.RimWidth * scale);
         Frame(min - new Vector2(ring + rim), max + new Vector2(ring + rim), rim, FocusRimColor);
         Frame(min - new Vector2(ring), max + new Vector2(ring), ring, FocusRingColor);
-        Frame(min, max, MathF.Min(rim, gap), FocusRimColor);
-    }
-
-    /// <summary>Widens min..max (Raylib's window pixels) to hold a rectangle; false when it is behind the camera.</summary>
-    private static bool Bounds(RectTransform rect, Camera? camera, ref Vector2 min, ref Vector2 max)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        for (var i = 0; i < corners.Length; i++)
-        {
-            if (!ToScreen(new Vector2(corners[i].X, corners[i].Y), Matrix4x4.CreateTranslation(0f, 0f, corners[i].Z), camera, out var point))
-            {
-                return false;
-            }
-
-            min = Vector2.Min(min, point);
-            max = Vector2.Max(max, point);
-        }
-
-        return true;
+        Frame(min, max, MathF.Min(rim, FocusRing.Gap * scale), FocusRimColor);
     }
 
     /// <summary>A frame of the given width inside the window-pixel rectangle min..max.</summary>
