@@ -54,7 +54,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
     /// <summary>The tint while the control has the focus; above 1 it lightens the graphic's colour.</summary>
-    public Color SelectedColor { get; set; } = new(1.3f, 1.3f, 1.3f);
+    public Color SelectedColor { get; set; } = new(1.2f, 1.2f, 1.2f);
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
