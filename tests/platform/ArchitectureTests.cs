@@ -17,7 +17,7 @@ public sealed class ArchitectureTests
     private static readonly string[] DrawingFolders =
     [
         "src/platform/rendering/", "src/platform/hosting/window/", "src/platform/audio/raylib/", "src/platform/video/raylib/",
-        "src/platform/input/raylib/", "tests/app/WindowedRunTests.cs", "tests/platform/ui/WindowedTextTests.cs",
+        "src/platform/input/raylib/", "tests/app/WindowedRunTests.cs", "tests/platform/ui/WindowedTextTests.cs", "tests/platform/ui/WindowedFocusRingTests.cs",
         "tests/platform/ui/FontRasterTrial.cs", "tests/platform/video/WindowedVideoTests.cs", "bench/TreasureField.Benchmarks/WindowBenchmark.cs",
     ];
 

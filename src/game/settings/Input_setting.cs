@@ -9,6 +9,9 @@ namespace TreasureField.Game.Settings;
 /// <summary>
 /// One rebindable key on a button. A click starts a capture: the label shows "???" and the next key
 /// or mouse button that goes down becomes the binding, is stored and announced; Escape cancels.
+/// A key that another binding of the scene holds is swapped: that binding takes this one's old key,
+/// shown and stored in the same frame, so no two actions share a key. While the capture waits, the
+/// keyboard's and the pad's focus keeps still, so arrows, Tab, Return and Space can be bound too.
 /// The binding follows the settings menu's reset while it is active.
 /// </summary>
 public class Input_setting : Component
@@ -28,6 +31,8 @@ public class Input_setting : Component
     public KeyCode Active_key_code;
 
     public SequenceHandle? Coroutine;
+
+    private readonly List<Input_setting> others = [];
 
     protected override void OnActivate()
     {
@@ -51,6 +56,8 @@ public class Input_setting : Component
             Coroutine = null;
             Load_key();
         }
+
+        FocusNavigator.Of(Engine).Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -72,6 +79,7 @@ public class Input_setting : Component
         }
 
         Show(Capture_text);
+        FocusNavigator.Of(Engine).Hold(this);
         Coroutine = StartSequence(Wait());
     }
 
@@ -103,6 +111,7 @@ public class Input_setting : Component
             if (Input.GetKeyDown(KeyCode.Escape))
             {
                 Coroutine = null;
+                FocusNavigator.Of(Engine).Release(this);
                 Load_key();
                 yield break;
             }
@@ -117,16 +126,55 @@ public class Input_setting : Component
                 }
 
                 // The lowest key code of those that went down together wins.
-                Active_key_code = key_code;
-                Show(Key_names.Shown(key_code, Word));
-                Stored_key.Save(Save_key_name, key_code);
+                var old_key_code = Active_key_code;
+                Take(key_code);
+                Swap(key_code, old_key_code);
                 Engine.FindFirst<Setting_menu>()?.Input_key_d.Invoke();
                 Coroutine = null;
+                FocusNavigator.Of(Engine).Release(this);
                 yield break;
             }
 
             yield return null;
         }
+    }
+
+    /// <summary>Binds a key: adopted, shown and stored at once.</summary>
+    private void Take(KeyCode _key_code)
+    {
+        Active_key_code = _key_code;
+        Show(Key_names.Shown(_key_code, Word));
+        Stored_key.Save(Save_key_name, _key_code);
+    }
+
+    /// <summary>
+    /// The scene's other bindings whose stored key (or default) is the new key take the old one; a binding under the same
+    /// store key (the same action on another panel) takes the new key too, so every label tells the truth.
+    /// </summary>
+    private void Swap(KeyCode _new_key_code, KeyCode _old_key_code)
+    {
+        others.Clear();
+        Engine.FindAll(others, includeInactive: true);
+        for (var i = 0; i < others.Count; i++)
+        {
+            var other = others[i];
+            if (other == this || other.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (other.Save_key_name == Save_key_name)
+            {
+                other.Active_key_code = _new_key_code;
+                other.Show(Key_names.Shown(_new_key_code, other.Word));
+            }
+            else if (_old_key_code != _new_key_code && Stored_key.Read(other.Save_key_name, other.Default_key_code) == _new_key_code)
+            {
+                other.Take(_old_key_code);
+            }
+        }
+
+        others.Clear();
     }
 
     // A key name that is a word is written in the new language; a running capture keeps its "???".

@@ -52,6 +52,18 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void SetValueWithoutNotify(int index) => Set(index, notify: false);
 
+    /// <summary>The row of an option in the open list (a button), or nothing when the list is closed.</summary>
+    public Button? ItemButton(int index)
+    {
+        if (list is null || list.Transform.ChildCount == 0)
+        {
+            return null;
+        }
+
+        var panel = list.Transform.GetChild(0);
+        return index >= 0 && index < panel.ChildCount ? panel.GetChild(index).SceneObject.GetComponent<Button>() : null;
+    }
+
     /// <summary>Shows the chosen option in the caption (after the options were changed, say).</summary>
     public void RefreshShownValue()
     {

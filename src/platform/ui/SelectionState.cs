@@ -6,4 +6,7 @@ public enum SelectionState
     Highlighted,
     Pressed,
     Disabled,
+
+    /// <summary>Has the keyboard's and the pad's focus.</summary>
+    Selected,
 }

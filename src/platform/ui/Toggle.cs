@@ -38,16 +38,27 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (eventData.Button == PointerButton.Left && Interactable && IsActiveAndEnabled)
+        if (eventData.Button == PointerButton.Left)
         {
-            // In a group that must keep one on, clicking the one that is on changes nothing.
-            if (isOn && group is { AllowSwitchOff: false })
-            {
-                return;
-            }
-
-            IsOn = !isOn;
+            Press();
         }
+    }
+
+    /// <summary>Flips the toggle as a click does: nothing when it is inactive or not interactable.</summary>
+    public void Press()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        // In a group that must keep one on, clicking the one that is on changes nothing.
+        if (isOn && group is { AllowSwitchOff: false })
+        {
+            return;
+        }
+
+        IsOn = !isOn;
     }
 
     protected internal override void OnCreate()
@@ -56,7 +67,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowCheckmark();
     }
 
-    protected internal override void OnActivate() => group?.Register(this);
+    protected internal override void OnActivate()
+    {
+        base.OnActivate();
+        group?.Register(this);
+    }
 
     protected internal override void OnDeactivate()
     {

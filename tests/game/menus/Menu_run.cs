@@ -3,6 +3,7 @@ using TreasureField.Game.Tests.Scenes;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Storage;
 using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Menus;
@@ -19,6 +20,9 @@ internal sealed class Menu_run : IDisposable
     public ScriptedInput Input => run.Input;
 
     public string Scene => SceneManager.ActiveSceneName;
+
+    /// <summary>The settings as stored on disk, opened afresh.</summary>
+    public SettingsStore Reopened_store() => run.Reopened_store();
 
     /// <summary>Presses and releases the primary pointer on the centre of the active object of that name, one frame each.</summary>
     public void Click(string name)

@@ -33,6 +33,9 @@ internal sealed class Round_run : IDisposable
 
     public string Analytics_file => Path.Combine(folder, "data", "analytics.jsonl");
 
+    /// <summary>The settings as stored on disk, opened afresh as the next start of the game would.</summary>
+    public SettingsStore Reopened_store() => SettingsStore.Open(Path.Combine(folder, "config"));
+
     public JsonElement Summary() => JsonDocument.Parse(Host.Summary(Scene)).RootElement.Clone();
 
     public void Dispose()

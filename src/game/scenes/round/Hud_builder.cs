@@ -73,9 +73,13 @@ public static class Hud_builder
         Localised.Text(Label(start.Transform, "Level", string.Empty, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(900f, 50f)), Texts, "Levels", level_name);
         Localised.Text(Label(start.Transform, "Hint", string.Empty, 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(1100f, 40f)), Texts, "Start", "Hint");
         var start_control = Rect(start.Transform, "Start_game", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(300f, 110f));
-        Image(start_control, Gold, raycast: true);
+        var start_image = Image(start_control, Gold, raycast: true);
         Localised.Text(Label(start_control.Transform, "Label", string.Empty, 54, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f)), Texts, "Start", "Start");
         var start_game = start_control.SceneObject.AddComponent<Start_game>();
+
+        // The keys and the pad press it as any button: it has the focus as soon as the panel shows.
+        var start_button = start_control.SceneObject.AddComponent(new Button { TargetGraphic = start_image, FocusWhenShown = true });
+        start_button.OnClick.AddListener(start_game.Start_round);
 
         var end = End_screen_builder.Build(root.Transform);
 

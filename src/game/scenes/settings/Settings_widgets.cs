@@ -19,7 +19,8 @@ public static class Settings_widgets
         var fill = Fill(rect.Transform, "Fill");
         Image(fill, Gold);
         var handle = Rect(rect.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(26f, 36f), new Vector2(0.5f));
-        var knob = Image(handle, Color.White, raycast: true);
+        // A touch under white, so the focus can light it.
+        var knob = Image(handle, new Color(0.84f, 0.86f, 0.9f), raycast: true);
         return rect.SceneObject.AddComponent(new Slider { FillRect = fill, HandleRect = handle, TargetGraphic = knob });
     }
 

@@ -13,9 +13,14 @@ namespace TreasureField.Platform.Rendering.UI;
 /// bottom-left of the screen; Raylib's at the top-left, so y is turned over here. Camera and world
 /// canvases go through their camera and are drawn flat over the scene. One per window: the font and
 /// the sprites' textures belong to the window that loaded them and are freed with <see cref="Dispose"/>.
+/// The control with the keyboard's and the pad's focus gets an outline over its canvas: a light ring
+/// with a dark rim, which reads on light and dark backgrounds and around every kind of control.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
+    private static readonly Raylib_cs.Color FocusRingColor = new(255, 255, 255, 255);
+    private static readonly Raylib_cs.Color FocusRimColor = new(10, 14, 22, 230);
+
     private readonly UiTextures textures = new();
     private readonly Vector2[] fan = new Vector2[ImageFill.MaxPoints];
     private UiFont? font;
@@ -41,12 +46,18 @@ public sealed class UiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = system.Canvases;
+        var focused = engine.GetService<FocusNavigator>()?.Focused;
+        var focusCanvas = focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? focused.GetComponentInParent<Canvas>()?.RootCanvas : null;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
                 DrawTree(canvas.Transform, canvas.EventCamera);
+                if (canvas == focusCanvas)
+                {
+                    DrawFocusRing(focused!);
+                }
             }
         }
 
@@ -174,6 +185,53 @@ public sealed class UiPainter : IDisposable
                 DrawQuad(quad with { X = quad.X + shift }, uv, slant, matrix, camera, atlas.Id, tint);
             }
         }
+    }
+
+    /// <summary>The ring round the focused control (<see cref="FocusRing"/>).</summary>
+    private static void DrawFocusRing(Selectable control)
+    {
+        if (!FocusRing.TryGetBounds(control, out var bounds, out var scale))
+        {
+            return;
+        }
+
+        // Window pixels have y going down from the top.
+        var height = Platform.UI.Screen.Height;
+        var min = new Vector2(bounds.X, height - bounds.YMax);
+        var max = new Vector2(bounds.XMax, height - bounds.Y);
+        var ring = MathF.Max(2f, FocusRing.Width * scale);
+        var rim = MathF.Max(1f, FocusRing.RimWidth * scale);
+        Frame(min - new Vector2(ring + rim), max + new Vector2(ring + rim), rim, FocusRimColor);
+        Frame(min - new Vector2(ring), max + new Vector2(ring), ring, FocusRingColor);
+        Frame(min, max, MathF.Min(rim, FocusRing.Gap * scale), FocusRimColor);
+    }
+
+    /// <summary>A frame of the given width inside the window-pixel rectangle min..max.</summary>
+    private static void Frame(Vector2 min, Vector2 max, float width, Raylib_cs.Color colour)
+    {
+        Fill(min.X, min.Y, max.X, min.Y + width, colour);
+        Fill(min.X, max.Y - width, max.X, max.Y, colour);
+        Fill(min.X, min.Y + width, min.X + width, max.Y - width, colour);
+        Fill(max.X - width, min.Y + width, max.X, max.Y - width, colour);
+    }
+
+    private static void Fill(float left, float top, float right, float bottom, Raylib_cs.Color colour)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(right, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A textured quad over a local rectangle (its top edge shifted right by <paramref name="slant"/>).</summary>
