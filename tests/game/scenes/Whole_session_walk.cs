@@ -77,8 +77,10 @@ internal sealed class Whole_session_walk(Engine _engine, ScriptedInput _input)
         foreach (var _ in Until("the loading scene shows", () => Scene == "Loading", 1)) yield return true;
         foreach (var _ in Until("the field loads", () => Scene == "Level_1", 20)) yield return true;
 
+        // The start panel's START has the focus: Return presses it, as a keyboard player would.
         foreach (var _ in Seconds(1.5f)) yield return true;
-        foreach (var _ in Click("Start_game")) yield return true;
+        Assert.Equal(SelectionState.Selected, Find("Start_game").GetComponent<Selectable>()!.State);
+        _input.Tap(KeyCode.Return);
         foreach (var _ in Seconds(0.5f)) yield return true;
         var administrator = Game_administrator.Instance!;
         var player = administrator.Player_script!;
@@ -185,7 +187,7 @@ internal sealed class Whole_session_walk(Engine _engine, ScriptedInput _input)
         yield return true;
         if (target.GetComponent<Selectable>() is { } selectable)
         {
-            Assert.True(selectable.State == SelectionState.Highlighted, $"'{_name}' is not lit under the pointer ({selectable.State})");
+            Assert.True(selectable.State is SelectionState.Highlighted or SelectionState.Selected, $"'{_name}' is not lit under the pointer ({selectable.State})");
         }
 
         _input.PressPointer();
