@@ -60,6 +60,11 @@ public sealed class RaylibInputBackend : IInputBackend
     private bool wantLocked;
     private bool appliedLocked;
 
+    // Locking or freeing the cursor moves the library's pointer (to the middle and back): the polls right after a
+    // switch report no mouse movement, so a view that follows the mouse does not jump.
+    private const int SettlePolls = 2;
+    private int settlePolls;
+
     public void Poll(InputSample sample)
     {
         ArgumentNullException.ThrowIfNull(sample);
@@ -103,7 +108,8 @@ public sealed class RaylibInputBackend : IInputBackend
         sample.PointerPresent = true;
         // A locked cursor (mouse look) aims through the middle of the window, wherever the hidden pointer wandered.
         sample.PointerPosition = appliedLocked ? new Vector2(Raylib.GetScreenWidth() * 0.5f, height * 0.5f) : new Vector2(position.X, height - position.Y);
-        sample.PointerDelta = new Vector2(delta.X, -delta.Y);
+        sample.PointerDelta = settlePolls > 0 ? Vector2.Zero : new Vector2(delta.X, -delta.Y);
+        settlePolls = Math.Max(0, settlePolls - 1);
         sample.ScrollDelta = Raylib.GetMouseWheelMoveV();
 
         if (ReadTouches)
@@ -186,6 +192,7 @@ public sealed class RaylibInputBackend : IInputBackend
         }
 
         appliedLocked = wantLocked;
+        settlePolls = SettlePolls;
         if (wantLocked)
         {
             Raylib.DisableCursor();
