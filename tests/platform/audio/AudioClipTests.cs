@@ -29,6 +29,39 @@ public sealed class AudioClipTests
         Assert.InRange(peak, 0.5f, 1f);
     }
 
+    [Theory]
+    [InlineData("sounds/shot.wav", 0.8f)]
+    [InlineData("sounds/impact.wav", 0.35f)]
+    [InlineData("sounds/board_hit.wav", 0.55f)]
+    [InlineData("sounds/board_break.wav", 0.65f)]
+    [InlineData("sounds/enemy_hit.wav", 0.55f)]
+    [InlineData("sounds/enemy_down.wav", 0.6f)]
+    [InlineData("sounds/player_hurt.wav", 0.6f)]
+    [InlineData("sounds/spikes.wav", 0.45f)]
+    [InlineData("sounds/splash.wav", 0.3f)]
+    [InlineData("sounds/pit.wav", 0.65f)]
+    [InlineData("sounds/finish.wav", 0.6f)]
+    [InlineData("sounds/range_music.wav", 0.7f)]
+    public void The_ranges_sounds_keep_their_own_levels_below_full_scale_and_start_and_end_quietly(string path, float level)
+    {
+        var clip = AudioClip.Load(Shipped, path);
+
+        Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
+        Assert.InRange(clip.Length, 0.1f, 10f);
+        var peak = 0f;
+        foreach (var s in clip.Samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        // Their balance is in the files (they share one source): each peak where it was made, room left for overlaps.
+        Assert.Equal(level, peak, 0.002f);
+
+        // No click where a clip starts or stops, nor at the music's loop point.
+        Assert.InRange(MathF.Abs(clip.Samples[0]), 0f, 0.01f);
+        Assert.InRange(MathF.Abs(clip.Samples[^1]), 0f, 0.01f);
+    }
+
     [Fact]
     public void Samples_made_in_code_survive_the_trip_through_a_sixteen_bit_file()
     {
