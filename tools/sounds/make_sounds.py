@@ -398,11 +398,11 @@ def range_music(rng):
 
 
 # File, maker and peak level of each of the range's clips.
-RANGE = [("shot.wav", shot, 0.8), ("impact.wav", impact, 0.35), ("board_hit.wav", board_hit, 0.55),
-         ("board_break.wav", board_break, 0.65), ("enemy_hit.wav", enemy_hit, 0.55),
-         ("enemy_down.wav", enemy_down, 0.6), ("player_hurt.wav", player_hurt, 0.6),
-         ("spikes.wav", spikes, 0.45), ("splash.wav", splash, 0.3), ("pit.wav", pit, 0.65),
-         ("finish.wav", finish, 0.6), ("range_music.wav", range_music, 0.7)]
+RANGE = [("shot.wav", shot, 0.65), ("impact.wav", impact, 0.3), ("board_hit.wav", board_hit, 0.5),
+         ("board_break.wav", board_break, 0.55), ("enemy_hit.wav", enemy_hit, 0.5),
+         ("enemy_down.wav", enemy_down, 0.5), ("player_hurt.wav", player_hurt, 0.55),
+         ("spikes.wav", spikes, 0.4), ("splash.wav", splash, 0.28), ("pit.wav", pit, 0.55),
+         ("finish.wav", finish, 0.55), ("range_music.wav", range_music, 0.7)]
 
 
 def main():

@@ -30,17 +30,17 @@ public sealed class AudioClipTests
     }
 
     [Theory]
-    [InlineData("sounds/shot.wav", 0.8f)]
-    [InlineData("sounds/impact.wav", 0.35f)]
-    [InlineData("sounds/board_hit.wav", 0.55f)]
-    [InlineData("sounds/board_break.wav", 0.65f)]
-    [InlineData("sounds/enemy_hit.wav", 0.55f)]
-    [InlineData("sounds/enemy_down.wav", 0.6f)]
-    [InlineData("sounds/player_hurt.wav", 0.6f)]
-    [InlineData("sounds/spikes.wav", 0.45f)]
-    [InlineData("sounds/splash.wav", 0.3f)]
-    [InlineData("sounds/pit.wav", 0.65f)]
-    [InlineData("sounds/finish.wav", 0.6f)]
+    [InlineData("sounds/shot.wav", 0.65f)]
+    [InlineData("sounds/impact.wav", 0.3f)]
+    [InlineData("sounds/board_hit.wav", 0.5f)]
+    [InlineData("sounds/board_break.wav", 0.55f)]
+    [InlineData("sounds/enemy_hit.wav", 0.5f)]
+    [InlineData("sounds/enemy_down.wav", 0.5f)]
+    [InlineData("sounds/player_hurt.wav", 0.55f)]
+    [InlineData("sounds/spikes.wav", 0.4f)]
+    [InlineData("sounds/splash.wav", 0.28f)]
+    [InlineData("sounds/pit.wav", 0.55f)]
+    [InlineData("sounds/finish.wav", 0.55f)]
     [InlineData("sounds/range_music.wav", 0.7f)]
     public void The_ranges_sounds_keep_their_own_levels_below_full_scale_and_start_and_end_quietly(string path, float level)
     {
