@@ -20,13 +20,7 @@ public sealed class AudioClipTests
 
         Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 0.03f, 6f);
-        var peak = 0f;
-        foreach (var s in clip.Samples)
-        {
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
-
-        Assert.InRange(peak, 0.5f, 1f);
+        Assert.InRange(Peak(clip), 0.5f, 1f);
     }
 
     [Theory]
@@ -48,14 +42,8 @@ public sealed class AudioClipTests
 
         Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 0.1f, 10f);
-        var peak = 0f;
-        foreach (var s in clip.Samples)
-        {
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
-
         // Their balance is in the files (they share one source): each peak where it was made, room left for overlaps.
-        Assert.Equal(level, peak, 0.002f);
+        Assert.Equal(level, Peak(clip), 0.002f);
 
         // No click where a clip starts or stops, nor at the music's loop point.
         Assert.InRange(MathF.Abs(clip.Samples[0]), 0f, 0.01f);
@@ -111,5 +99,16 @@ public sealed class AudioClipTests
     {
         Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("odd", new float[3], 2, 22050));
         Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("nan", [float.NaN], 1, 22050));
+    }
+
+    private static float Peak(AudioClip clip)
+    {
+        var peak = 0f;
+        foreach (var s in clip.Samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        return peak;
     }
 }
