@@ -14,7 +14,8 @@ internal sealed class Round_run : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-round-" + Guid.NewGuid().ToString("N"));
     private readonly SettingsStore store;
 
-    public Round_run(string scene, int seed, bool autostart = true, bool autopilot = true, int? bots = null)
+    /// <param name="prepare">Runs before the scene loads, with its engine: stored settings, a sound device and the like.</param>
+    public Round_run(string scene, int seed, bool autostart = true, bool autopilot = true, int? bots = null, Action<Platform.Runtime.Engine>? prepare = null)
     {
         Scene = scene;
         store = SettingsStore.Open(Path.Combine(folder, "config"));
@@ -22,6 +23,7 @@ internal sealed class Round_run : IDisposable
         Game_services.Register(Host.Engine, store, new AnalyticsService(Path.Combine(folder, "data")), new Round_launch_options { Autostart = autostart, Autopilot = autopilot });
         Input = new ScriptedInput();
         InputSystem.Install(Host.Engine, Input);
+        prepare?.Invoke(Host.Engine);
         Host.Load(scene);
     }
 

@@ -20,13 +20,34 @@ public sealed class AudioClipTests
 
         Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 0.03f, 6f);
-        var peak = 0f;
-        foreach (var s in clip.Samples)
-        {
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
+        Assert.InRange(Peak(clip), 0.5f, 1f);
+    }
 
-        Assert.InRange(peak, 0.5f, 1f);
+    [Theory]
+    [InlineData("sounds/shot.wav", 0.65f)]
+    [InlineData("sounds/impact.wav", 0.3f)]
+    [InlineData("sounds/board_hit.wav", 0.5f)]
+    [InlineData("sounds/board_break.wav", 0.55f)]
+    [InlineData("sounds/enemy_hit.wav", 0.5f)]
+    [InlineData("sounds/enemy_down.wav", 0.5f)]
+    [InlineData("sounds/player_hurt.wav", 0.55f)]
+    [InlineData("sounds/spikes.wav", 0.4f)]
+    [InlineData("sounds/splash.wav", 0.28f)]
+    [InlineData("sounds/pit.wav", 0.55f)]
+    [InlineData("sounds/finish.wav", 0.55f)]
+    [InlineData("sounds/range_music.wav", 0.7f)]
+    public void The_ranges_sounds_keep_their_own_levels_below_full_scale_and_start_and_end_quietly(string path, float level)
+    {
+        var clip = AudioClip.Load(Shipped, path);
+
+        Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
+        Assert.InRange(clip.Length, 0.1f, 10f);
+        // Their balance is in the files (they share one source): each peak where it was made, room left for overlaps.
+        Assert.Equal(level, Peak(clip), 0.002f);
+
+        // No click where a clip starts or stops, nor at the music's loop point.
+        Assert.InRange(MathF.Abs(clip.Samples[0]), 0f, 0.01f);
+        Assert.InRange(MathF.Abs(clip.Samples[^1]), 0f, 0.01f);
     }
 
     [Fact]
@@ -78,5 +99,16 @@ public sealed class AudioClipTests
     {
         Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("odd", new float[3], 2, 22050));
         Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("nan", [float.NaN], 1, 22050));
+    }
+
+    private static float Peak(AudioClip clip)
+    {
+        var peak = 0f;
+        foreach (var s in clip.Samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        return peak;
     }
 }

@@ -17,7 +17,7 @@ public static class Range_characters
     public const float Eye_height = 0.7f;
 
     /// <summary>The player: body on the player layer, head that tilts, camera, pistol; health 100.</summary>
-    public static Player_control_FPS Player(Vector3 position, float yaw, Range_score score)
+    public static Player_control_FPS Player(Vector3 position, float yaw, Range_score score, Range_sounds? sounds = null)
     {
         var player = new SceneObject("Player") { Tag = "Player", Layer = Range_models.Player_layer };
         player.Transform.Position = position;
@@ -36,7 +36,7 @@ public static class Range_characters
         Part(pistol.Transform, "Grip", Mesh.Box, new Color(0.15f, 0.15f, 0.17f), new Vector3(0f, -0.07f, -0.04f), new Vector3(0.05f, 0.12f, 0.06f), shadow: false);
         Part(pistol.Transform, "Slide", Mesh.Box, new Color(0.25f, 0.26f, 0.3f), new Vector3(0f, 0.01f, 0.04f), new Vector3(0.06f, 0.06f, 0.22f), shadow: false);
         var muzzle = Empty(pistol.Transform, "Fire_point", new Vector3(0f, 0.01f, 0.2f));
-        var firearm = pistol.AddComponent(new Firearm { Fire_point = muzzle.Transform, Bullet_prefab = Range_models.Bullet(score) });
+        var firearm = pistol.AddComponent(new Firearm { Fire_point = muzzle.Transform, Bullet_prefab = Range_models.Bullet(score, sounds) });
 
         var control = player.AddComponent(new Player_control_FPS
         {

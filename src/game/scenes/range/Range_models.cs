@@ -102,14 +102,19 @@ public static class Range_models
         return mark;
     });
 
-    /// <summary>The pistol's bullet: a small fast sphere that ignores the player and other bullets.</summary>
-    public static Template Bullet(Range_score score) => new("Bullet", () =>
+    /// <summary>The pistol's bullet: a small fast sphere that ignores the player and other bullets, and thuds where it lands.</summary>
+    public static Template Bullet(Range_score score, Range_sounds? sounds = null) => new("Bullet", () =>
     {
         score.Shot();
         var bullet = new SceneObject("Bullet") { Layer = Bullet_layer };
         Part(bullet.Transform, "Look", Mesh.Sphere, new Color(1f, 0.85f, 0.3f), Vector3.Zero, new Vector3(0.08f), shadow: false).Layer = Bullet_layer;
         bullet.AddComponent(new SphereCollider { Radius = 0.05f });
         var body = bullet.AddComponent(new RigidBody { Mass = 0.05f, UseGravity = false, ContinuousCollision = true, Drag = 0f });
+        if (sounds is not null)
+        {
+            bullet.AddComponent(new Range_impact_sound { Sounds = sounds });
+        }
+
         bullet.AddComponent(new Bullet { Body = body, Shot_mark = Shot_mark, Damage = 10, Speed_bullet = 150f });
         return bullet;
     });

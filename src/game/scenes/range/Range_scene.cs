@@ -49,12 +49,13 @@ public static class Range_scene
         var referee = new SceneObject("Game_administrator");
         referee.AddComponent<Game_administrator>();
         var score = referee.AddComponent<Range_score>();
+        var sounds = Range_sounds.Build(score);
 
-        var player = Range_characters.Player(new Vector3(0f, 1f, 0f), 0f, score);
+        var player = Range_characters.Player(new Vector3(0f, 1f, 0f), 0f, score, sounds);
         var camera = player.Cam!.Transform;
         var ground = Course(out var scenery);
         Targets(scenery, camera, score);
-        Hazards(scenery, camera, score);
+        Hazards(scenery, camera, score, sounds);
 
         var enemies = new SceneObject("Enemies");
         score.Enemies.Add(Range_characters.Enemy(enemies.Transform, "Enemy_1", new Vector3(-5f, 0f, 50f), 150f, camera, player.Transform).SceneObject.GetComponent<Health>()!);
@@ -158,11 +159,12 @@ public static class Range_scene
         score.Targets.Add(hop_health);
     }
 
-    private static void Hazards(Transform scenery, Transform camera, Range_score score)
+    private static void Hazards(Transform scenery, Transform camera, Range_score score, Range_sounds sounds)
     {
         // The pit: whatever touches its floor dies, and what has no health is gone.
         var pit = Block(scenery, "Pit", new Vector3(6.5f, 0.03f, 30.5f), new Vector3(5f, 0.06f, 5f), new Color(0.35f, 0.05f, 0.03f), 0);
         pit.AddComponent<Death_zone>();
+        pit.AddComponent(new Range_hazard_sound { Sounds = sounds, Sound = Range_sounds.Pit });
         Block(scenery, "Pit_rim", new Vector3(3.8f, 0.15f, 30.5f), new Vector3(0.3f, 0.3f, 5.6f), Stone, 0);
 
         // A lamp hangs over the pit from a beam; shoot the beam and the lamp drops in.
@@ -184,6 +186,7 @@ public static class Range_scene
         spikes.Transform.Position = new Vector3(-3f, 0.2f, 30f);
         spikes.AddComponent(new BoxCollider { Size = new Vector3(6f, 0.4f, 2f), IsTrigger = true });
         spikes.AddComponent(new Trigger_damage { Damage = 5 });
+        spikes.AddComponent(new Range_hazard_sound { Sounds = sounds, Sound = Range_sounds.Spikes });
         for (var i = 0; i < 12; i++)
         {
             Part(spikes.Transform, "Spike", Mesh.Cone, Steel, new Vector3(-2.6f + ((i % 6) * 1.04f), -0.2f, (i < 6 ? -0.5f : 0.5f)), new Vector3(0.3f, 0.45f, 0.3f));
@@ -214,6 +217,7 @@ public static class Range_scene
         });
         // No marks: a fountain that never stops would fill the course with them, one new object per drop.
         fountain.AddComponent(new PS_bullet { Damage = 1 });
+        fountain.AddComponent(new Range_hazard_sound { Sounds = sounds, Sound = Range_sounds.Splash });
     }
 
     private static void Finish(Range_score score)
