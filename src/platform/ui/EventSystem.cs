@@ -20,6 +20,7 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
     private readonly PointerState[] mouse = new PointerState[MouseButtons];
     private readonly Dictionary<int, PointerState> fingers = [];
     private readonly List<Dropdown> openDropdowns = new(2);
+    private (int Width, int Height) screenSeen;
     private List<SceneObject> chain = new(16);
     private Vector2 lastMousePosition;
     private bool mouseSeen;
@@ -102,6 +103,7 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
 
         try
         {
+            CloseDropdownsOnResize(ScreenSize.Of(engine));
             CloseDropdownOnEscape(input.Sample);
             ProcessMouse(input.Sample);
             ProcessFingers(input);
@@ -132,6 +134,22 @@ public sealed class EventSystem : IFrameStage, ISceneScoped
     internal void DropdownOpened(Dropdown dropdown) => openDropdowns.Add(dropdown);
 
     internal void DropdownClosed(Dropdown dropdown) => openDropdowns.Remove(dropdown);
+
+    /// <summary>An open list is placed in pixels for the screen it opened on: a new window size closes it rather than leave it astray.</summary>
+    private void CloseDropdownsOnResize(ScreenSize screen)
+    {
+        var size = (screen.Width, screen.Height);
+        if (size == screenSeen)
+        {
+            return;
+        }
+
+        screenSeen = size;
+        for (var i = openDropdowns.Count - 1; i >= 0; i--)
+        {
+            openDropdowns[i].Hide();
+        }
+    }
 
     /// <summary>The last list opened is the one on top; it closes, and the press is spent on it.</summary>
     private void CloseDropdownOnEscape(InputSample sample)

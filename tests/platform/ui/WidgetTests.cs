@@ -86,6 +86,24 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_new_window_size_closes_an_open_list_without_a_change()
+    {
+        var (ui, dropdown, changes) = MakeDropdown();
+        ui.Click(300f, 500f);
+        ui.Frame();
+        Assert.True(dropdown.IsExpanded);
+
+        ScreenSize.Of(ui.Engine).Set(640, 360);
+        ui.Frame();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Empty(changes);
+
+        ui.Click(300f, 500f);
+        ui.Frame();
+        Assert.True(dropdown.IsExpanded);
+    }
+
+    [Fact]
     public void Dropdown_value_is_limited_to_the_options_and_notifies_only_on_change()
     {
         var (_, dropdown, changes) = MakeDropdown();
