@@ -61,6 +61,7 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         notifier = new PhysicsNotifier(engine);
         this.engine = engine;
         Queries = new PhysicsQueries(this);
+        Moves = new MoveSweep(this);
         Joints = new PhysicsJoints(this);
         engine.AddStage(FrameStage.Physics, this);
     }
@@ -99,6 +100,9 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     internal LayerCollisionMatrix Layers { get; } = new();
 
     internal PhysicsQueries Queries { get; }
+
+    /// <summary>Sweeps the moves of dynamic bodies' <see cref="RigidBody.MovePosition"/> against the scenery.</summary>
+    internal MoveSweep Moves { get; }
 
     internal PhysicsJoints Joints { get; }
 

@@ -185,13 +185,20 @@ public sealed class RigidBody : Component
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
     /// <summary>
-    /// Moves the body to <paramref name="position"/> at the next step: a kinematic body sweeps there, a
-    /// dynamic one is placed there. Once the body is in the world its object's transform stands there at
-    /// once, so moves asked for in several frames before one physics step add up instead of the last one
-    /// winning (a body not yet in the world starts from where its transform stands).
+    /// Moves the body to <paramref name="position"/> at the next step: a kinematic body sweeps there, pushing
+    /// dynamic bodies aside; a dynamic one is placed there, or, when a static or kinematic collider it meets
+    /// stands in the way, just before it, sliding along it with the rest of the move (see <see cref="MoveSweep"/>).
+    /// Once the body is in the world its object's transform stands there at once, so moves asked for in several
+    /// frames before one physics step add up instead of the last one winning (a body not yet in the world starts
+    /// from where its transform stands, unswept).
     /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (Body is not null && !isKinematic && World is { } world)
+        {
+            position = world.Moves.Reach(this, Transform.Position, hasMoveRotation ? moveRotation : Transform.Rotation, position);
+        }
+
         movePosition = position;
         hasMovePosition = true;
         if (Body is not null)

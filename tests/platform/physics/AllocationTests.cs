@@ -57,6 +57,48 @@ public sealed class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_body_walked_with_move_position_into_walls_and_along_them_allocates_nothing_once_warm()
+    {
+        RigidBody walker = null!;
+        SceneObject door = null!;
+        var engine = PhysicsScene.Load(() =>
+        {
+            PhysicsScene.Ground();
+            PhysicsScene.Box("Wall", new Vector3(2.5f, 2f, 0f), new Vector3(1f, 4f, 30f), body: false);
+            PhysicsScene.Box("Post", new Vector3(-2f, 1f, 1.2f), new Vector3(0.5f, 2f, 0.5f), body: false);
+            PhysicsScene.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), body: false, trigger: true);
+            door = PhysicsScene.Box("Door", new Vector3(0f, 1f, 3f), new Vector3(3f, 2f, 0.3f), kinematic: true);
+            var thing = new SceneObject("Walker");
+            thing.Transform.Position = new Vector3(0f, 1.2f, 0f);
+            thing.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.1f, 0f) });
+            walker = thing.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
+        });
+
+        // Out diagonally into the wall, along it into the moving door, and back across the zone into the post, again and again.
+        void Run(int frames, int from)
+        {
+            for (var i = from; i < from + frames; i++)
+            {
+                var phase = i % 120;
+                var way = phase < 60 ? new Vector3(0.1f, 0f, 0.05f) : new Vector3(-0.1f, 0f, -0.05f);
+                walker.MovePosition(walker.Transform.Position + way);
+                door.Transform.Position = new Vector3(0.01f * (phase % 40), 1f, 3f);
+                engine.RunFrame(1f / 60f);
+            }
+        }
+
+        Run(480, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(240, 480);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(walker.Transform.Position.X, -5f, 2.1f);
+        Assert.InRange(walker.Transform.Position.Z, -3f, 3f);
+        Assert.InRange(walker.Transform.Position.Y, 0.75f, 0.85f);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>
     /// A round in small: a probe body visits two static posts and two floating bodies in turn (contacts and trigger
     /// overlaps that start and end, each visit a pair of its own), its sensor object is switched off and on, a floating
