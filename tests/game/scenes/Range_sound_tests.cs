@@ -89,16 +89,19 @@ public sealed class Range_sound_tests
         var engine = run.Host.Engine;
         var player = engine.FindFirst<Player_control_FPS>()!;
         device.Calls.Clear();
+
+        // The player is set down at each hazard: placed there, and its body's move of this frame replaced by a move
+        // from there (a move from where it stood would stop at the walls on the way).
         switch (what)
         {
             case "spikes":
-                player.Body!.MovePosition(new Vector3(-3f, 1f, 30f));
+                Set_down(player, new Vector3(-3f, 1f, 30f));
                 break;
             case "fountain":
-                player.Body!.MovePosition(new Vector3(-4f, 1f, 36f));
+                Set_down(player, new Vector3(-4f, 1f, 36f));
                 break;
             case "pit":
-                player.Body!.MovePosition(new Vector3(6.5f, 1f, 30.5f));
+                Set_down(player, new Vector3(6.5f, 1f, 30.5f));
                 break;
             case "beam":
                 engine.FindObject("Beam")!.GetComponent<Health>()!.Damage_add(10, null);
@@ -133,4 +136,10 @@ public sealed class Range_sound_tests
     private static int Played(RecordingAudioBackend device, string name) => device.Calls.Count(c => c.StartsWith($"play {name} "));
 
     private static string Plays(RecordingAudioBackend device) => string.Join(", ", device.Calls.Where(c => c.StartsWith("play ")).Distinct());
+
+    private static void Set_down(Player_control_FPS _player, Vector3 _at)
+    {
+        _player.Transform.Position = _at;
+        _player.Body!.MovePosition(_at);
+    }
 }
