@@ -49,7 +49,7 @@ internal sealed partial class DisplayProbe : IDisposable
 
             if (handle == IntPtr.Zero)
             {
-                problem = $"the display '{name}' cannot be opened";
+                problem = $"the display '{Application.PrintableText.Escape(name, 200)}' cannot be opened";
                 return null;
             }
 
