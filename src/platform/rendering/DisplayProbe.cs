@@ -62,6 +62,24 @@ internal sealed partial class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>
+    /// The size of the display's screen (every monitor of it together), known before any window is open;
+    /// (0, 0) where it cannot be asked.
+    /// </summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            if (display == IntPtr.Zero)
+            {
+                return (0, 0);
+            }
+
+            var screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+        }
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero)
@@ -76,4 +94,13 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }
