@@ -6,13 +6,14 @@ namespace TreasureField.App.Tests;
 /// <summary>Runs the game's executable as a child process with a chosen environment and collects what it says.</summary>
 internal static class GameProcess
 {
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutMs = 120_000)
+    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutMs = 120_000, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? string.Empty,
         };
         start.ArgumentList.Add(typeof(WindowedRun).Assembly.Location);
         foreach (var arg in args)

@@ -17,6 +17,7 @@ public static class RegularFile
     private const int NotPermitted = 1;
     private const int IsADirectory = 21;
     private const int NewFileMode = 0x1B6; // rw-rw-rw-, narrowed by the umask as usual
+    private const int PathOnly = 0x200000; // O_PATH: names the file without opening it, so nothing is waited on
 
     /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     /// <exception cref="IOException">It is missing, unreadable, not a regular file or too large.</exception>
@@ -85,6 +86,39 @@ public static class RegularFile
             }
 
             NativeFiles.WriteAll(descriptor, data, path);
+        }
+        finally
+        {
+            _ = NativeFiles.Close(descriptor);
+        }
+    }
+
+    /// <summary>
+    /// Whether something other than a regular file is at <paramref name="path"/> (a FIFO, a device or a
+    /// folder, also behind a link): a file about to be written there would wait on it or go astray. False
+    /// when nothing is there yet or it cannot be told.
+    /// </summary>
+    public static bool IsOtherThanRegular(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return false;
+        }
+
+        if (!NativeFiles.Available)
+        {
+            return Directory.Exists(path);
+        }
+
+        var descriptor = NativeFiles.Open(path, PathOnly | NativeFiles.CloseOnExec, 0);
+        if (descriptor < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            return NativeFiles.TryDescribe(descriptor, out var regular, out _) && !regular;
         }
         finally
         {
