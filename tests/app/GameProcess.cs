@@ -8,7 +8,7 @@ internal static class GameProcess
 {
     public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutMs = 120_000, string? workingDirectory = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(args, environment, workingDirectory);
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(timeoutMs))
@@ -21,7 +21,7 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game and leaves it running; the caller reads its output and ends it.</summary>
-    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
