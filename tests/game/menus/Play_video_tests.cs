@@ -1,6 +1,8 @@
 using TreasureField.Game.Menus;
+using TreasureField.Platform.Data;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Tests.Data;
 using TreasureField.Platform.Video;
 
 namespace TreasureField.Game.Tests.Menus;
@@ -86,6 +88,41 @@ public sealed class Play_video_tests
         Assert.Equal("Main_menu", build.Scene);
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no_such_clip", line);
+    }
+
+    [Fact]
+    public void A_clip_too_large_to_decode_is_one_line_and_the_intro_moves_on_without_waiting()
+    {
+        // 32 frames of 4096×4096 in 800 bytes: 2 GB of pixels, on which the image decoder aborts the process.
+        var data = Path.Combine(Path.GetTempPath(), "tf-clip-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(data, "video"));
+        File.WriteAllBytes(Path.Combine(data, "video", "huge.gif"), OversizedFiles.Gif(4096, 4096, 32));
+        try
+        {
+            using var build = Build(VideoClip.FromFile("video/huge.gif"));
+            build.Host.Engine.SetService(new GameData(data));
+            var errors = new StringWriter();
+            var original = Console.Error;
+            Console.SetError(errors);
+            try
+            {
+                build.Host.Load("Intro");
+                build.Host.StepFrames(3);
+            }
+            finally
+            {
+                Console.SetError(original);
+            }
+
+            Assert.Equal("Main_menu", build.Scene);
+            var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("video/huge.gif", line);
+            Assert.Contains("32 frames of 4096×4096", line);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
