@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
@@ -16,7 +17,7 @@ public static class Difficulty_setting
     public const Bot_difficulty Default = Bot_difficulty.Normal;
 
     /// <summary>The names as stored and as the command line takes them, in the enumeration's order.</summary>
-    public static readonly string[] Names = ["easy", "normal", "hard"];
+    public static readonly ImmutableArray<string> Names = ["easy", "normal", "hard"];
 
     private static SettingsStore Store => SettingsStore.Of(Engine.Current);
 
@@ -25,7 +26,7 @@ public static class Difficulty_setting
     /// <summary>Reads a name exactly as stored ("easy", "normal" or "hard").</summary>
     public static bool Try_parse(string? _text, out Bot_difficulty _difficulty)
     {
-        var index = _text is null ? -1 : Array.IndexOf(Names, _text);
+        var index = _text is null ? -1 : Names.IndexOf(_text, StringComparer.Ordinal);
         _difficulty = index >= 0 ? (Bot_difficulty)index : Default;
         return index >= 0;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Settings;
@@ -13,7 +14,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// </summary>
 public static class Difficulty_column
 {
-    public static readonly string[] Labels = ["Easy", "Normal", "Hard"];
+    public static readonly ImmutableArray<string> Labels = ["Easy", "Normal", "Hard"];
 
     private static readonly Vector2 Button_size = new(200f, 46f);
     private const float Step = 54f;
