@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using TreasureField.Game.Scenes.Levels;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Storage;
@@ -72,6 +73,11 @@ public static class CommandLine
             Description = "Round fields: this many rivals, the level's own first, then more by the same rules.",
             CustomParser = r => (int)ParseNumber(r, "--bots", $"a whole number from 0 to {Level_crowd.Most_bots}", v => v == Math.Floor(v) && v >= 0 && v <= Level_crowd.Most_bots),
         };
+        var difficulty = new Option<Bot_difficulty?>("--difficulty")
+        {
+            Description = "Round fields: the rivals' difficulty for this run: " + string.Join(", ", Difficulty_setting.Names) + " (default: the one chosen on the field picker).",
+            CustomParser = ParseDifficulty,
+        };
 
         var taps = new Option<(int, KeyCode)[]>("--tap")
         {
@@ -83,7 +89,7 @@ public static class CommandLine
 
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
-            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, taps, timings,
+            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, difficulty, taps, timings,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -99,6 +105,7 @@ public static class CommandLine
             Autostart = result.GetValue(autostart),
             Autopilot = result.GetValue(autopilot),
             Bots = result.GetValue(bots),
+            Difficulty = result.GetValue(difficulty),
             Taps = result.GetValue(taps) is { Length: > 0 } given ? given : [],
             Timings = result.GetValue(timings),
         }));
@@ -127,6 +134,18 @@ public static class CommandLine
         }
 
         return parsed.Invoke();
+    }
+
+    private static Bot_difficulty? ParseDifficulty(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (Difficulty_setting.Try_parse(text, out var difficulty))
+        {
+            return difficulty;
+        }
+
+        result.AddError($"Invalid value '{PrintableText.Escape(text)}' for --difficulty: expected one of {string.Join(", ", Difficulty_setting.Names)}.");
+        return null;
     }
 
     private static (int, KeyCode)[] ParseTaps(ArgumentResult result)

@@ -47,7 +47,7 @@ public sealed class GameServices : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.SetService(GameData.FromEnvironment(DataDirectoryVariable));
-        Game_services.Register(engine, Store, Analytics, new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot });
+        Game_services.Register(engine, Store, Analytics, new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot, Difficulty = options.Difficulty });
     }
 
     public void Dispose() => Store.Dispose();

@@ -1,4 +1,5 @@
 using TreasureField.App;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 
 namespace TreasureField.App.Tests;
@@ -39,6 +40,9 @@ public sealed class CommandLineTests
         Assert.Equal(new AppOptions(), Run().Options);
         Assert.Equal(100, Run("--bots", "100").Options?.Bots);
         Assert.True(Run("--timings").Options?.Timings);
+        Assert.Equal(Bot_difficulty.Easy, Run("--difficulty", "easy").Options?.Difficulty);
+        Assert.Equal(Bot_difficulty.Hard, Run("--difficulty", "hard").Options?.Difficulty);
+        Assert.Equal(Bot_difficulty.Normal, Run("--difficulty", "normal").Options?.Difficulty);
         Assert.Equal([(240, KeyCode.Escape), (300, KeyCode.GamepadA)], Run("--tap", "240:Escape", "--tap", "300:GamepadA").Options?.Taps);
     }
 
@@ -56,6 +60,10 @@ public sealed class CommandLineTests
     [InlineData("Invalid value '0' for --frames: expected a whole number from 1 to 1000000.", "--frames", "0")]
     [InlineData("Invalid value '201' for --bots: expected a whole number from 0 to 200.", "--bots", "201")]
     [InlineData("Invalid value '2.5' for --bots: expected a whole number from 0 to 200.", "--bots", "2.5")]
+    [InlineData("Invalid value 'Hard' for --difficulty: expected one of easy, normal, hard.", "--difficulty", "Hard")]
+    [InlineData("Invalid value 'extreme' for --difficulty: expected one of easy, normal, hard.", "--difficulty", "extreme")]
+    [InlineData("Invalid value '1' for --difficulty: expected one of easy, normal, hard.", "--difficulty", "1")]
+    [InlineData("Invalid value 'easy\\u001b[0m' for --difficulty: expected one of easy, normal, hard.", "--difficulty", "easy\u001b[0m")]
     [InlineData("Invalid value '0:Escape' for --tap: expected FRAME:KEY, a frame from 1 and a key name such as Escape or Space.", "--tap", "0:Escape")]
     [InlineData("Invalid value '10:escape' for --tap: expected FRAME:KEY, a frame from 1 and a key name such as Escape or Space.", "--tap", "10:escape")]
     public void Bad_values_exit_non_zero_with_one_line_naming_the_valid_choices(string message, params string[] args)

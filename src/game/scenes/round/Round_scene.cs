@@ -25,6 +25,9 @@ public static class Round_scene
 
     public static void Build(Level_definition level, NavigationMesh? walkable = null)
     {
+        var launch = Round_launch_options.Of(Engine.Current);
+        var difficulty = launch.Round_difficulty;
+        level = Bot_skill.With_difficulty(level, difficulty);
         Round_layers.Apply();
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);
@@ -56,7 +59,7 @@ public static class Round_scene
         administrator.Treasure_prefab_array = Treasure_models.Templates();
         administrator.Treasure_copies = Treasure_models.Pool(administrator.Treasure_prefab_array, level.Spots.Length);
         administrator.Timer_start = level.Timer_start;
-        referee.AddComponent<Round_summary>();
+        referee.AddComponent(new Round_summary { Difficulty = difficulty });
 
         var hud = Hud_builder.Build(level.Name, level.Character_count);
 
@@ -81,7 +84,6 @@ public static class Round_scene
         Round_audio.Build();
         Pause_menu_builder.Build();
 
-        var launch = Round_launch_options.Of(Engine.Current);
         if (launch.Autostart)
         {
             referee.AddComponent(new Round_autostart { Control = hud.Start_control });
