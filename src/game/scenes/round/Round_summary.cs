@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TreasureField.Game.Characters;
+using TreasureField.Game.Field;
 using TreasureField.Game.Round;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Analytics;
@@ -56,5 +57,14 @@ public sealed class Round_summary : Component, IRunSummarySource
         writer.WriteNumber("money_before", money_before);
         writer.WriteNumber("money_after", Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
         writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reports_before);
+        // How many spots lay buried at 30, 60 and 90 s of the round's clock (-1 for a mark the round did not reach).
+        writer.WriteStartObject("buried_at");
+        var reserve = Engine.FindFirst<Spot_reserve>();
+        for (var mark = 0; mark < Spot_reserve.Buried_at_seconds.Length; mark++)
+        {
+            writer.WriteNumber(Spot_reserve.Buried_at_seconds[mark].ToString(System.Globalization.CultureInfo.InvariantCulture), reserve?.Find_out_Buried_at(mark) ?? -1);
+        }
+
+        writer.WriteEndObject();
     }
 }
