@@ -58,7 +58,8 @@ public sealed class Spot_reserve : Component
     /// <summary>
     /// Takes the reserve triggers out of the world now, after they were made with the field and before its first
     /// physics step: no detector ever hears of an unburied place, and a burial later takes the kept shape back
-    /// instead of building one.
+    /// instead of building one. The marks and holes go too; made shown, they left the drawing list room for a
+    /// round in which every place is buried and dug.
     /// </summary>
     protected override void OnCreate()
     {
@@ -75,6 +76,7 @@ public sealed class Spot_reserve : Component
                 spot.Base_trigger.Enabled = false;
             }
 
+            spot.Mesh_hole?.SetActive(false);
             if (i < Markers.Length)
             {
                 Markers[i]?.SetActive(false);

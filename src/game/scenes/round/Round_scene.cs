@@ -43,7 +43,8 @@ public static class Round_scene
             Spot_models.Spot(spots.Transform, level.Spots[i], i);
         }
 
-        // Made after the spots, so its creation comes after theirs and takes the reserve's triggers out of the world.
+        // Made after the spots, so its creation comes after theirs: it takes the reserve's triggers out of the world and
+        // hides the marks and holes, which are made shown so that the drawing list has room for all of them at once.
         var reserve = new SceneObject("Spot_reserve");
         var places = new Hidden_treasure[level.Reserve_spots.Length];
         var markers = new SceneObject?[places.Length];
@@ -51,6 +52,7 @@ public static class Round_scene
         {
             places[i] = Spot_models.Spot(reserve.Transform, level.Reserve_spots[i], level.Spots.Length + i);
             markers[i] = places[i].GetComponent<Spot_marker>()?.Marker;
+            places[i].Mesh_hole?.SetActive(true);
         }
 
         reserve.AddComponent(new Spot_reserve { Places = places, Markers = markers });
