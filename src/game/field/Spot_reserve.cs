@@ -106,14 +106,14 @@ public sealed class Spot_reserve : Component
             }
         }
 
-        if (Owed == 0 || !administrator.Timer_bool || administrator.Find_out_Game_over_bool)
+        if (administrator.Timer_active <= Last_seconds || administrator.Find_out_Game_over_bool)
         {
+            Owed = 0;
             return;
         }
 
-        if (administrator.Timer_active <= Last_seconds)
+        if (Owed == 0 || !administrator.Timer_bool)
         {
-            Owed = 0;
             return;
         }
 
