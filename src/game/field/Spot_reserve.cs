@@ -10,12 +10,16 @@ namespace TreasureField.Game.Field;
 /// made with the field, unburied (their spot switched off, their trigger out of the world, their mark hidden); a
 /// burial shows the mark and switches the spot on, so it registers on its first frame as the field's own spots do
 /// and detectors and bots find it the same way. Each place holds one spot, buried at most once.
-/// Also notes how many spots lie buried at <see cref="Buried_at_seconds"/> of the round's clock (the seconds its
+/// Also notes how many spots lie buried at 30, 60 and 90 s of the round's clock (the seconds its
 /// timer has counted down since the start).
 /// </summary>
 public sealed class Spot_reserve : Component
 {
-    public static readonly int[] Buried_at_seconds = [30, 60, 90];
+    /// <summary>How many marks of the round's clock the buried spots are counted at: 30, 60 and 90 s.</summary>
+    public const int Buried_at_marks = 3;
+
+    /// <summary>The second of the round's clock of mark <paramref name="_mark"/>: 30, 60, 90.</summary>
+    public static int Buried_at_second(int _mark) => 30 * (_mark + 1);
 
     public Hidden_treasure[] Places = [];
 
@@ -52,7 +56,7 @@ public sealed class Spot_reserve : Component
     /// <summary>Digs still waiting for a new spot.</summary>
     public int Find_out_Owed => Owed;
 
-    /// <summary>The count of buried spots noted at <see cref="Buried_at_seconds"/>[<paramref name="_mark"/>], or -1 before it.</summary>
+    /// <summary>The count of buried spots noted at <see cref="Buried_at_second"/>(<paramref name="_mark"/>), or -1 before it.</summary>
     public int Find_out_Buried_at(int _mark) => Buried_at[_mark];
 
     /// <summary>
@@ -100,7 +104,7 @@ public sealed class Spot_reserve : Component
         var clock = administrator.Timer_start - administrator.Timer_active;
         for (var mark = 0; mark < Buried_at.Length; mark++)
         {
-            if (Buried_at[mark] < 0 && clock >= Buried_at_seconds[mark])
+            if (Buried_at[mark] < 0 && clock >= Buried_at_second(mark))
             {
                 Buried_at[mark] = administrator.Hidden_treasure_list.Count;
             }

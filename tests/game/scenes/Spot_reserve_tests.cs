@@ -61,7 +61,7 @@ public sealed class Spot_reserve_tests
             var clock = administrator.Timer_start - administrator.Timer_active;
             for (var mark = 0; mark < seen_at.Length; mark++)
             {
-                if (seen_at[mark] < 0 && clock >= Spot_reserve.Buried_at_seconds[mark])
+                if (seen_at[mark] < 0 && clock >= Spot_reserve.Buried_at_second(mark))
                 {
                     seen_at[mark] = administrator.Hidden_treasure_list.Count;
                 }
@@ -106,7 +106,7 @@ public sealed class Spot_reserve_tests
         var summary = run.Summary().GetProperty("buried_at");
         for (var mark = 0; mark < seen_at.Length; mark++)
         {
-            var key = Spot_reserve.Buried_at_seconds[mark].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var key = Spot_reserve.Buried_at_second(mark).ToString(System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal(seen_at[mark], summary.GetProperty(key).GetInt32());
             Assert.True(seen_at[mark] * 4 >= start, $"{level}: {seen_at[mark]} of {start} spots buried at {key} s");
         }

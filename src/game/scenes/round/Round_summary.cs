@@ -60,9 +60,9 @@ public sealed class Round_summary : Component, IRunSummarySource
         // How many spots lay buried at 30, 60 and 90 s of the round's clock (-1 for a mark the round did not reach).
         writer.WriteStartObject("buried_at");
         var reserve = Engine.FindFirst<Spot_reserve>();
-        for (var mark = 0; mark < Spot_reserve.Buried_at_seconds.Length; mark++)
+        for (var mark = 0; mark < Spot_reserve.Buried_at_marks; mark++)
         {
-            writer.WriteNumber(Spot_reserve.Buried_at_seconds[mark].ToString(System.Globalization.CultureInfo.InvariantCulture), reserve?.Find_out_Buried_at(mark) ?? -1);
+            writer.WriteNumber(Spot_reserve.Buried_at_second(mark).ToString(System.Globalization.CultureInfo.InvariantCulture), reserve?.Find_out_Buried_at(mark) ?? -1);
         }
 
         writer.WriteEndObject();
