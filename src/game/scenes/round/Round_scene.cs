@@ -46,6 +46,20 @@ public static class Round_scene
             Spot_models.Spot(spots.Transform, level.Spots[i], i);
         }
 
+        // Made after the spots, so its creation comes after theirs: it takes the reserve's triggers out of the world and
+        // hides the marks and holes, which are made shown so that the drawing list has room for all of them at once.
+        var reserve = new SceneObject("Spot_reserve");
+        var places = new Hidden_treasure[level.Reserve_spots.Length];
+        var markers = new SceneObject?[places.Length];
+        for (var i = 0; i < places.Length; i++)
+        {
+            places[i] = Spot_models.Spot(reserve.Transform, level.Reserve_spots[i], level.Spots.Length + i);
+            markers[i] = places[i].GetComponent<Spot_marker>()?.Marker;
+            places[i].Mesh_hole?.SetActive(true);
+        }
+
+        reserve.AddComponent(new Spot_reserve { Places = places, Markers = markers });
+
         var weapons = new SceneObject("Weapons");
         for (var i = 0; i < level.Weapons.Length; i++)
         {
@@ -57,7 +71,7 @@ public static class Round_scene
         var referee = new SceneObject("Game_administrator");
         var administrator = referee.AddComponent<Game_administrator>();
         administrator.Treasure_prefab_array = Treasure_models.Templates();
-        administrator.Treasure_copies = Treasure_models.Pool(administrator.Treasure_prefab_array, level.Spots.Length);
+        administrator.Treasure_copies = Treasure_models.Pool(administrator.Treasure_prefab_array, level.Spots.Length + level.Reserve_spots.Length);
         administrator.Timer_start = level.Timer_start;
         referee.AddComponent(new Round_summary { Difficulty = difficulty });
 
