@@ -1,0 +1,14 @@
+using System.Collections.Immutable;
+using System.Globalization;
+
+namespace TreasureField.Game.Scenes.Round;
+
+/// <summary>The "+N" texts of sales up to 999, made once, so showing a sale allocates nothing; larger ones are formatted when asked.</summary>
+public static class Sale_texts
+{
+    private static readonly ImmutableArray<string> Texts = [.. Enumerable.Range(0, 1000).Select(Make)];
+
+    public static string Of(int _value) => (uint)_value < (uint)Texts.Length ? Texts[_value] : Make(_value);
+
+    private static string Make(int _value) => "+" + _value.ToString(CultureInfo.InvariantCulture);
+}
