@@ -17,9 +17,12 @@ public sealed class Loose_mark : Component
 
     public Transform? Mark;
 
-    public bool Find_out_shown => Mark is not null && Mark.SceneObject.ActiveSelf;
+    public bool Find_out_shown => Mark is not null && Mark.SceneObject.ActiveInHierarchy;
 
     protected override void OnCreate() => Mark?.SceneObject.SetActive(false);
+
+    // A picked-up treasure goes inactive into the bag: it comes out unmarked until it is seen loose again.
+    protected override void OnDeactivate() => Mark?.SceneObject.SetActive(false);
 
     protected override void OnLateFrame()
     {
