@@ -135,14 +135,14 @@ public sealed class Round_feedback_tests
         var value = player.Find_out_Treasure_list.Sum(t => t.Find_out_Score);
         Assert.True(value > 1);
         var popup = Player_interface_UI.Instance!.GetComponent<Sale_popup>()!;
-        Assert.DoesNotContain(popup.Find_out_labels, l => l.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Enumerable.Range(0, popup.Find_out_labels.Count), popup.Find_out_showing);
         var row = Player_interface_UI.Instance.Find_out_rating_list.Single(r => r.Find_out_id == player.Find_out_id);
         var counter = row.GetComponent<Score_count_up>()!;
         Assert.Equal(0, counter.Find_out_shown_value);
 
         player.Sell_item(100);
         run.Host.StepFrame();
-        var shown = Assert.Single(popup.Find_out_labels, l => l.SceneObject.ActiveSelf);
+        var shown = popup.Find_out_labels[Assert.Single(Enumerable.Range(0, popup.Find_out_labels.Count), popup.Find_out_showing)];
         Assert.Equal("+" + value, shown.Text);
         Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Value_score_text!.Text);
         Assert.InRange(counter.Find_out_shown_value, 0, value - 1);
@@ -158,7 +158,7 @@ public sealed class Round_feedback_tests
         Assert.Equal(row.Value_score_text.Text, counter.Shown!.Text);
 
         run.Host.StepSeconds(Sale_popup.Life);
-        Assert.DoesNotContain(popup.Find_out_labels, l => l.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Enumerable.Range(0, popup.Find_out_labels.Count), popup.Find_out_showing);
     }
 
     [Fact]
@@ -174,7 +174,8 @@ public sealed class Round_feedback_tests
         Assert.Equal(stored, before);
         Assert.True(after > before);
 
-        var lines = run.Host.Engine.FindObject("End_panel")!.GetComponent<Round_money_lines>()!;
+        var lines = run.Host.Engine.FindObject("Round_money")!.GetComponent<Round_money_lines>()!;
+        Assert.True(lines.Find_out_shown);
         Assert.Equal("+" + (after - before), lines.Earned_text!.Text);
         Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), lines.Balance_text!.Text);
         Assert.Equal(after, Game_administrator.Instance!.Money_active);

@@ -93,10 +93,7 @@ public static class Treasure_models
         treasure.Body = body;
         treasure.Collires_array = [collider];
 
-        // A loose treasure's arrow: a child for the treasure's life, placed upright over it by the mark.
-        var mark = Empty(root.Transform, "Loose_mark");
-        Part(mark.Transform, "Arrow", Mesh.Cone, new Color(1f, 0.45f, 0.15f), Vector3.Zero, new Vector3(0.35f, 0.4f, 0.35f), new Vector3(180f, 0f, 0f), shadow: false);
-        root.AddComponent(new Loose_mark { Treasure_script = treasure, Mark = mark.Transform });
+        root.AddComponent(new Loose_mark { Treasure_script = treasure });
     }
 
     /// <summary>The meshes of one kind, standing on the parent's origin, about 0.6 units tall.</summary>

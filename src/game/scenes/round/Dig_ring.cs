@@ -25,9 +25,21 @@ public sealed class Dig_ring : Component
     /// <summary>How much of the dig the fill shows, 0 to 1.</summary>
     public float Find_out_progress { get; private set; }
 
-    public bool Find_out_shown => Bar is { ActiveSelf: true };
+    public bool Find_out_shown => shown;
 
-    protected override void OnCreate() => Bar?.SetActive(false);
+    // Hidden by a scale of nothing rather than switched off, so showing it puts nothing new in the drawing lists mid-round.
+    private bool shown = true;
+
+    protected override void OnCreate() => Show(false);
+
+    private void Show(bool _shown)
+    {
+        shown = _shown;
+        if (Bar is not null)
+        {
+            Bar.Transform.LocalScale = _shown ? Vector3.One : Vector3.Zero;
+        }
+    }
 
     protected override void OnLateFrame()
     {
@@ -39,9 +51,9 @@ public sealed class Dig_ring : Component
         var elapsed = Character_script.Find_out_Digging_elapsed;
         var length = Character.Find_out_Digging_time;
         var digging = elapsed >= 0f && elapsed < length;
-        if (Bar.ActiveSelf != digging)
+        if (shown != digging)
         {
-            Bar.SetActive(digging);
+            Show(digging);
         }
 
         if (!digging)

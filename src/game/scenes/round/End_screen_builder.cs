@@ -40,7 +40,7 @@ public static class End_screen_builder
         outcome.Canvas_game_lose = lose;
         panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
 
-        Money_lines(panel);
+        Money_lines(parent);
 
         var restart = panel.SceneObject.AddComponent<Round_restart>();
         Choice(panel.Transform, "Play_again_button", "Play_again", -290f, restart.Play_again);
@@ -75,16 +75,15 @@ public static class End_screen_builder
     }
 
     /// <summary>Beside the final rating: what the round earned and the balance it leaves.</summary>
-    private static void Money_lines(RectTransform panel)
+    private static void Money_lines(Transform parent)
     {
-        var box = Rect(panel.Transform, "Round_money", new Vector2(0.5f), new Vector2(460f, 80f), new Vector2(300f, 200f));
+        var box = Rect(parent, "Round_money", new Vector2(0.5f), new Vector2(460f, 80f), new Vector2(300f, 200f));
         Image(box, Panel);
-        Image(Rect(box.Transform, "Coin", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(34f, 34f)), Gold, Disc);
         Localised.Text(Label(box.Transform, "Earned_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(290f, 32f)), Hud_builder.Texts, "End", "Earned");
         var earned = Label(box.Transform, "Earned_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(290f, 38f));
         Localised.Text(Label(box.Transform, "Balance_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(290f, 30f)), Hud_builder.Texts, "End", "Balance");
         var balance = Label(box.Transform, "Balance_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(290f, 38f));
-        panel.SceneObject.AddComponent(new Round_money_lines { Earned_text = earned, Balance_text = balance });
+        box.SceneObject.AddComponent(new Round_money_lines { Earned_text = earned, Balance_text = balance, Box = box.Transform });
     }
 
     private static SceneObject Row()

@@ -129,8 +129,8 @@ public static class Hud_builder
         slot.Name_text = name;
         slot.Value_score_text = score;
 
-        // The score label is the row's record and is not drawn; the figure drawn in its place counts up to it.
-        score.Enabled = false;
+        // The score label is the row's record and is clear; the figure drawn in its place counts up to it.
+        score.Color = Gold.WithAlpha(0f);
         var shown = Label(row.Transform, "Shown_score_text", "0", 26, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(70f, 34f));
         row.AddComponent(new Score_count_up { Slot = slot, Shown = shown });
         row.AddComponent(new Rating_colour { Slot = slot, Chip = chip });

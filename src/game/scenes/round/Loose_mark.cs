@@ -1,47 +1,32 @@
-using System.Numerics;
 using TreasureField.Game.Field;
+using TreasureField.Game.Round;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>
-/// Marks a treasure that lies loose on the field (thrown out of a bag, a falling body) with a bobbing arrow
-/// over it, upright however the treasure tumbles, until someone picks it up and it is inert again.
+/// Lists a treasure with the round's <see cref="Loose_marks"/>, which put an arrow over it while it lies loose on the
+/// field (thrown out of a bag, a falling body) until someone picks it up. The treasure carries no mark of its own,
+/// and this component has no frame calls: a treasure first shown mid-round adds nothing to the frame's lists.
 /// </summary>
 public sealed class Loose_mark : Component
 {
-    private const float Height = 1.3f;
-    private const float Bob = 0.2f;
-
     public Treasure? Treasure_script;
 
-    public Transform? Mark;
+    private bool listed;
 
-    public bool Find_out_shown => Mark is not null && Mark.SceneObject.ActiveInHierarchy;
+    /// <summary>Whether the treasure lies loose now: active on the field as a falling body.</summary>
+    public bool Find_out_loose => Treasure_script is { IsDestroyed: false } treasure && treasure.SceneObject.ActiveInHierarchy && treasure.Find_out_rigidbody is { IsKinematic: false };
 
-    protected override void OnCreate() => Mark?.SceneObject.SetActive(false);
+    /// <summary>Whether an arrow stands over the treasure now.</summary>
+    public bool Find_out_shown => Game_administrator.Instance?.GetComponent<Loose_marks>() is { } marks && marks.Marks(this);
 
-    // A picked-up treasure goes inactive into the bag: it comes out unmarked until it is seen loose again.
-    protected override void OnDeactivate() => Mark?.SceneObject.SetActive(false);
-
-    protected override void OnLateFrame()
+    protected override void OnActivate()
     {
-        if (Treasure_script is null || Mark is null)
+        if (!listed && Game_administrator.Instance?.GetComponent<Loose_marks>() is { } marks)
         {
-            return;
-        }
-
-        var loose = Treasure_script.Find_out_rigidbody is { IsKinematic: false };
-        if (Mark.SceneObject.ActiveSelf != loose)
-        {
-            Mark.SceneObject.SetActive(loose);
-        }
-
-        if (loose)
-        {
-            var now = Time.Now;
-            Mark.Position = Treasure_script.Transform.Position + new Vector3(0f, Height + (Bob * MathF.Sin(now * 5f)), 0f);
-            Mark.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, now * 3f % MathF.Tau);
+            listed = true;
+            marks.Add(this);
         }
     }
 }

@@ -10,7 +10,7 @@ namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>
 /// A "+N" rising from the store and fading whenever a character sells its bag there, N being what the sale
-/// added to its score (the player's in gold and larger). It watches the scores; it takes no part in the sale.
+/// added to its score (the player's in gold). It watches the scores; it takes no part in the sale.
 /// The sales at the round's end, wherever the bags are, show none.
 /// </summary>
 public sealed class Sale_popup : Component
@@ -34,13 +34,16 @@ public sealed class Sale_popup : Component
 
     public IReadOnlyList<RichTextLabel> Find_out_labels => Labels;
 
+    /// <summary>Whether the label at <paramref name="_index"/> is showing a sale now (a hidden one is clear, not switched off).</summary>
+    public bool Find_out_showing(int _index) => ages[_index] < Life;
+
     protected override void OnCreate()
     {
         ages = new float[Labels.Length];
         for (var i = 0; i < Labels.Length; i++)
         {
             ages[i] = Life;
-            Labels[i].SceneObject.SetActive(false);
+            Labels[i].Color = Labels[i].Color.WithAlpha(0f);
         }
     }
 
@@ -82,9 +85,7 @@ public sealed class Sale_popup : Component
         ages[next] = 0f;
         next = (next + 1) % Labels.Length;
         label.Text = Sale_texts.Of(_value);
-        label.FontSize = _player ? 46 : 32;
         label.Color = _player ? Player_colour : Rival_colour;
-        label.SceneObject.SetActive(true);
     }
 
     private void Move()
@@ -95,7 +96,7 @@ public sealed class Sale_popup : Component
         for (var i = 0; i < Labels.Length; i++)
         {
             var label = Labels[i];
-            if (!label.SceneObject.ActiveSelf)
+            if (ages[i] >= Life)
             {
                 continue;
             }
@@ -103,7 +104,8 @@ public sealed class Sale_popup : Component
             ages[i] += Time.DeltaTime;
             if (ages[i] >= Life || store is null || camera is null)
             {
-                label.SceneObject.SetActive(false);
+                ages[i] = Life;
+                label.Color = label.Color.WithAlpha(0f);
                 continue;
             }
 

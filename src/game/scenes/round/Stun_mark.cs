@@ -21,7 +21,14 @@ public sealed class Stun_mark : Component
 
     public bool Find_out_shown => shown;
 
-    protected override void OnCreate() => Stars?.SceneObject.SetActive(false);
+    // Hidden by a scale of nothing rather than switched off, so showing it puts nothing new in the drawing lists mid-round.
+    protected override void OnCreate()
+    {
+        if (Stars is not null)
+        {
+            Stars.LocalScale = Vector3.Zero;
+        }
+    }
 
     protected override void OnLateFrame()
     {
@@ -34,7 +41,7 @@ public sealed class Stun_mark : Component
         if (stunned != shown)
         {
             shown = stunned;
-            Stars.SceneObject.SetActive(stunned);
+            Stars.LocalScale = stunned ? Vector3.One : Vector3.Zero;
         }
 
         if (!stunned)

@@ -10,14 +10,28 @@ public sealed class Weapon_icon : Component
 
     public SceneObject? Icon;
 
-    protected override void OnCreate() => Icon?.SetActive(false);
+    private bool shown = true;
+
+    public bool Find_out_shown => shown;
+
+    protected override void OnCreate() => Show(false);
 
     protected override void OnLateFrame()
     {
         var armed = Player is { Find_out_Weapon_true: true };
-        if (Icon is not null && Icon.ActiveSelf != armed)
+        if (shown != armed)
         {
-            Icon.SetActive(armed);
+            Show(armed);
+        }
+    }
+
+    // Hidden by a scale of nothing rather than switched off, so showing it puts nothing new in the drawing lists mid-round.
+    private void Show(bool _shown)
+    {
+        shown = _shown;
+        if (Icon is not null)
+        {
+            Icon.Transform.LocalScale = _shown ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
         }
     }
 }
