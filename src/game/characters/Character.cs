@@ -75,6 +75,9 @@ public abstract class Character : Component
 
     public bool Treasure_bool;
 
+    // When the running dig began, on scaled time: only its progress is shown from it, nothing is decided by it.
+    private float digging_since = float.NegativeInfinity;
+
     protected Character()
     {
         // Cached once: the delayed calls and listeners must not allocate on every request.
@@ -92,6 +95,12 @@ public abstract class Character : Component
     public bool Find_out_Weapon_true => Weapon_bool;
 
     public bool Find_out_Treasure_true => Treasure_bool;
+
+    /// <summary>How long a dig lasts, from its start to the find.</summary>
+    public static float Find_out_Digging_time => Digging_time;
+
+    /// <summary>Seconds since the last dig began (infinity before the first); a dig is running while it is below <see cref="Find_out_Digging_time"/>.</summary>
+    public float Find_out_Digging_elapsed => Time.Now - digging_since;
 
     /// <summary>Whether the control is on (the character may move, pick up, dig and attack).</summary>
     public bool Find_out_Movement_bool => Movement_bool;
@@ -201,6 +210,7 @@ public abstract class Character : Component
             Transform_rotation.LookAt(Hidden_treasure_active.Transform.Position, Vector3.UnitY);
         }
 
+        digging_since = Time.Now;
         Invoke(digging_end_action, Digging_time);
     }
 

@@ -9,7 +9,7 @@ public sealed class Round_restart_tests
 {
     [Theory]
     [InlineData("Level_1", KeyCode.R, 1, "Level_1")]
-    [InlineData("Level_1", KeyCode.N, 55, "Level_2")]
+    [InlineData("Level_1", KeyCode.N, 10, "Level_2")]
     public void After_the_round_R_plays_again_at_once_and_N_fades_out_to_the_next_field(string scene, KeyCode key, int frames_at_least, string next)
     {
         using var run = new Round_run(scene, seed: 3);

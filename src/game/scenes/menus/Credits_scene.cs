@@ -37,7 +37,7 @@ public static class Credits_scene
         var canvas = Menu_parts.Canvas("Credits_canvas");
         Image(Fill(canvas.Transform, "Backdrop"), Menu_parts.Backdrop);
         Menu_parts.Title(canvas.Transform, "Credits", -44f, 56);
-        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None });
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Speed_blackout = Menu_parts.Fade_speed });
 
         // The team's groups on the left, the thanks on the right.
         var team = Column(canvas.Transform, "Team_groups", 40f, Team_width);

@@ -25,7 +25,7 @@ public static class Extras_scene
         Image(Fill(canvas.Transform, "Backdrop"), Menu_parts.Backdrop);
         Menu_parts.Title(canvas.Transform, "Extras", -110f, 72);
 
-        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None });
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Speed_blackout = Menu_parts.Fade_speed });
         // Clear of the screen's centre, where a resting pointer would open a hint by itself.
         var x = new Vector2(0.5f);
         Hinted(Menu_parts.Button(look, canvas.Transform, "Showcase_button", "Engine showcase", x, new Vector2(0f, 40f), () => menu.Load_scene(ShowcaseScene.Name)), "Engine showcase");

@@ -32,7 +32,7 @@ public static class Level_picker_scene
         Image(Fill(canvas.Transform, "Backdrop"), Menu_parts.Backdrop);
         Menu_parts.Title(canvas.Transform, "Choose a field", -56f, 60);
 
-        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields() });
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields(), Speed_blackout = Menu_parts.Fade_speed });
         var play = Menu_parts.Button(look, canvas.Transform, "Play_button", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 60f), () => { });
         var loader = play.SceneObject.AddComponent(new Load_scene { Type = Load_scene.Type_level_loading.Progressbar });
         play.OnClick.AddListener(loader.Load);

@@ -34,7 +34,7 @@ public static class Main_menu_scene
         var version = Label(canvas.Transform, "Version_text", string.Empty, 22, new Color(0.6f, 0.64f, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-20f, 24f), new Vector2(400f, 32f));
         Saving_notice(canvas.Transform);
 
-        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields() });
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields(), Speed_blackout = Menu_parts.Fade_speed });
         var settings = Settings_tab.Build(look, canvas.Transform);
         menu.Bookmark.Add(settings);
 

@@ -59,6 +59,12 @@ public static class Menu_parts
     public static Button Back_button(Menu_look look, Transform parent, Action press, Vector2 anchor, Vector2 position) =>
         Button(look, parent, "Back_button", "Back", anchor, position, press, new Vector2(200f, 64f));
 
+    /// <summary>
+    /// Every scene's fade speed: 5 fade units a second, so the fade out of a scene and the fade in of the next take
+    /// a fifth of a second each, under half a second together.
+    /// </summary>
+    public const float Fade_speed = 5f;
+
     /// <summary>The black screen of the scene's fade, over everything else.</summary>
     public static void Fade(GameMenu menu)
     {

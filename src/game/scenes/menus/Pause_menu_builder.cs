@@ -17,7 +17,7 @@ public static class Pause_menu_builder
     public static GameMenu Build()
     {
         var look = new Menu_look();
-        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Round_fields = Level_cards.Round_fields() });
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Round_fields = Level_cards.Round_fields(), Speed_blackout = Menu_parts.Fade_speed });
 
         var canvas = Menu_parts.Canvas("Game_menu_canvas", sorting: 50);
         var time = canvas.SceneObject.AddComponent<Time_game_change>();

@@ -15,7 +15,7 @@ public static class Way_back
     {
         var look = new Menu_look();
         var canvas = Menu_parts.Canvas("Way_back_canvas", sorting: 50);
-        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None });
+        var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Speed_blackout = Menu_parts.Fade_speed });
         Menu_parts.Back_button(look, canvas.Transform, () => menu.Load_scene(back_scene), anchor, position);
         canvas.SceneObject.AddComponent(new Menu_back_key { Back_scene = back_scene, Panels = panel is null ? [] : [panel] });
         Menu_parts.Fade(menu);

@@ -62,8 +62,10 @@ public static class Character_model
         Part(bag.Transform, "Sack", Mesh.Sphere, new Color(0.72f, 0.55f, 0.32f), new Vector3(0f, 0.2f, -0.55f), new Vector3(1.2f, 1.3f, 1.1f));
         Part(bag.Transform, "Knot", Mesh.Sphere, Gold, new Vector3(0f, 0.9f, -0.55f), new Vector3(0.35f));
 
-        var inventory = Empty(model.Transform, "Inventory_point", new Vector3(0.35f, 1.05f, -0.45f));
-        inventory.Transform.LocalEulerAngles = new Vector3(0f, 0f, -35f);
+        // Carried high and large over the right shoulder, blade up, so an armed character reads as armed from above and behind the bag.
+        var inventory = Empty(model.Transform, "Inventory_point", new Vector3(0.45f, 1.45f, -0.4f));
+        inventory.Transform.LocalEulerAngles = new Vector3(0f, 0f, 155f);
+        inventory.Transform.LocalScale = new Vector3(1.4f);
         Spot_models.Shovel(inventory.Transform);
         inventory.SetActive(false);
 

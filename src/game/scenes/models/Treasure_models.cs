@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Field;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -91,6 +92,8 @@ public static class Treasure_models
         treasure.Id = id;
         treasure.Body = body;
         treasure.Collires_array = [collider];
+
+        root.AddComponent(new Loose_mark { Treasure_script = treasure });
     }
 
     /// <summary>The meshes of one kind, standing on the parent's origin, about 0.6 units tall.</summary>

@@ -27,6 +27,8 @@ public static class Character_builder
         player.Movement_speed = 0.085f;
         Detector(parts, player, hud.Detector_gauge);
         parts.Root.AddComponent(new Player_name_text { Player = player });
+        Character_feedback.Build(player, player: true);
+        hud.Hud.SceneObject.AddComponent(new Weapon_icon { Player = player, Icon = hud.Weapon_icon });
         return player;
     }
 
@@ -52,6 +54,7 @@ public static class Character_builder
         bot.Time_random_position = definition.Wander_time;
         parts.Root.AddComponent(new Face_travel { Agent = agent, Turning = parts.Model });
         Detector(parts, bot, null);
+        Character_feedback.Build(bot, player: false);
         return bot;
     }
 

@@ -40,6 +40,8 @@ public static class End_screen_builder
         outcome.Canvas_game_lose = lose;
         panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
 
+        Money_lines(parent);
+
         var restart = panel.SceneObject.AddComponent<Round_restart>();
         Choice(panel.Transform, "Play_again_button", "Play_again", -290f, restart.Play_again);
         Choice(panel.Transform, "Next_field_button", "Next_field", 0f, restart.Next_field);
@@ -57,13 +59,31 @@ public static class End_screen_builder
         Localised.Text(Label(rect.Transform, "Label", string.Empty, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Hud_builder.Texts, "End", text_name);
     }
 
+    /// <summary>
+    /// An outcome's title on a dark backdrop of its own, so it reads over any field, bright or dark; the backdrop
+    /// is the banner the outcome shows and hides.
+    /// </summary>
     private static SceneObject Banner(Transform parent, string name, string text_name, Color colour)
     {
-        var label = Label(parent, name, string.Empty, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f));
+        var backdrop = Rect(parent, name, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(640f, 96f));
+        Image(backdrop, new Color(0.03f, 0.04f, 0.06f, 0.88f));
+        var label = Label(backdrop.Transform, "Title", string.Empty, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 90f));
         Localised.Text(label, Hud_builder.Texts, "End", text_name);
 
         // Left on: its text is looked up as the screen loads, and the outcome switches it off at its creation.
-        return label.SceneObject;
+        return backdrop.SceneObject;
+    }
+
+    /// <summary>Beside the final rating: what the round earned and the balance it leaves.</summary>
+    private static void Money_lines(Transform parent)
+    {
+        var box = Rect(parent, "Round_money", new Vector2(0.5f), new Vector2(460f, 80f), new Vector2(300f, 200f));
+        Image(box, Panel);
+        Localised.Text(Label(box.Transform, "Earned_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(290f, 32f)), Hud_builder.Texts, "End", "Earned");
+        var earned = Label(box.Transform, "Earned_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(290f, 38f));
+        Localised.Text(Label(box.Transform, "Balance_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(290f, 30f)), Hud_builder.Texts, "End", "Balance");
+        var balance = Label(box.Transform, "Balance_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(290f, 38f));
+        box.SceneObject.AddComponent(new Round_money_lines { Earned_text = earned, Balance_text = balance, Box = box.Transform });
     }
 
     private static SceneObject Row()

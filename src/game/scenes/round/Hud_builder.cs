@@ -64,15 +64,20 @@ public static class Hud_builder
             places_array[i] = Rect(board.Transform, "Place_" + (i + 1), new Vector2(0.5f, 1f), new Vector2(0f, -6f - (i * Row_height) - ((Row_height - 4f) / 2f)), new Vector2(238f, Row_height - 4f), new Vector2(0.5f)).Transform;
         }
 
+        var weapon = Weapon_sign(game.Transform);
+        var popups = Sale_popups(game.Transform);
+
         var joystick = Joystick_builder.Build(game.Transform);
         var buttons = Action_buttons(game.Transform);
 
+        // The camera looks straight at the player's character, so the screen's middle is kept clear of the panel's
+        // texts and control: the titles stand above the character's marker, START and its hint below its feet.
         var start = Fill(root.Transform, "Start_panel");
         Image(start, new Color(0.05f, 0.07f, 0.1f, 0.45f));
-        Localised.Text(Label(start.Transform, "Title", string.Empty, 72, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 100f)), Texts, "Start", "Title");
-        Localised.Text(Label(start.Transform, "Level", string.Empty, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(900f, 50f)), Texts, "Levels", level_name);
-        Localised.Text(Label(start.Transform, "Hint", string.Empty, 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(1100f, 40f)), Texts, "Start", "Hint");
-        var start_control = Rect(start.Transform, "Start_game", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(300f, 110f));
+        Localised.Text(Label(start.Transform, "Title", string.Empty, 72, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 265f), new Vector2(900f, 100f)), Texts, "Start", "Title");
+        Localised.Text(Label(start.Transform, "Level", string.Empty, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 195f), new Vector2(900f, 50f)), Texts, "Levels", level_name);
+        Localised.Text(Label(start.Transform, "Hint", string.Empty, 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -305f), new Vector2(1100f, 40f)), Texts, "Start", "Hint");
+        var start_control = Rect(start.Transform, "Start_game", new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(300f, 110f));
         var start_image = Image(start_control, Gold, raycast: true);
         Localised.Text(Label(start_control.Transform, "Label", string.Empty, 54, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f)), Texts, "Start", "Start");
         var start_game = start_control.SceneObject.AddComponent<Start_game>();
@@ -97,6 +102,7 @@ public static class Hud_builder
         hud.Rating_slot_prefab = new Template("Rating_slot", Rating_row);
         hud.Point_rating_slot_array = places_array;
         hud.Parent_point_Rating_slot = board.Transform;
+        root.AddComponent(new Sale_popup { Canvas = canvas, Labels = popups });
 
         return new Hud_parts
         {
@@ -106,6 +112,7 @@ public static class Hud_builder
             Detector_gauge = gauge,
             Start_control = start_game,
             End_panel = end.Panel,
+            Weapon_icon = weapon,
         };
     }
 
@@ -121,8 +128,37 @@ public static class Hud_builder
         var slot = row.AddComponent<Rating_slot>();
         slot.Name_text = name;
         slot.Value_score_text = score;
+
+        // The score label is the row's record and is clear; the figure drawn in its place counts up to it.
+        score.Color = Gold.WithAlpha(0f);
+        var shown = Label(row.Transform, "Shown_score_text", "0", 26, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(70f, 34f));
+        row.AddComponent(new Score_count_up { Slot = slot, Shown = shown });
         row.AddComponent(new Rating_colour { Slot = slot, Chip = chip });
         return row;
+    }
+
+    /// <summary>The armed player's sign under the detector: a shovel on a disc, shown while the character holds a weapon.</summary>
+    private static SceneObject Weapon_sign(Transform parent)
+    {
+        var icon = Rect(parent, "Weapon_icon", new Vector2(1f, 1f), new Vector2(-39f, -226f), new Vector2(84f, 84f));
+        Image(icon, new Color(1f, 0.95f, 0.5f, 0.9f), Disc);
+        Image(Rect(icon.Transform, "Handle", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(9f, 42f)), new Color(0.55f, 0.36f, 0.18f));
+        Image(Rect(icon.Transform, "Grip", new Vector2(0.5f), new Vector2(0f, 31f), new Vector2(26f, 8f)), new Color(0.36f, 0.22f, 0.1f));
+        Image(Rect(icon.Transform, "Blade", new Vector2(0.5f), new Vector2(0f, -19f), new Vector2(28f, 26f)), new Color(0.45f, 0.48f, 0.52f));
+        return icon.SceneObject;
+    }
+
+    /// <summary>The labels of the sales' rising "+N", placed by <see cref="Sale_popup"/> in screen points from the lower left.</summary>
+    private static RichTextLabel[] Sale_popups(Transform parent)
+    {
+        var labels = new RichTextLabel[4];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = Label(parent, "Sale_" + (i + 1), string.Empty, 40, Gold, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.Zero, new Vector2(220f, 60f));
+            labels[i].GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
+        }
+
+        return labels;
     }
 
     /// <summary>The four action buttons, bound to the player's actions; the HUD keeps them hidden.</summary>

@@ -19,4 +19,7 @@ public sealed class Hud_parts
     public required Start_game Start_control { get; init; }
 
     public required SceneObject End_panel { get; init; }
+
+    /// <summary>The armed player's icon, shown only while the player's character holds a weapon.</summary>
+    public required SceneObject Weapon_icon { get; init; }
 }

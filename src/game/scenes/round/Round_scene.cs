@@ -74,6 +74,8 @@ public static class Round_scene
         administrator.Treasure_copies = Treasure_models.Pool(administrator.Treasure_prefab_array, level.Spots.Length + level.Reserve_spots.Length);
         administrator.Timer_start = level.Timer_start;
         referee.AddComponent(new Round_summary { Difficulty = difficulty });
+        referee.AddComponent(new Loose_marks { Arrows = Loose_arrows() });
+        referee.AddComponent<Language_room>();
 
         var hud = Hud_builder.Build(level.Name, level.Character_count);
 
@@ -117,6 +119,19 @@ public static class Round_scene
         {
             surface.Use(walkable);
         }
+    }
+
+    /// <summary>The arrows that mark loose treasures, enough for every bag thrown at once in a crowded round.</summary>
+    private static Transform[] Loose_arrows()
+    {
+        var group = new SceneObject("Loose_marks");
+        var arrows = new Transform[12];
+        for (var i = 0; i < arrows.Length; i++)
+        {
+            arrows[i] = Model_parts.Part(group.Transform, "Arrow_" + (i + 1), Mesh.Cone, new Color(1f, 0.45f, 0.15f), Vector3.Zero, new Vector3(0.35f, 0.4f, 0.35f), new Vector3(180f, 0f, 0f), shadow: false).Transform;
+        }
+
+        return arrows;
     }
 
     /// <summary>The showcase: one display model per treasure kind, floating in the upper middle of the view.</summary>
