@@ -39,6 +39,7 @@ public static class End_screen_builder
         outcome.Canvas_game_wins = wins;
         outcome.Canvas_game_lose = lose;
         panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
+        Shop.Best_panel.Build(panel.Transform);
 
         var restart = panel.SceneObject.AddComponent<Round_restart>();
         Choice(panel.Transform, "Play_again_button", "Play_again", -290f, restart.Play_again);

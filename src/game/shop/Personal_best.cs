@@ -1,0 +1,78 @@
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Storage;
+
+namespace TreasureField.Game.Shop;
+
+/// <summary>A field's best results so far: the highest score and the best (lowest) place, each kept on its own.</summary>
+public readonly record struct Best_result(int? Score, int? Place);
+
+/// <summary>What a round's result beat.</summary>
+public readonly record struct Best_beaten(bool Score, bool Place)
+{
+    public bool Any => Score || Place;
+}
+
+/// <summary>
+/// Personal bests per field in the settings store, ints under "Best_score_" and "Best_place_" and the
+/// field's scene name ("Best_score_Level_1"). They are written at a round's end, and only when beaten:
+/// a score above the best (a first round's score above 0), a place above the best (any place, the
+/// first time). A damaged entry (another type, a score below 0, a place below 1) counts as no best,
+/// with one line saying so, and the next round's result replaces it.
+/// </summary>
+public static class Personal_best
+{
+    public static string Score_key(string _field) => "Best_score_" + _field;
+
+    public static string Place_key(string _field) => "Best_place_" + _field;
+
+    public static Best_result Of(string _field)
+    {
+        var store = Store;
+        return new Best_result(Read(store, Score_key(_field), 0), Read(store, Place_key(_field), 1));
+    }
+
+    /// <summary>Stores what <paramref name="_score"/> and <paramref name="_place"/> beat, with one flush, and says what that was.</summary>
+    public static Best_beaten Record(string _field, int _score, int _place)
+    {
+        var best = Of(_field);
+        var beaten = new Best_beaten(_score > (best.Score ?? 0), _place >= 1 && _place < (best.Place ?? int.MaxValue));
+        if (!beaten.Any)
+        {
+            return beaten;
+        }
+
+        var store = Store;
+        if (beaten.Score)
+        {
+            store.SetInt(Score_key(_field), _score);
+        }
+
+        if (beaten.Place)
+        {
+            store.SetInt(Place_key(_field), _place);
+        }
+
+        store.Flush();
+        return beaten;
+    }
+
+    private static int? Read(SettingsStore _store, string _key, int _lowest)
+    {
+        if (!_store.HasKey(_key))
+        {
+            return null;
+        }
+
+        // Read twice with two defaults: an entry of another type gives each default back.
+        var value = _store.GetInt(_key, int.MinValue);
+        if (value >= _lowest && value == _store.GetInt(_key, int.MaxValue))
+        {
+            return value;
+        }
+
+        Engine.Current.Diagnostics.ReportOnce(_store, _key, $"Shop: the personal best \"{_key}\" is damaged; it counts as no best until the next round on the field.");
+        return null;
+    }
+
+    private static SettingsStore Store => SettingsStore.Of(Engine.Current);
+}
