@@ -9,8 +9,8 @@ using static TreasureField.Game.Scenes.Models.Model_parts;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>
-/// Dresses a built character model in a look of the shop: the body and the standard hat take the
-/// colour, a bought hat replaces the standard one, a trail leaves particles behind at the feet. Only
+/// Dresses a built character model in a look of the shop: the body, the outfit and the standard hat
+/// take the colour, a bought hat replaces the standard one, a trail leaves particles behind at the feet. Only
 /// looks: no collider, no body and nothing that draws from the game's random numbers is added.
 /// </summary>
 public static class Character_look
@@ -23,6 +23,11 @@ public static class Character_look
     {
         var colour = _look.Colour.Tint;
         Paint(_parts.Model.Find(Animation_names.Body), colour);
+        // The outfit in the darker shade the model gives it.
+        var outfit = Darker(colour, 0.75f);
+        Paint(_parts.Model.Find("Belt"), outfit);
+        Paint(_parts.Model.Find(Animation_names.ArmL + "/Sleeve"), outfit);
+        Paint(_parts.Model.Find(Animation_names.ArmR + "/Sleeve"), outfit);
         var head = _parts.Model.Find(Animation_names.Head) ?? throw new InvalidOperationException("The character model has no head.");
         var hat = head.Find("Hat");
         var hat_top = head.Find("Hat_top");

@@ -15,7 +15,7 @@ namespace TreasureField.Game.Scenes.Shop;
 public sealed class Shop_page : Component
 {
     /// <summary>Where the character stands: right of the shelves in the camera's view.</summary>
-    public static readonly Vector3 Preview_place = new(2.55f, 0f, 0f);
+    public static readonly Vector3 Preview_place = new(2.95f, 0f, 0f);
 
     public readonly List<Shop_item_button> Items = [];
 
@@ -78,6 +78,7 @@ public sealed class Shop_page : Component
         Preview = Character_model.Build("Preview", Look_items.Standard_green, player: true, Preview_place);
         Preview.Body.IsKinematic = true;
         Preview.Body.UseGravity = false;
+        Preview.UI_player.SetActive(false);
         Preview.Model.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         Preview.Model.SceneObject.AddComponent(new Showcase_spin { Degrees_per_second = 35f });
         Character_look.Wear(Preview, look);

@@ -28,6 +28,8 @@ public static class Shop_scene
 
     private const float Row_step = 76f;
 
+    private const float Board_width = 850f;
+
     private static readonly string[] Column_titles = ["Colours", "Hats", "Trails"];
 
     public static SceneDefinition Definition { get; } = new(Name, _ => Build());
@@ -42,16 +44,16 @@ public static class Shop_scene
         var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None });
 
         var left = new Vector2(0f, 1f);
-        var board = Rect(canvas.Transform, "Shelves", left, new Vector2(20f, -96f), new Vector2(820f, 530f), left);
+        var board = Rect(canvas.Transform, "Shelves", left, new Vector2(20f, -96f), new Vector2(Board_width, 520f), left);
         Image(board, Panel);
-        Text(Label(canvas.Transform, "Money_caption", "Money:", 30, Color.White, TextAnchor.MiddleLeft, left, new Vector2(170f, -60f), new Vector2(260f, 44f)), "Money");
-        var balance = Label(canvas.Transform, "Money_value", string.Empty, 34, Gold, TextAnchor.MiddleRight, left, new Vector2(170f, -60f), new Vector2(260f, 44f));
+        Text(Label(canvas.Transform, "Money_caption", "Money:", 30, Color.White, TextAnchor.MiddleLeft, left, new Vector2(40f, -36f), new Vector2(300f, 44f)), "Money");
+        var balance = Label(canvas.Transform, "Money_value", string.Empty, 34, Gold, TextAnchor.MiddleRight, left, new Vector2(40f, -36f), new Vector2(300f, 44f));
 
         var page = canvas.SceneObject.AddComponent(new Shop_page { Balance_text = balance });
         for (var kind = 0; kind < Column_titles.Length; kind++)
         {
-            var x = 40f + (Item_size.X / 2f) + (kind * (Item_size.X + 20f));
-            Text(Label(board.Transform, "Heading_" + Column_titles[kind], Column_titles[kind], 30, Gold, TextAnchor.MiddleCenter, left, new Vector2(x - 20f, -30f), new Vector2(Item_size.X, 40f)), Column_titles[kind]);
+            var x = 20f + (kind * (Item_size.X + 20f));
+            Text(Label(board.Transform, "Heading_" + Column_titles[kind], Column_titles[kind], 30, Gold, TextAnchor.MiddleCenter, left, new Vector2(x, -14f), new Vector2(Item_size.X, 40f)), Column_titles[kind]);
             var row = 0;
             foreach (var item in Look_items.All)
             {
@@ -60,13 +62,13 @@ public static class Shop_scene
                     continue;
                 }
 
-                page.Items.Add(Item_button(look, board.Transform, item, new Vector2(x - 20f, -95f - (row * Row_step)), page));
+                page.Items.Add(Item_button(look, board.Transform, item, new Vector2(x, -70f - (row * Row_step)), page));
                 row++;
             }
         }
 
         // What the last press came to, under the shelves.
-        var note = new Vector2(20f + 410f, 130f);
+        var note = new Vector2(20f, 100f);
         page.Bought_note = Note(canvas.Transform, "Bought_note", "Bought and put on!", note, new Color(0.4f, 1f, 0.45f));
         page.Worn_note = Note(canvas.Transform, "Worn_note", "Put on!", note, new Color(0.4f, 1f, 0.45f));
         page.Short_note = Note(canvas.Transform, "Short_note", "Not enough money", note, new Color(1f, 0.45f, 0.35f));
@@ -83,15 +85,15 @@ public static class Shop_scene
     private static Shop_item_button Item_button(Menu_look look, Transform parent, Look_item item, Vector2 position, Shop_page page)
     {
         var button = Menu_parts.Button(look, parent, "Item_" + item.Id, string.Empty, new Vector2(0f, 1f), position, () => page.Press(item), Item_size);
-        var name = Label(button.Transform, "Name", item.Title, 24, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(Item_size.X - 12f, 30f));
+        var name = Label(button.Transform, "Name", item.Title, 24, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(Item_size.X - 12f, 30f));
         Localised.Text(name, Localised.Menu_texts, Section, item.Id);
-        var state = new Vector2(0f, 16f);
+        var state = new Vector2(0f, 5f);
         var bottom = new Vector2(0.5f, 0f);
-        var size = new Vector2(Item_size.X - 12f, 28f);
+        var size = new Vector2(Item_size.X - 12f, 26f);
         var price = Label(button.Transform, "Price", item.Price.ToString(CultureInfo.InvariantCulture), 22, new Color(0.45f, 0.28f, 0f), TextAnchor.MiddleCenter, bottom, state, size);
         var owned = Label(button.Transform, "Owned", "Owned", 22, new Color(0.15f, 0.3f, 0.5f), TextAnchor.MiddleCenter, bottom, state, size);
         Text(owned, "Owned");
-        var worn = Label(button.Transform, "Worn", "Worn", 22, new Color(0f, 0.45f, 0.1f), TextAnchor.MiddleCenter, bottom, state, size);
+        var worn = Label(button.Transform, "Worn", "Worn", 22, new Color(0f, 0.38f, 0.08f), TextAnchor.MiddleCenter, bottom, state, size);
         Text(worn, "Worn");
         return button.SceneObject.AddComponent(new Shop_item_button
         {
@@ -104,7 +106,7 @@ public static class Shop_scene
 
     private static SceneObject Note(Transform parent, string name, string english, Vector2 position, Color colour)
     {
-        var label = Label(parent, name, english, 30, colour, TextAnchor.MiddleCenter, Vector2.Zero, position, new Vector2(820f, 44f));
+        var label = Label(parent, name, english, 30, colour, TextAnchor.MiddleCenter, Vector2.Zero, position, new Vector2(Board_width, 44f));
         Text(label, english);
         label.SceneObject.SetActive(false);
         return label.SceneObject;
