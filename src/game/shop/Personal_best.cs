@@ -6,6 +6,14 @@ namespace TreasureField.Game.Shop;
 /// <summary>A field's best results so far: the highest score and the best (lowest) place, each kept on its own.</summary>
 public readonly record struct Best_result(int? Score, int? Place);
 
+/// <summary>The two stored keys of a field's bests, made once, so reading and writing them at a round's end allocates nothing.</summary>
+public readonly record struct Best_keys(string Score, string Place)
+{
+    public static Best_keys Of(string _field) => new(Personal_best.Score_key(_field), Personal_best.Place_key(_field));
+
+    public bool Known => Score is not null;
+}
+
 /// <summary>What a round's result beat.</summary>
 public readonly record struct Best_beaten(bool Score, bool Place)
 {
@@ -25,16 +33,20 @@ public static class Personal_best
 
     public static string Place_key(string _field) => "Best_place_" + _field;
 
-    public static Best_result Of(string _field)
+    public static Best_result Of(string _field) => Of(Best_keys.Of(_field));
+
+    public static Best_result Of(Best_keys _keys)
     {
         var store = Store;
-        return new Best_result(Read(store, Score_key(_field), 0), Read(store, Place_key(_field), 1));
+        return new Best_result(Read(store, _keys.Score, 0), Read(store, _keys.Place, 1));
     }
 
     /// <summary>Stores what <paramref name="_score"/> and <paramref name="_place"/> beat, with one flush, and says what that was.</summary>
-    public static Best_beaten Record(string _field, int _score, int _place)
+    public static Best_beaten Record(string _field, int _score, int _place) => Record(Best_keys.Of(_field), _score, _place);
+
+    public static Best_beaten Record(Best_keys _keys, int _score, int _place)
     {
-        var best = Of(_field);
+        var best = Of(_keys);
         var beaten = new Best_beaten(_score > (best.Score ?? 0), _place >= 1 && _place < (best.Place ?? int.MaxValue));
         if (!beaten.Any)
         {
@@ -44,12 +56,12 @@ public static class Personal_best
         var store = Store;
         if (beaten.Score)
         {
-            store.SetInt(Score_key(_field), _score);
+            store.SetInt(_keys.Score, _score);
         }
 
         if (beaten.Place)
         {
-            store.SetInt(Place_key(_field), _place);
+            store.SetInt(_keys.Place, _place);
         }
 
         store.Flush();

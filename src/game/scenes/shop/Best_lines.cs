@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Shop;
+using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -18,24 +18,25 @@ public sealed class Best_lines : Component
 {
     public const string None = "—";
 
-    public string Field = string.Empty;
+    /// <summary>The field's keys; none (the end panel's lines before the round ends) shows dashes.</summary>
+    public Best_keys Keys;
 
     public TextLabel? Score_value;
 
     public TextLabel? Place_value;
 
-    protected override void OnActivate() => Show(Personal_best.Of(Field));
+    protected override void OnActivate() => Show(Keys.Known ? Personal_best.Of(Keys) : default);
 
     public void Show(Best_result _best)
     {
         if (Score_value is not null)
         {
-            Score_value.Text = _best.Score?.ToString(CultureInfo.InvariantCulture) ?? None;
+            Score_value.Text = _best.Score is { } score ? Number_texts.Of(score) : None;
         }
 
         if (Place_value is not null)
         {
-            Place_value.Text = _best.Place?.ToString(CultureInfo.InvariantCulture) ?? None;
+            Place_value.Text = _best.Place is { } place ? Number_texts.Of(place) : None;
         }
     }
 
@@ -54,6 +55,6 @@ public sealed class Best_lines : Component
             lines[i] = Label(card, "Best_value_" + i, None, 32, Gold, TextAnchor.MiddleRight, anchor, position, box);
         }
 
-        return card.SceneObject.AddComponent(new Best_lines { Field = field, Score_value = lines[0], Place_value = lines[1] });
+        return card.SceneObject.AddComponent(new Best_lines { Keys = Best_keys.Of(field), Score_value = lines[0], Place_value = lines[1] });
     }
 }

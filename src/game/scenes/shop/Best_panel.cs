@@ -25,7 +25,10 @@ public sealed class Best_panel : Component
     /// <summary>What the round's end beat; set on the panel's first frame.</summary>
     public Best_beaten Beaten { get; private set; }
 
-    protected override void OnCreate() => Shown?.SetActive(false);
+    private Best_keys keys;
+
+    // The badge stays on under the hidden end panel, so its texts load with the panel's; the first frame hides it when nothing was beaten.
+    protected override void OnCreate() => keys = Best_keys.Of(SceneManager.ActiveSceneName);
 
     protected override void OnFirstFrame()
     {
@@ -45,16 +48,21 @@ public sealed class Best_panel : Component
                 continue;
             }
 
-            var field = SceneManager.ActiveSceneName;
-            Beaten = Personal_best.Record(field, character.Find_out_Score, place + 1);
-            if (Beaten.Any && Shown is not null && Lines is not null)
+            Beaten = Personal_best.Record(keys, character.Find_out_Score, place + 1);
+            if (Beaten.Any && Lines is not null)
             {
-                Lines.Field = field;
-                Shown.SetActive(true);
+                Lines.Keys = keys;
+                Lines.Show(Personal_best.Of(keys));
+            }
+            else
+            {
+                Shown?.SetActive(false);
             }
 
             return;
         }
+
+        Shown?.SetActive(false);
     }
 
     /// <summary>The badge right of the final rating, hidden until a best is beaten.</summary>

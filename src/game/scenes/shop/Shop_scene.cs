@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using TreasureField.Game.Menus;
@@ -30,7 +31,7 @@ public static class Shop_scene
 
     private const float Board_width = 850f;
 
-    private static readonly string[] Column_titles = ["Colours", "Hats", "Trails"];
+    private static readonly ImmutableArray<string> Column_titles = ["Colours", "Hats", "Trails"];
 
     public static SceneDefinition Definition { get; } = new(Name, _ => Build());
 
