@@ -1,3 +1,4 @@
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
 
 namespace TreasureField.App;
@@ -31,6 +32,9 @@ public sealed record AppOptions
 
     /// <summary>Round fields: this many rivals instead of the level's own (the level's first, then added ones); null keeps the level's.</summary>
     public int? Bots { get; init; }
+
+    /// <summary>Round fields: the rivals' difficulty for this run (the stored choice is left as it is); null plays the stored one.</summary>
+    public Bot_difficulty? Difficulty { get; init; }
 
     /// <summary>Print where the start went (see <see cref="StartTimings"/>) once the first frame is done.</summary>
     public bool Timings { get; init; }

@@ -2,8 +2,10 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using TreasureField.Game.Scenes.Levels;
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Storage;
 
 namespace TreasureField.App;
 
@@ -15,15 +17,13 @@ public static class CommandLine
     public static RootCommand Build(IReadOnlyList<string> sceneNames, Func<AppOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or input, on a manual clock." };
-        var scene = new Option<string?>("--scene") { Description = "Start at this scene: " + string.Join(", ", sceneNames) + "." };
-        scene.Validators.Add(result =>
+        var scene = new Option<string?>("--scene")
         {
-            var name = result.GetValueOrDefault<string?>();
-            if (name is not null && !sceneNames.Contains(name))
-            {
-                result.AddError($"Unknown scene '{PrintableText.Escape(name)}'. Valid scenes: {string.Join(", ", sceneNames)}.");
-            }
-        });
+            Description = "Start at this scene: " + string.Join(", ", sceneNames) + ".",
+            CustomParser = r => ParseText(r, "--scene", name => sceneNames.Contains(name)
+                ? null
+                : $"Unknown scene '{PrintableText.Escape(name)}'. Valid scenes: {string.Join(", ", sceneNames)}."),
+        };
         var seconds = new Option<double>("--seconds")
         {
             Description = "Headless: simulated seconds to run.",
@@ -48,15 +48,35 @@ public static class CommandLine
             Description = "Windowed: render this many frames, then exit (with --screenshot, write it first).",
             CustomParser = r => (int)ParseNumber(r, "--frames", "a whole number from 1 to 1000000", v => v == Math.Floor(v) && v >= 1 && v <= 1_000_000),
         };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Windowed: PNG file to write after the last frame." };
-        var configDir = new Option<string?>("--config-dir") { Description = "Folder of the settings file (default: the user's configuration folder)." };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the analytics reports (default: the user's data folder)." };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Windowed: PNG file to write after the last frame.",
+            // Writing the picture into a FIFO would wait for a reader at exit, forever; into a device or a folder, go astray.
+            CustomParser = r => ParseText(r, "--screenshot", path => RegularFile.IsOtherThanRegular(path)
+                ? $"Invalid value '{PrintableText.Escape(path, 300)}' for --screenshot: it is a FIFO, a device or a folder, not a file to write the picture to."
+                : null, isPath: true),
+        };
+        var configDir = new Option<string?>("--config-dir")
+        {
+            Description = "Folder of the settings file (default: the user's configuration folder).",
+            CustomParser = r => ParseText(r, "--config-dir", _ => null, isPath: true),
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder of the analytics reports (default: the user's data folder).",
+            CustomParser = r => ParseText(r, "--data-dir", _ => null, isPath: true),
+        };
         var autostart = new Option<bool>("--autostart") { Description = "Press the round's start control at once." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let a demo player steer the player's character." };
         var bots = new Option<int?>("--bots")
         {
             Description = "Round fields: this many rivals, the level's own first, then more by the same rules.",
             CustomParser = r => (int)ParseNumber(r, "--bots", $"a whole number from 0 to {Level_crowd.Most_bots}", v => v == Math.Floor(v) && v >= 0 && v <= Level_crowd.Most_bots),
+        };
+        var difficulty = new Option<Bot_difficulty?>("--difficulty")
+        {
+            Description = "Round fields: the rivals' difficulty for this run: " + string.Join(", ", Difficulty_setting.Names) + " (default: the one chosen on the field picker).",
+            CustomParser = ParseDifficulty,
         };
 
         var taps = new Option<(int, KeyCode)[]>("--tap")
@@ -69,7 +89,7 @@ public static class CommandLine
 
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
-            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, taps, timings,
+            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, difficulty, taps, timings,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -85,6 +105,7 @@ public static class CommandLine
             Autostart = result.GetValue(autostart),
             Autopilot = result.GetValue(autopilot),
             Bots = result.GetValue(bots),
+            Difficulty = result.GetValue(difficulty),
             Taps = result.GetValue(taps) is { Length: > 0 } given ? given : [],
             Timings = result.GetValue(timings),
         }));
@@ -95,15 +116,36 @@ public static class CommandLine
     public static int Run(string[] args, IReadOnlyList<string> sceneNames, Func<AppOptions, int> run)
     {
         var root = Build(sceneNames, run);
-        var parsed = root.Parse(args);
+
+        // No @FILE response files: a FIFO named so would hang the start, a device fill the memory, and a
+        // stray file's words become options. Every word on the command line stands for itself.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
-            // The parser's own messages quote what was typed; it may hold control characters.
-            Console.Error.WriteLine(PrintableText.Escape(parsed.Errors[0].Message, 1000));
+            // A value's own complaint says more than the words it left over (--config-dir --seconds 5
+            // leaves "5"). The parser's own messages quote what was typed; it may hold control characters.
+            var error = parsed.Errors.FirstOrDefault(e => e.SymbolResult is ArgumentResult or OptionResult);
+            var responseFile = parsed.UnmatchedTokens.FirstOrDefault(t => t.StartsWith('@'));
+            var message = error is null && responseFile is not null
+                ? $"Unrecognized argument '{responseFile}': @FILE response files are not read; give the options on the command line."
+                : (error ?? parsed.Errors[0]).Message;
+            Console.Error.WriteLine(PrintableText.Escape(message, 1000));
             return 2;
         }
 
         return parsed.Invoke();
+    }
+
+    private static Bot_difficulty? ParseDifficulty(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (Difficulty_setting.Try_parse(text, out var difficulty))
+        {
+            return difficulty;
+        }
+
+        result.AddError($"Invalid value '{PrintableText.Escape(text)}' for --difficulty: expected one of {string.Join(", ", Difficulty_setting.Names)}.");
+        return null;
     }
 
     private static (int, KeyCode)[] ParseTaps(ArgumentResult result)
@@ -112,6 +154,11 @@ public static class CommandLine
         for (var i = 0; i < parsed.Length; i++)
         {
             var text = result.Tokens[i].Value;
+            if (RefusedAsOptionName(result, "--tap", text, isPath: false))
+            {
+                return [];
+            }
+
             var colon = text.IndexOf(':', StringComparison.Ordinal);
             if (colon <= 0
                 || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
@@ -131,6 +178,11 @@ public static class CommandLine
     private static double ParseNumber(ArgumentResult result, string name, string expected, Func<double, bool> valid)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (RefusedAsOptionName(result, name, text, isPath: false))
+        {
+            return 0;
+        }
+
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && valid(value))
         {
             return value;
@@ -139,4 +191,42 @@ public static class CommandLine
         result.AddError($"Invalid value '{PrintableText.Escape(text)}' for {name}: expected {expected}.");
         return 0;
     }
+
+    /// <summary>A text value: refused when it is an option's name, or when <paramref name="problem"/> gives a message for it.</summary>
+    private static string? ParseText(ArgumentResult result, string name, Func<string, string?> problem, bool isPath = false)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (RefusedAsOptionName(result, name, text, isPath))
+        {
+            return null;
+        }
+
+        if (problem(text) is { } message)
+        {
+            result.AddError(message);
+            return null;
+        }
+
+        return text;
+    }
+
+    /// <summary>
+    /// An option whose value was left out takes the next word: "--config-dir --frame-time 0.02" would put
+    /// the settings in a folder named "--frame-time". A value that reads as an option's name is refused.
+    /// </summary>
+    private static bool RefusedAsOptionName(ArgumentResult result, string name, string text, bool isPath)
+    {
+        if (!IsOptionName(text))
+        {
+            return false;
+        }
+
+        var hint = isPath ? $" (for a path of that name write ./{PrintableText.Escape(text)})" : string.Empty;
+        result.AddError($"Missing value for {name}: '{PrintableText.Escape(text)}' is an option{hint}.");
+        return true;
+    }
+
+    // "--" starts every long option; the short ones are the help's, added by the parser itself.
+    private static bool IsOptionName(string text) =>
+        text.StartsWith("--", StringComparison.Ordinal) || text is "-h" or "-?" or "/h" or "/?";
 }

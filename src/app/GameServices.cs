@@ -11,8 +11,8 @@ namespace TreasureField.App;
 /// <summary>
 /// What both hosts register on their engine before the first scene: the settings store and the
 /// analytics reports in the user's folders (or the folders the command line names), the data folder,
-/// the language at the very first start, and how a round is to start. Disposing flushes the store,
-/// so an orderly exit never loses a write.
+/// the language at the very first start, and how a round is to start. Disposing flushes the store
+/// and lets its file go, so an orderly exit never loses a write.
 /// </summary>
 public sealed class GameServices : IDisposable
 {
@@ -47,8 +47,8 @@ public sealed class GameServices : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.SetService(GameData.FromEnvironment(DataDirectoryVariable));
-        Game_services.Register(engine, Store, Analytics, new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot });
+        Game_services.Register(engine, Store, Analytics, new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot, Difficulty = options.Difficulty });
     }
 
-    public void Dispose() => Store.Flush();
+    public void Dispose() => Store.Dispose();
 }

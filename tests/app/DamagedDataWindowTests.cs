@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using TreasureField.Platform.Tests.Data;
 
 namespace TreasureField.App.Tests;
 
@@ -22,7 +23,7 @@ public sealed class DamagedDataWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public static TheoryData<string> FontDamages() => ["line height of one unit", "cut in half", "glyph locations past the end"];
+    public static TheoryData<string> FontDamages() => ["line height of one unit", "cut in half", "glyph locations past the end", "every glyph eight lines high"];
 
     [SkippableTheory]
     [MemberData(nameof(FontDamages))]
@@ -40,6 +41,18 @@ public sealed class DamagedDataWindowTests : IDisposable
             case "cut in half":
                 font = font[..(font.Length / 2)];
                 break;
+            case "every glyph eight lines high":
+                // Each glyph alone is allowed; all of them rasterised would take gigabytes.
+                var side = 7 * (BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(Table(font, "hhea") + 4)) - BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(Table(font, "hhea") + 6)));
+                foreach (var glyph in Glyphs(font))
+                {
+                    BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(glyph + 2), 0);
+                    BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(glyph + 4), 0);
+                    BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(glyph + 6), (short)side);
+                    BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(glyph + 8), (short)side);
+                }
+
+                break;
             default:
                 for (var at = Table(font, "loca") + 8; at < Table(font, "loca") + 40; at += 2)
                 {
@@ -56,6 +69,21 @@ public sealed class DamagedDataWindowTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {error}");
         var fontLines = Lines(error).Where(l => l.Contains("font", StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.Contains("damaged", Assert.Single(fontLines));
+    }
+
+    [SkippableFact]
+    public void An_intro_clip_of_gigabytes_in_a_few_hundred_bytes_is_one_line_and_the_game_goes_on_to_the_menu()
+    {
+        SkipWithoutDisplay();
+
+        // 2 GB of frames: the image decoder aborted the process on this one at every start.
+        File.WriteAllBytes(Path.Combine(Data, "video", "intro.gif"), OversizedFiles.Gif(4096, 4096, 32));
+
+        var (code, _, error) = RunWindow("--scene", "Intro", "--frames", "20");
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        var line = Assert.Single(Lines(error), l => l.Contains("intro.gif", StringComparison.Ordinal));
+        Assert.Contains("32 frames of 4096×4096", line);
     }
 
     [SkippableFact]
@@ -94,6 +122,22 @@ public sealed class DamagedDataWindowTests : IDisposable
             "No display: DISPLAY is not set (run under xvfb-run -a -s \"-screen 0 1280x720x24\" to include this test).");
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>Where each glyph with an outline starts.</summary>
+    private static IEnumerable<int> Glyphs(byte[] font)
+    {
+        var longOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(Table(font, "head") + 50)) == 1;
+        int Location(int g) => Table(font, "glyf") + (longOffsets
+            ? (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(Table(font, "loca") + (g * 4)))
+            : BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(Table(font, "loca") + (g * 2))) * 2);
+        for (var g = 0; g < BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(Table(font, "maxp") + 4)); g++)
+        {
+            if (Location(g + 1) - Location(g) >= 10)
+            {
+                yield return Location(g);
+            }
+        }
+    }
 
     private static int Table(byte[] font, string tag)
     {

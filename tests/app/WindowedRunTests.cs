@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TreasureField.App;
+using TreasureField.Platform.Storage;
 
 namespace TreasureField.App.Tests;
 
@@ -99,6 +100,41 @@ public sealed class WindowedRunTests
             {
                 Raylib.UnloadImage(image);
             }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_stored_window_larger_than_the_screen_opens_at_the_screen_size_and_is_stored_so()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set (run under xvfb-run -a -s \"-screen 0 1280x720x24\" to include this test).");
+        var folder = TempFolder();
+        try
+        {
+            // Left so by a damaged file or a far larger screen; drawn at that size, 30 frames took over half a minute.
+            using (var settings = SettingsStore.Open(folder))
+            {
+                settings.SetInt("Window_width", 16384);
+                settings.SetInt("Window_height", 16384);
+            }
+
+            var shot = Path.Combine(folder, "big.png");
+            var (code, error) = RunApp(["--scene", "Showcase", "--frames", "30", "--screenshot", shot], withDisplay: true, folder);
+            Assert.True(code == 0, $"exit code {code}: {error}");
+
+            var image = Raylib.LoadImage(shot);
+            var drawn = (image.Width, image.Height);
+            Raylib.UnloadImage(image);
+            using var reopened = SettingsStore.Open(folder);
+            var stored = (reopened.GetInt("Window_width"), reopened.GetInt("Window_height"));
+
+            // The virtual screen is 1280x720 (see the README); the window fills it at most.
+            Assert.Equal((1280, 720), drawn);
+            Assert.Equal(drawn, stored);
         }
         finally
         {

@@ -27,6 +27,9 @@ public sealed class Static_state_tests
             "which lifecycle calls a component class overrides: a fact about the class, the same for every engine (thread-safe)",
         ["TreasureField.Platform.Storage.DirectorySync.unavailable"] =
             "a fact about the machine (folders cannot be synced here), learned once; it only ever turns true",
+        ["TreasureField.Platform.Storage.SettingsLock.HeldHere"] =
+            "the settings folders this process holds locked: an OS lock belongs to the process, not to an engine, so every store "
+            + "of one file in the process shares it (guarded by a lock)",
         ["TreasureField.Platform.Rendering.Mesh.*"] =
             "the built-in shapes and the parsed model files by full path: a mesh is not changed after it is built, so engines share it; "
             + "the GPU slot it carries is a hint each window's cache checks against its own list",

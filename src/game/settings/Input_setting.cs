@@ -92,6 +92,8 @@ public class Input_setting : Component
 
     private void Load_key()
     {
+        // A label never shows a binding the round would not play with (two directions on one key, one on Escape).
+        Steering_keys.Repair_stored();
         if (!Stored_key.Has(Save_key_name))
         {
             Reset_button();

@@ -43,6 +43,7 @@ public sealed class Steering_binding
     private void Read()
     {
         changed = false;
+        Steering_keys.Repair_stored();
         for (var i = 0; i < keys.Length; i++)
         {
             var binding = Steering_keys.All[i];

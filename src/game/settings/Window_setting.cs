@@ -12,22 +12,36 @@ public static class Window_setting
     public const int Default_width = 1280;
     public const int Default_height = 720;
 
-    // Smaller than this, or larger than any screen, is not a size the window was left at.
-    private const int Smallest = 320;
-    private const int Largest = 16384;
+    /// <summary>The smallest window the game is laid out for; a smaller stored size opens at this.</summary>
+    public const int Smallest_width = 640;
+    public const int Smallest_height = 360;
+
+    /// <summary>
+    /// The largest a window is opened at before the screen is known (an 8K screen's size): a larger stored
+    /// size opens at this, and the window host then fits it to the screen it opened on.
+    /// </summary>
+    public const int Largest_width = 7680;
+    public const int Largest_height = 4320;
+
+    // Below this a stored size is not one the window was left at (a damaged value, a minimised window).
+    private const int Least_plausible = 320;
 
     public static bool Fullscreen => Save_Stowbox.Know_parameter(Type_parameter_bool.Fullscreen_bool);
 
-    /// <summary>The stored window size, or the default when none (or nonsense) is stored.</summary>
+    /// <summary>The stored window size within the smallest and largest, or the default when none (or nonsense) is stored.</summary>
     public static (int Width, int Height) Size
     {
         get
         {
             var width = Save_Stowbox.Know_parameter(Type_parameter_value_int.Window_width);
             var height = Save_Stowbox.Know_parameter(Type_parameter_value_int.Window_height);
-            return Fits(width) && Fits(height) ? (width, height) : (Default_width, Default_height);
+            return Plausible(width) && Plausible(height) ? Fit(width, height) : (Default_width, Default_height);
         }
     }
+
+    /// <summary>A window size brought within <see cref="Smallest_width"/>×<see cref="Smallest_height"/> and <see cref="Largest_width"/>×<see cref="Largest_height"/>.</summary>
+    public static (int Width, int Height) Fit(int _width, int _height) =>
+        (Math.Clamp(_width, Smallest_width, Largest_width), Math.Clamp(_height, Smallest_height, Largest_height));
 
     /// <summary>From now on every switch between window and full screen is stored at once, whoever made it.</summary>
     public static void Follow(WindowMode _window)
@@ -40,10 +54,11 @@ public static class Window_setting
     {
         ArgumentNullException.ThrowIfNull(_window);
         Save_Stowbox.Save_parameter(Type_parameter_bool.Fullscreen_bool, _window.FullScreen);
-        if (Fits(_window.Width) && Fits(_window.Height))
+        if (Plausible(_window.Width) && Plausible(_window.Height))
         {
-            Save_Stowbox.Save_parameter(Type_parameter_value_int.Window_width, _window.Width);
-            Save_Stowbox.Save_parameter(Type_parameter_value_int.Window_height, _window.Height);
+            var (width, height) = Fit(_window.Width, _window.Height);
+            Save_Stowbox.Save_parameter(Type_parameter_value_int.Window_width, width);
+            Save_Stowbox.Save_parameter(Type_parameter_value_int.Window_height, height);
         }
     }
 
@@ -55,5 +70,5 @@ public static class Window_setting
         }
     }
 
-    private static bool Fits(int _pixels) => _pixels is >= Smallest and <= Largest;
+    private static bool Plausible(int _pixels) => _pixels >= Least_plausible;
 }

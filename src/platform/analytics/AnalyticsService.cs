@@ -20,6 +20,12 @@ public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>
+    /// A file that would grow past this is renamed to analytics.jsonl.1 (replacing the one before) and a new one
+    /// begun: some forty thousand reports each, and never more than about twice this on disk.
+    /// </summary>
+    public const long RotateAtBytes = 4 << 20;
+
     private readonly Func<DateTime> utcNow;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private Utf8JsonWriter? json;
@@ -113,15 +119,16 @@ public sealed class AnalyticsService
         try
         {
             // One write per line, so readers never see half a report; a FIFO or a device in the
-            // file's place is refused rather than waited on. The folder is made when it is missing.
+            // file's place is refused rather than waited on, and so is a link out of the data folder.
+            // The folder is made when it is missing.
             try
             {
-                RegularFile.Append(FilePath!, buffer.WrittenSpan);
+                RegularFile.AppendToLog(FilePath!, buffer.WrittenSpan, RotateAtBytes);
             }
             catch (IOException e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                RegularFile.Append(FilePath!, buffer.WrittenSpan);
+                RegularFile.AppendToLog(FilePath!, buffer.WrittenSpan, RotateAtBytes);
             }
 
             ReportsWritten++;

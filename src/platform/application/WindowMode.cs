@@ -34,6 +34,14 @@ public sealed class WindowMode
         }
     }
 
+    /// <summary>
+    /// A window size no larger than the screen it is shown on, so a size stored on a larger screen (or a
+    /// damaged one) does not open a window that is slow to draw and cannot be seen whole. A screen whose
+    /// size is not known (0) leaves the size as it is.
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight) =>
+        (screenWidth > 0 ? Math.Min(width, screenWidth) : width, screenHeight > 0 ? Math.Min(height, screenHeight) : height);
+
     /// <summary>The window's size while it is not full screen.</summary>
     public int Width { get; set; }
 

@@ -84,7 +84,10 @@ internal static class WavDecoder
         }
 
         var bytesPerSample = bits / 8;
+
+        // Only the samples present are read, whatever the data chunk's size claims; 8-bit samples still grow four times.
         var frames = data.Length / (bytesPerSample * channels);
+        Data.DataFileLimits.CheckDecoded(name, (long)frames * channels * sizeof(float), $"{frames} frames of {channels} {(channels == 1 ? "channel" : "channels")}");
         var samples = new float[frames * channels];
         for (var i = 0; i < samples.Length; i++)
         {

@@ -88,7 +88,7 @@ public sealed class GameData
 
     /// <summary>
     /// Loads an XML file without DTDs or external resources (entity expansion attacks are refused
-    /// outright) and with a cap on its size.
+    /// outright), with a cap on its size and on how deep its elements nest.
     /// </summary>
     public XDocument LoadXml(string relativePath)
     {
@@ -96,6 +96,22 @@ public sealed class GameData
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
+
+            // Building a document takes time in the square of its depth (150,000 levels in 1 MB: 26 s),
+            // while the reader alone is linear: it walks the file first and refuses a deep one.
+            using (var walk = XmlReader.Create(stream, xmlSettings))
+            {
+                while (walk.Read())
+                {
+                    if (walk.Depth > DataFileLimits.XmlDepth)
+                    {
+                        var line = walk is IXmlLineInfo info && info.HasLineInfo() ? $" (line {info.LineNumber})" : string.Empty;
+                        throw new GameDataException($"Data file '{Shown(relativePath)}' nests more than {DataFileLimits.XmlDepth} levels deep{line}.");
+                    }
+                }
+            }
+
+            stream.Position = 0;
             using var reader = XmlReader.Create(stream, xmlSettings);
             return XDocument.Load(reader);
         }

@@ -286,7 +286,16 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
         if (entry.Shapes.Count == 0 && entry.Spare.IsEmpty)
         {
-            PrepareSpare(entry);
+            if (OwnerOf(entry) is null)
+            {
+                // A static collider: its static body and shapes are made now, as its first step would make them, so
+                // that its return later keeps to what the world holds (a static trigger of a pool made switched off).
+                Synchronize(entry);
+            }
+            else
+            {
+                PrepareSpare(entry);
+            }
         }
 
         RemoveShapes(entry);

@@ -49,7 +49,7 @@ internal sealed partial class DisplayProbe : IDisposable
 
             if (handle == IntPtr.Zero)
             {
-                problem = $"the display '{name}' cannot be opened";
+                problem = $"the display '{Application.PrintableText.Escape(name, 200)}' cannot be opened";
                 return null;
             }
 
@@ -59,6 +59,24 @@ internal sealed partial class DisplayProbe : IDisposable
         {
             problem = "the X11 client library (libX11.so.6) is not installed";
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The size of the display's screen (every monitor of it together), known before any window is open;
+    /// (0, 0) where it cannot be asked.
+    /// </summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            if (display == IntPtr.Zero)
+            {
+                return (0, 0);
+            }
+
+            var screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
         }
     }
 
@@ -76,4 +94,13 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

@@ -1,6 +1,8 @@
 using Raylib_cs;
+using TreasureField.Platform.Application;
 using TreasureField.Platform.Rendering.UI;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Storage;
 
 namespace TreasureField.Platform.Rendering;
 
@@ -61,6 +63,7 @@ internal sealed class FramePainter : IFrameStage, IDisposable
     {
         // Read the back buffer before it is swapped away; everything batched so far is drawn first.
         Rlgl.DrawRenderBatchActive();
+        var shown = PrintableText.Escape(path, 300);
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -71,7 +74,14 @@ internal sealed class FramePainter : IFrameStage, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            CaptureError = $"cannot create the folder for '{path}': {e.Message}";
+            CaptureError = $"cannot create the folder for '{shown}': {PrintableText.Escape(e.Message, 300).TrimEnd('.')}";
+            return;
+        }
+
+        // The command line refuses these; one made since would make the write wait for a reader forever.
+        if (RegularFile.IsOtherThanRegular(path))
+        {
+            CaptureError = $"'{shown}' is a FIFO, a device or a folder, not a file to write the picture to";
             return;
         }
 
@@ -79,6 +89,6 @@ internal sealed class FramePainter : IFrameStage, IDisposable
         var written = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Captured = written;
-        CaptureError = written ? null : $"could not write '{path}'";
+        CaptureError = written ? null : $"could not write '{shown}'";
     }
 }

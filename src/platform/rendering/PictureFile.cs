@@ -7,7 +7,8 @@ namespace TreasureField.Platform.Rendering;
 /// <summary>
 /// A picture of the data folder as a GPU texture. The bytes come through <see cref="GameData"/> (a
 /// regular file inside the data folder, with the size cap for pictures), so the drawing library
-/// decodes from memory and never opens a path itself.
+/// decodes from memory and never opens a path itself; it sees only pictures whose header gives a
+/// size it can decode (<see cref="PictureHeader"/>).
 /// </summary>
 internal static class PictureFile
 {
@@ -25,7 +26,18 @@ internal static class PictureFile
             return null;
         }
 
-        var image = Raylib.LoadImageFromMemory(Path.GetExtension(relativePath).ToLowerInvariant(), bytes);
+        var extension = Path.GetExtension(relativePath).ToLowerInvariant();
+        try
+        {
+            PictureHeader.Check(bytes, extension, relativePath);
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromMemory(extension, bytes);
         if (!Raylib.IsImageValid(image))
         {
             problem = "it is not a picture the game can read";

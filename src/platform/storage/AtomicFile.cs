@@ -31,20 +31,53 @@ internal static class AtomicFile
         _ = DirectorySync.TrySync(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
     }
 
-    /// <summary>Removes temporary files left behind by a process that died mid-write.</summary>
+    /// <summary>
+    /// Removes temporary files left behind by a process that died mid-write. A file named with the id of another
+    /// process that is running is that process's write in progress (another copy of the game, or an older build
+    /// that takes no lock) and is left alone.
+    /// </summary>
     public static void DeleteLeftovers(string path)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        var prefix = Path.GetFileName(path) + TemporaryMarker;
         try
         {
-            foreach (var leftover in Directory.EnumerateFiles(directory, Path.GetFileName(path) + TemporaryMarker + "*"))
+            foreach (var leftover in Directory.EnumerateFiles(directory, prefix + "*"))
             {
-                TryDelete(leftover);
+                if (!IsOtherRunningProcess(WriterOf(Path.GetFileName(leftover).AsSpan(prefix.Length))))
+                {
+                    TryDelete(leftover);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Leftovers are harmless; they are only clutter.
+        }
+    }
+
+    /// <summary>The process id a temporary name starts with ("&lt;pid&gt;-&lt;random&gt;"), or 0 when it has none.</summary>
+    internal static int WriterOf(ReadOnlySpan<char> rest)
+    {
+        var dash = rest.IndexOf('-');
+        return dash > 0 && int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : 0;
+    }
+
+    private static bool IsOtherRunningProcess(int id)
+    {
+        if (id <= 0 || id == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 

@@ -25,6 +25,9 @@ internal static unsafe partial class NativeFiles
     private const int SizeOffset = 0x28;
     private const int FileTypeMask = 0xF000;
     private const int RegularFileType = 0x8000;
+    private const int LinkFileType = 0xA000;
+    private const int CurrentFolder = -100; // AT_FDCWD
+    private const int NoFollow = 0x100; // AT_SYMLINK_NOFOLLOW
 
     /// <summary>Open, statx and realpath exist as used here (Linux on any architecture).</summary>
     public static bool Available => OperatingSystem.IsLinux();
@@ -94,6 +97,33 @@ internal static unsafe partial class NativeFiles
             Free(resolved);
         }
     }
+
+    /// <summary>Whether the path itself (not what it leads to) is a symbolic link.</summary>
+    public static bool IsLink(string path)
+    {
+        var buffer = stackalloc byte[256];
+        return Statx(CurrentFolder, path, NoFollow, WantType, buffer) == 0
+            && (*(ushort*)(buffer + ModeOffset) & FileTypeMask) == LinkFileType;
+    }
+
+    /// <summary>The size of the regular file at the path (links followed), or null when there is none or it is not a regular file.</summary>
+    public static long? SizeOfRegular(string path)
+    {
+        var buffer = stackalloc byte[256];
+        if (Statx(CurrentFolder, path, 0, WantType | WantSize, buffer) != 0
+            || (*(ushort*)(buffer + ModeOffset) & FileTypeMask) != RegularFileType)
+        {
+            return null;
+        }
+
+        return (long)*(ulong*)(buffer + SizeOffset);
+    }
+
+    /// <summary>Whether this process may write the file (access(2) with W_OK).</summary>
+    public static bool MayWrite(string path) => Access(path, 2) == 0;
+
+    [LibraryImport("libc", EntryPoint = "access", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Access(string path, int mode);
 
     [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
     private static partial nint Write(int descriptor, byte* buffer, nuint count);

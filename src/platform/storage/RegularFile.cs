@@ -17,6 +17,7 @@ public static class RegularFile
     private const int NotPermitted = 1;
     private const int IsADirectory = 21;
     private const int NewFileMode = 0x1B6; // rw-rw-rw-, narrowed by the umask as usual
+    private const int PathOnly = 0x200000; // O_PATH: names the file without opening it, so nothing is waited on
 
     /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     /// <exception cref="IOException">It is missing, unreadable, not a regular file or too large.</exception>
@@ -66,6 +67,86 @@ public static class RegularFile
         RandomAccess.Write(handle, data, size);
     }
 
+    /// <summary>
+    /// Appends <paramref name="data"/> in one write to a log kept in its own folder, creating it if needed, as
+    /// <see cref="Append"/> does, with two more checks. The log in place may be a link only to a file inside the same
+    /// folder: a link that leads out of it (or nowhere) is refused, never written through. And a log that would grow
+    /// past <paramref name="rotateAtBytes"/> is first renamed to "&lt;file&gt;.1" (the older one there goes) and a new
+    /// log begun, so the two together stay within about twice that size.
+    /// </summary>
+    /// <exception cref="IOException">It cannot be written, is not a regular file or is a link out of its folder.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be written.</exception>
+    public static void AppendToLog(string path, ReadOnlySpan<byte> data, long rotateAtBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rotateAtBytes);
+        var target = IsLink(path) ? LinkWithinFolder(path) : path;
+        if (SizeOf(target) is { } size && size > 0 && size + data.Length > rotateAtBytes)
+        {
+            Rotate(target);
+        }
+
+        Append(target, data);
+    }
+
+    /// <summary>Keeps one older log: "&lt;file&gt;.1", replaced at each rotation.</summary>
+    public static string RotatedName(string path) => path + ".1";
+
+    private static void Rotate(string path)
+    {
+        try
+        {
+            File.Move(path, RotatedName(path), overwrite: true);
+        }
+        catch (FileNotFoundException)
+        {
+            // Another copy of the game rotated it just now.
+        }
+    }
+
+    private static bool IsLink(string path) =>
+        NativeFiles.Available ? NativeFiles.IsLink(path) : new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>The size of a regular file, or null when there is none (it is made by the append) or it is not regular (the append refuses it).</summary>
+    private static long? SizeOf(string path)
+    {
+        if (NativeFiles.Available)
+        {
+            return NativeFiles.SizeOfRegular(path);
+        }
+
+        var info = new FileInfo(path);
+        return info.Exists ? info.Length : null;
+    }
+
+    private static string LinkWithinFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        string? target;
+        string? realFolder;
+        if (NativeFiles.Available)
+        {
+            target = NativeFiles.RealPath(path);
+            realFolder = NativeFiles.RealPath(folder);
+        }
+        else
+        {
+            target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true) is { Exists: true } final ? final.FullName : null;
+            realFolder = folder;
+        }
+
+        if (target is null || realFolder is null)
+        {
+            throw new FileRefusedException($"{path} is a link that leads nowhere; it is not written", tooLarge: false);
+        }
+
+        var inside = Path.GetDirectoryName(target) is { } parent
+            && string.Equals(Path.TrimEndingDirectorySeparator(parent), Path.TrimEndingDirectorySeparator(realFolder), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+        return inside
+            ? target
+            : throw new FileRefusedException($"{path} is a link to {target}, outside its folder; it is not written", tooLarge: false);
+    }
+
     /// <summary>The same checks and the one write straight through libc, so that a report allocates nothing.</summary>
     private static unsafe void AppendNative(string path, ReadOnlySpan<byte> data)
     {
@@ -85,6 +166,39 @@ public static class RegularFile
             }
 
             NativeFiles.WriteAll(descriptor, data, path);
+        }
+        finally
+        {
+            _ = NativeFiles.Close(descriptor);
+        }
+    }
+
+    /// <summary>
+    /// Whether something other than a regular file is at <paramref name="path"/> (a FIFO, a device or a
+    /// folder, also behind a link): a file about to be written there would wait on it or go astray. False
+    /// when nothing is there yet or it cannot be told.
+    /// </summary>
+    public static bool IsOtherThanRegular(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return false;
+        }
+
+        if (!NativeFiles.Available)
+        {
+            return Directory.Exists(path);
+        }
+
+        var descriptor = NativeFiles.Open(path, PathOnly | NativeFiles.CloseOnExec, 0);
+        if (descriptor < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            return NativeFiles.TryDescribe(descriptor, out var regular, out _) && !regular;
         }
         finally
         {

@@ -22,15 +22,17 @@ public sealed class SettingsStore : IDisposable
     private readonly Dictionary<string, SettingsEntry> entries;
     private readonly SettingsFileWriter writer = new();
     private readonly ReplacedFile? file;
+    private readonly SettingsLock? held;
     private bool dirty;
     private bool flushFailureReported;
 
-    private SettingsStore(string? filePath, Dictionary<string, SettingsEntry> entries, bool detached)
+    private SettingsStore(string? filePath, Dictionary<string, SettingsEntry> entries, SettingsSaving saving, SettingsLock? held = null)
     {
         FilePath = filePath;
         this.entries = entries;
         file = filePath is null ? null : new ReplacedFile(filePath);
-        IsDetached = detached;
+        Saving = saving;
+        this.held = held;
     }
 
     /// <summary>The store the game of this engine uses; the host registers it before the first scene loads.</summary>
@@ -41,14 +43,20 @@ public sealed class SettingsStore : IDisposable
             "No settings store is open: the host must register one on the engine (Engine.SetService) before the game runs.");
     }
 
-    /// <summary>The file behind the store, or null for a store kept in memory only.</summary>
+    /// <summary>
+    /// The file behind the store, or null for a store kept in memory only. When the settings file is a link this
+    /// is the file it leads to: the store reads and replaces that one, and the link stays a link.
+    /// </summary>
     public string? FilePath { get; }
 
+    /// <summary>Whether this run saves, and if not, why (for a line on screen).</summary>
+    public SettingsSaving Saving { get; }
+
     /// <summary>
-    /// True when the file could not be read or kept aside: the store then works in memory only, so
-    /// that the unreadable file is never overwritten.
+    /// True when the store works in memory only: the file could not be read or kept aside, another copy of the
+    /// game holds it, or it is read-only. The values read from it are there; nothing is written to it.
     /// </summary>
-    public bool IsDetached { get; }
+    public bool IsDetached => Saving != SettingsSaving.On;
 
     public int Count => entries.Count;
 
@@ -58,28 +66,48 @@ public sealed class SettingsStore : IDisposable
     public IEnumerable<string> Keys => entries.Keys;
 
     /// <summary>A store that never touches the disk (tests, tools).</summary>
-    public static SettingsStore CreateInMemory() => new(null, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
+    public static SettingsStore CreateInMemory() => new(null, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), SettingsSaving.On);
 
     /// <summary>
-    /// Opens the store kept in <paramref name="directory"/>, creating the folder if needed. A file that
-    /// cannot be read is moved aside under a dated name and reported on standard error; the store then
-    /// opens empty. This never throws for a bad file or folder.
+    /// Opens the store kept in <paramref name="directory"/>, creating the folder if needed, and takes the file's lock
+    /// (<see cref="SettingsLock"/>) for as long as the store is open. A file another copy of the game holds, or a
+    /// read-only one, is read and left alone: this run does not save (<see cref="Saving"/>), said once on standard
+    /// error. A file that cannot be read is moved aside under a dated name and reported on standard error; the store
+    /// then opens empty. This never throws for a bad file or folder.
     /// </summary>
     public static SettingsStore Open(string directory, string fileName = FileName)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
-        var path = Path.Combine(Path.GetFullPath(directory), fileName);
+        var named = Path.Combine(Path.GetFullPath(directory), fileName);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(named)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Detached(path, $"cannot create the settings folder ({e.Message})");
+            return Detached(named, $"cannot create the settings folder ({e.Message})");
         }
 
-        AtomicFile.DeleteLeftovers(path);
+        var path = LinkTarget(named);
+        var elsewhere = SettingsLock.TryTake(path, out var held) == SettingsLock.Outcome.HeldElsewhere;
+        if (!elsewhere)
+        {
+            // Only the copy that holds the file clears what a crashed write left; a running copy's own file is kept.
+            AtomicFile.DeleteLeftovers(path);
+        }
+
+        var store = Read(path, elsewhere, held);
+        if (store.held != held)
+        {
+            held?.Dispose();
+        }
+
+        return store;
+    }
+
+    private static SettingsStore Read(string path, bool elsewhere, SettingsLock? held)
+    {
         byte[] content;
         try
         {
@@ -87,12 +115,14 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
+            return elsewhere
+                ? Shared(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal))
+                : new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), SettingsSaving.On, held);
         }
-        catch (FileRefusedException e) when (e.TooLarge)
+        catch (FileRefusedException e) when (e.TooLarge && !elsewhere)
         {
             // Far more than any settings the game writes: damaged, but a regular file that can be kept aside.
-            return KeepAside(path, $"it is larger than {MaxFileBytes} bytes");
+            return KeepAside(path, $"it is larger than {MaxFileBytes} bytes", held);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -100,20 +130,30 @@ public sealed class SettingsStore : IDisposable
             return Detached(path, $"cannot read it ({e.Message})");
         }
 
+        Dictionary<string, SettingsEntry> entries;
         try
         {
-            return new SettingsStore(path, SettingsFileFormat.Read(content), false);
+            entries = SettingsFileFormat.Read(content);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
-            return KeepAside(path, e.Message);
+            // The reader turns what it knows of into a FormatException; anything else it let through is still a
+            // damaged file, never a reason not to start. The copy that holds the file is the one to keep it aside.
+            return elsewhere ? Detached(path, $"it is damaged ({e.Message}) and another copy of the game holds it") : KeepAside(path, e.Message, held);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+
+        if (elsewhere)
         {
-            // The reader turns what it knows of into a FormatException; anything else it let through
-            // is still a damaged file, never a reason not to start.
-            return KeepAside(path, e.Message);
+            return Shared(path, entries);
         }
+
+        if (IsReadOnly(path))
+        {
+            Console.Error.WriteLine($"Settings: {Printable(path)} is read-only; the settings are read from it, and changes are not saved in this run.");
+            return new SettingsStore(path, entries, SettingsSaving.ReadOnlyFile);
+        }
+
+        return new SettingsStore(path, entries, SettingsSaving.On, held);
     }
 
     public bool HasKey(string key) => entries.ContainsKey(key ?? throw new ArgumentNullException(nameof(key)));
@@ -188,8 +228,12 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    /// <summary>Flushes; the host calls it on an orderly exit.</summary>
-    public void Dispose() => Flush();
+    /// <summary>Flushes and lets the file go; the host calls it on an orderly exit.</summary>
+    public void Dispose()
+    {
+        Flush();
+        held?.Dispose();
+    }
 
     private bool TryGet(string key, SettingsValueKind kind, out SettingsEntry entry) =>
         entries.TryGetValue(key ?? throw new ArgumentNullException(nameof(key)), out entry) && entry.Kind == kind;
@@ -204,7 +248,7 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private static SettingsStore KeepAside(string path, string problem)
+    private static SettingsStore KeepAside(string path, string problem, SettingsLock? held)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + ".broken-" + stamp;
@@ -224,14 +268,62 @@ public sealed class SettingsStore : IDisposable
 
         Console.Error.WriteLine(
             $"Settings: {Printable(path)} is damaged ({Printable(problem)}); it was kept as {Printable(aside)} and the settings start empty.");
-        return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), false);
+        return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), SettingsSaving.On, held);
     }
 
     private static SettingsStore Detached(string path, string problem)
     {
         Console.Error.WriteLine(
             $"Settings: {Printable(path)}: {Printable(problem)}; the settings start empty and are not saved in this run.");
-        return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), true);
+        return new SettingsStore(path, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), SettingsSaving.Off);
+    }
+
+    private static SettingsStore Shared(string path, Dictionary<string, SettingsEntry> entries)
+    {
+        Console.Error.WriteLine(
+            $"Settings: another copy of the game holds {Printable(path)}; this copy reads the settings from it and does not save them.");
+        return new SettingsStore(path, entries, SettingsSaving.AnotherCopy);
+    }
+
+    /// <summary>A settings file that is a link is read and replaced where it leads, so the link stays as the player made it.</summary>
+    private static string LinkTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null)
+            {
+                return path;
+            }
+
+            return info.ResolveLinkTarget(returnFinalTarget: true) is { } target ? Path.GetFullPath(target.FullName) : path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links: the read says so.
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// A file the player made read-only (no write permission for its owner, or none for this process) is kept as it
+    /// is; replacing it by a rename would get past the permission.
+    /// </summary>
+    private static bool IsReadOnly(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                return File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly);
+            }
+
+            return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0 || (NativeFiles.Available && !NativeFiles.MayWrite(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Paths and problems may carry a file's bytes or a command-line value: one safe line.</summary>

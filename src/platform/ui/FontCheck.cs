@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using TreasureField.Platform.Data;
 
 namespace TreasureField.Platform.UI;
 
@@ -6,7 +7,9 @@ namespace TreasureField.Platform.UI;
 /// Checks a TrueType font before it reaches the drawing library's rasteriser, which trusts every
 /// offset and count in the file (a damaged font there is a crash, not an error): the table
 /// directory, the tables it reads (head, maxp, hhea, hmtx, loca, glyf and the character map it
-/// picks), every glyph outline, and that no glyph is drawn at a size that cannot be allocated.
+/// picks), every glyph outline, that no glyph is drawn at a size that cannot be allocated, and
+/// that the glyph bitmaps of every mapped character, with the atlas they are packed into, stay under
+/// <see cref="DataFileLimits.Decoded"/> at the size they are rasterised at.
 /// Fonts with CFF outlines (.otf) are refused: their programs cannot be checked this simply.
 /// </summary>
 public static class FontCheck
@@ -21,12 +24,24 @@ public static class FontCheck
     private const int MaxCompositeDepth = 8;
     private const int MaxGlyphPoints = 1 << 16;
 
+    /// <summary>Each glyph bitmap is padded by this many pixels on every side before it is packed.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Bytes per glyph pixel: its own 8-bit bitmap, then the atlas (a square of a power of two,
+    /// at most about twice the glyphs' area) at 16 bits a pixel.
+    /// </summary>
+    private const int BytesPerGlyphPixel = 5;
+
     /// <summary>Throws <see cref="InvalidDataException"/> naming the first problem found.</summary>
-    public static void Validate(ReadOnlySpan<byte> font)
+    /// <param name="font">The file's bytes.</param>
+    /// <param name="pixelSize">The line height in pixels the glyphs are rasterised at.</param>
+    public static void Validate(ReadOnlySpan<byte> font, int pixelSize = 48)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(pixelSize, 1);
         try
         {
-            new Checker(font).Run();
+            new Checker(font, pixelSize).Run();
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
@@ -34,9 +49,10 @@ public static class FontCheck
         }
     }
 
-    private ref struct Checker(ReadOnlySpan<byte> font)
+    private ref struct Checker(ReadOnlySpan<byte> font, int pixelSize)
     {
         private readonly ReadOnlySpan<byte> font = font;
+        private readonly int pixelSize = pixelSize;
         private int numGlyphs;
         private bool longOffsets;
         private ReadOnlySpan<byte> loca;
@@ -46,6 +62,14 @@ public static class FontCheck
         private byte[] state = [];
         private int[] points = [];
         private byte[] depths = [];
+
+        // Per glyph: its bitmap's pixels at the rasterised size, padding included.
+        private long[] bitmapPixels = [];
+        private int lineHeight;
+
+        // What the mapped characters' bitmaps add up to, over every Unicode table and its characters.
+        private long mappedPixels;
+        private long mappedCharacters;
 
         public void Run()
         {
@@ -129,6 +153,8 @@ public static class FontCheck
             state = new byte[numGlyphs];
             points = new int[numGlyphs];
             depths = new byte[numGlyphs];
+            bitmapPixels = new long[numGlyphs];
+            lineHeight = height;
             var maxSide = MaxGlyphScale * height;
             for (var g = 0; g < numGlyphs; g++)
             {
@@ -136,6 +162,24 @@ public static class FontCheck
             }
 
             CheckCharacterMap(cmap);
+        }
+
+        /// <summary>
+        /// Every character the font maps is rasterised: through the table the rasteriser picks to
+        /// its glyph, or to glyph 0 when that table lacks it. Summing each table's glyphs and glyph 0
+        /// once for every character bounds what that takes.
+        /// </summary>
+        private void CountMapped(int glyph)
+        {
+            mappedPixels += bitmapPixels[glyph];
+            mappedCharacters++;
+
+            // Said as soon as the sum passes the cap, which also bounds the work of a map listed many times.
+            var bytes = (mappedPixels + (mappedCharacters * bitmapPixels[0])) * BytesPerGlyphPixel;
+            if (bytes > DataFileLimits.Decoded)
+            {
+                throw Bad($"its characters would take over {DataFileLimits.Decoded >> 20} MB as glyphs {pixelSize} pixels high, more than the game decodes from one file");
+            }
         }
 
         private readonly ReadOnlySpan<byte> Table(string tag, int tableCount, int minimumLength)
@@ -176,9 +220,12 @@ public static class FontCheck
             }
         }
 
+        /// <summary>A side of a glyph's bitmap in pixels, from font units.</summary>
+        private readonly long Side(int units) => (long)Math.Ceiling((double)units * pixelSize / lineHeight) + 1 + (2 * GlyphPadding);
+
         private readonly long Location(int glyph) => longOffsets ? U32(loca, glyph * 4) : U16(loca, glyph * 2) * 2L;
 
-        private readonly void CheckGlyph(int glyph, int maxSide)
+        private void CheckGlyph(int glyph, int maxSide)
         {
             if (state[glyph] == 2)
             {
@@ -193,6 +240,7 @@ public static class FontCheck
             state[glyph] = 1;
             var start = Location(glyph);
             var end = Location(glyph + 1);
+            bitmapPixels[glyph] = Side(0) * Side(0);
             if (start != end)
             {
                 // An empty glyph (the space) has no outline at all.
@@ -208,6 +256,8 @@ public static class FontCheck
                 {
                     throw Bad($"glyph {glyph} has a bad bounding box");
                 }
+
+                bitmapPixels[glyph] = Side(xMax - xMin) * Side(yMax - yMin);
 
                 if (contours >= 0)
                 {
@@ -275,7 +325,7 @@ public static class FontCheck
             return count;
         }
 
-        private readonly void CheckCompositeGlyph(int glyph, ReadOnlySpan<byte> data, int maxSide)
+        private void CheckCompositeGlyph(int glyph, ReadOnlySpan<byte> data, int maxSide)
         {
             var at = 10;
             var total = 0L;
@@ -320,7 +370,7 @@ public static class FontCheck
             depths[glyph] = (byte)depth;
         }
 
-        private readonly void CheckCharacterMap(ReadOnlySpan<byte> cmap)
+        private void CheckCharacterMap(ReadOnlySpan<byte> cmap)
         {
             int records = U16(cmap, 2);
             if (4L + (8L * records) > cmap.Length)
@@ -364,7 +414,7 @@ public static class FontCheck
             }
         }
 
-        private readonly void CheckFormat4(ReadOnlySpan<byte> table)
+        private void CheckFormat4(ReadOnlySpan<byte> table)
         {
             int doubled = U16(table, 6);
             var segments = doubled / 2;
@@ -421,6 +471,8 @@ public static class FontCheck
                     {
                         throw Bad($"character U+{c:X4} maps to a glyph that does not exist");
                     }
+
+                    CountMapped(glyph);
                 }
             }
 
@@ -432,7 +484,7 @@ public static class FontCheck
             CheckCount(total);
         }
 
-        private readonly void CheckFormat12(ReadOnlySpan<byte> table)
+        private void CheckFormat12(ReadOnlySpan<byte> table)
         {
             var groups = U32(table, 12);
             if (16L + (12L * groups) > table.Length)
@@ -460,9 +512,12 @@ public static class FontCheck
 
                 previousEnd = end;
                 total += end - start + 1;
+                CheckCount(total);
+                for (var part = glyph; part <= glyph + (end - start); part++)
+                {
+                    CountMapped((int)part);
+                }
             }
-
-            CheckCount(total);
         }
 
         private static void CheckCount(long total)

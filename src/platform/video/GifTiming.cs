@@ -1,3 +1,5 @@
+using TreasureField.Platform.Data;
+
 namespace TreasureField.Platform.Video;
 
 /// <summary>
@@ -8,7 +10,11 @@ internal static class GifTiming
 {
     public const float DefaultDelay = 0.1f;
 
-    /// <summary>One delay in seconds per frame, in order; throws on a file that is not a well-formed GIF.</summary>
+    /// <summary>
+    /// One delay in seconds per frame, in order; throws on a file that is not a well-formed GIF or
+    /// whose frames would decode to more than <see cref="DataFileLimits.Decoded"/> bytes (the image
+    /// decoder keeps every frame in one buffer and corrupts its heap at 2 GB).
+    /// </summary>
     public static float[] ReadDelays(ReadOnlySpan<byte> gif, string name)
     {
         if (gif.Length < 13 || !(gif[..6].SequenceEqual("GIF87a"u8) || gif[..6].SequenceEqual("GIF89a"u8)))
@@ -26,7 +32,7 @@ internal static class GifTiming
             switch (gif[position])
             {
                 case 0x3B:
-                    return [.. delays];
+                    return Checked(delays, width, height, name);
                 case 0x21:
                     Need(gif, position + 2, name);
                     if (gif[position + 1] == 0xF9)
@@ -52,6 +58,16 @@ internal static class GifTiming
         }
 
         // A missing trailer is common and harmless once the images are complete.
+        return Checked(delays, width, height, name);
+    }
+
+    /// <summary>What the image decoder allocates for the frames: each one whole, 4 bytes a pixel.</summary>
+    public static long DecodedBytes(int width, int height, int frames) => (long)width * height * 4 * frames;
+
+    private static float[] Checked(List<float> delays, int width, int height, string name)
+    {
+        var frames = delays.Count;
+        DataFileLimits.CheckDecoded(name, DecodedBytes(width, height, frames), $"{frames} {(frames == 1 ? "frame" : "frames")} of {width}×{height}");
         return [.. delays];
     }
 

@@ -1,6 +1,8 @@
 using TreasureField.Game.Menus;
+using TreasureField.Platform.Data;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Tests.Data;
 using TreasureField.Platform.Video;
 
 namespace TreasureField.Game.Tests.Menus;
@@ -24,7 +26,10 @@ public sealed class Play_video_tests
         ]);
 
     /// <summary>Runs the intro for some frames, skipping its clip at once, and gives back what went to standard error.</summary>
-    private static string[] Run_skipped(Small_build build, int frames)
+    private static string[] Run_skipped(Small_build build, int frames) => Run(build, frames, skip: true);
+
+    /// <summary>Runs the intro for some frames and gives back what went to standard error.</summary>
+    private static string[] Run(Small_build build, int frames, bool skip = false)
     {
         var errors = new StringWriter();
         var original = Console.Error;
@@ -32,7 +37,11 @@ public sealed class Play_video_tests
         try
         {
             build.Host.Load("Intro");
-            build.Input.Tap(KeyCode.Escape);
+            if (skip)
+            {
+                build.Input.Tap(KeyCode.Escape);
+            }
+
             build.Host.StepFrames(frames);
         }
         finally
@@ -70,22 +79,37 @@ public sealed class Play_video_tests
     public void A_missing_clip_is_one_line_and_the_intro_moves_on_without_waiting()
     {
         using var build = Build(VideoClip.FromFile("video/no_such_clip.gif"));
-        var errors = new StringWriter();
-        var original = Console.Error;
-        Console.SetError(errors);
+
+        var errors = Run(build, 3);
+
+        Assert.Equal("Main_menu", build.Scene);
+        var line = Assert.Single(errors);
+        Assert.Contains("no_such_clip", line);
+    }
+
+    [Fact]
+    public void A_clip_too_large_to_decode_is_one_line_and_the_intro_moves_on_without_waiting()
+    {
+        // 32 frames of 4096×4096 in 800 bytes: 2 GB of pixels, on which the image decoder aborts the process.
+        var data = Path.Combine(Path.GetTempPath(), "tf-clip-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(data, "video"));
+        File.WriteAllBytes(Path.Combine(data, "video", "huge.gif"), OversizedFiles.Gif(4096, 4096, 32));
         try
         {
-            build.Host.Load("Intro");
-            build.Host.StepFrames(3);
+            using var build = Build(VideoClip.FromFile("video/huge.gif"));
+            build.Host.Engine.SetService(new GameData(data));
+
+            var errors = Run(build, 3);
+
+            Assert.Equal("Main_menu", build.Scene);
+            var line = Assert.Single(errors);
+            Assert.Contains("video/huge.gif", line);
+            Assert.Contains("32 frames of 4096×4096", line);
         }
         finally
         {
-            Console.SetError(original);
+            Directory.Delete(data, recursive: true);
         }
-
-        Assert.Equal("Main_menu", build.Scene);
-        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("no_such_clip", line);
     }
 
     [Fact]

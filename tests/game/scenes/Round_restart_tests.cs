@@ -43,7 +43,8 @@ public sealed class Round_restart_tests
         run.Input.Tap(KeyCode.N);
         run.Host.StepFrames(70);
 
-        Assert.StartsWith("Level_", SceneManager.ActiveSceneName, StringComparison.Ordinal);
+        // Any field of the picker's cards (the range among them), as the round's random source draws it.
+        Assert.Contains(SceneManager.ActiveSceneName, TreasureField.Game.Scenes.Menus.Level_cards.Round_fields());
         Assert.True(Save_Stowbox.Know_parameter(Type_parameter_bool.Random_next_lvl_bool));
     }
 

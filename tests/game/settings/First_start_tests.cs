@@ -73,4 +73,31 @@ public sealed class First_start_tests : IDisposable
         Assert.Equal(12, reopened.GetInt("Window_width"));
         Assert.False(Window_setting.Fullscreen);
     }
+
+    [Theory]
+    [InlineData(16384, 16384, 7680, 4320)]
+    [InlineData(int.MaxValue, 800, 7680, 800)]
+    [InlineData(400, 330, 640, 360)]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(640, 360, 640, 360)]
+    [InlineData(12, 720, 1280, 720)]
+    public void A_stored_window_size_is_brought_within_the_smallest_and_the_largest_when_read_and_when_stored(int width, int height, int fittedWidth, int fittedHeight)
+    {
+        var host = new HeadlessHost(Game_build_list.Create());
+        var store = SettingsStore.CreateInMemory();
+        host.Engine.SetService(store);
+        host.Engine.MakeCurrent();
+
+        store.SetInt("Window_width", width);
+        store.SetInt("Window_height", height);
+        Assert.Equal((fittedWidth, fittedHeight), Window_setting.Size);
+
+        store.SetInt("Window_width", 1280);
+        store.SetInt("Window_height", 720);
+        Window_setting.Store(new WindowMode(fullScreen: false, width, height));
+        var stored = (store.GetInt("Window_width"), store.GetInt("Window_height"));
+
+        // A size no window is left at keeps what was stored; any other is stored fitted.
+        Assert.Equal(width < 320 ? (1280, 720) : (fittedWidth, fittedHeight), stored);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Tests.Data;
 using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Tests.Settings;
@@ -94,6 +95,7 @@ public sealed class Lang_manager_tests : IDisposable
         { "a DTD", "<?xml version=\"1.0\"?><!DOCTYPE Root [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;\">]><Root><Menu Start=\"&b;\" /></Root>"u8.ToArray() },
         { "an external entity", "<?xml version=\"1.0\"?><!DOCTYPE Root [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><Root><Menu Start=\"&x;\" /></Root>"u8.ToArray() },
         { "huge", "HUGE"u8.ToArray() },
+        { "nested 150,000 deep", "DEEP"u8.ToArray() },
         { "not UTF-8", [0x3C, 0x52, 0x6F, 0x6F, 0x74, 0x3E, 0xC3, 0x28, 0x3C, 0x2F, 0x52, 0x6F, 0x6F, 0x74, 0x3E] },
         { "another root", "<Texts><Menu Start=\"Начать\" /></Texts>"u8.ToArray() },
         { "no such section", "<Root><Pause Start=\"Начать\" /></Root>"u8.ToArray() },
@@ -108,7 +110,10 @@ public sealed class Lang_manager_tests : IDisposable
         {
             // Made here rather than in the table, which the test runner copies around.
             var huge = bytes is [(byte)'H', (byte)'U', (byte)'G', (byte)'E'];
-            folder.Write_raw("Broken", "Ru", huge ? Encoding.UTF8.GetBytes("<Root><Menu Start=\"" + new string('a', 12_000_000) + "\" /></Root>") : bytes);
+            var deep = bytes is [(byte)'D', (byte)'E', (byte)'E', (byte)'P'];
+            folder.Write_raw("Broken", "Ru", huge ? Encoding.UTF8.GetBytes("<Root><Menu Start=\"" + new string('a', 12_000_000) + "\" /></Root>")
+                : deep ? OversizedFiles.DeepXml(150_000)
+                : bytes);
         }
 
         using var errors = new Error_capture();

@@ -123,4 +123,89 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal(0, service.ReportsWritten);
         Assert.Contains("not a regular file", Assert.Single(errors.Lines));
     }
+
+    // What stands where analytics.jsonl goes → whether the reports are written, and where.
+    [SkippableTheory]
+    [InlineData("link to a file outside the data folder", false)]
+    [InlineData("link to a file outside, through a link inside", false)]
+    [InlineData("link that leads nowhere", false)]
+    [InlineData("link to a file beside it", true)]
+    public void A_link_in_place_of_the_file_is_written_through_only_within_the_data_folder(string setup, bool written)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links as made here are Unix's.");
+        var data = Path.Combine(folder.Path, "data");
+        var outside = Path.Combine(folder.Path, "outside.txt");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(outside, "someone else's file\n");
+        var service = new AnalyticsService(data);
+        var beside = Path.Combine(data, "reports.jsonl");
+        switch (setup)
+        {
+            case "link to a file outside the data folder":
+                File.CreateSymbolicLink(service.FilePath!, outside);
+                break;
+            case "link to a file outside, through a link inside":
+                File.CreateSymbolicLink(beside, outside);
+                File.CreateSymbolicLink(service.FilePath!, beside);
+                break;
+            case "link that leads nowhere":
+                File.CreateSymbolicLink(service.FilePath!, Path.Combine(folder.Path, "nowhere", "x.jsonl"));
+                break;
+            default:
+                File.WriteAllText(beside, string.Empty);
+                File.CreateSymbolicLink(service.FilePath!, beside);
+                break;
+        }
+
+        using var errors = new StandardErrorCapture();
+        service.ReportGameStarted("Start Lvl 1");
+        service.ReportGameFinished(true, 3f, "End Lvl 1");
+
+        Assert.Equal("someone else's file\n", File.ReadAllText(outside));
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "nowhere")));
+        Assert.NotNull(new FileInfo(service.FilePath!).LinkTarget);
+        if (written)
+        {
+            Assert.Equal(2, service.ReportsWritten);
+            Assert.Equal(2, File.ReadAllLines(beside).Length);
+            Assert.Empty(errors.Text);
+        }
+        else
+        {
+            Assert.Equal(0, service.ReportsWritten);
+            Assert.Contains("link", Assert.Single(errors.Lines));
+        }
+    }
+
+    [Fact]
+    public void A_file_that_would_pass_its_cap_is_kept_as_the_one_older_file_and_a_new_one_begun()
+    {
+        var service = new AnalyticsService(folder.Path);
+        var older = service.FilePath + ".1";
+
+        // A file of 100 MB (sparse, so the test writes almost nothing) holding a first line of its own.
+        using (var big = new FileStream(service.FilePath!, FileMode.CreateNew))
+        {
+            big.Write("{\"event\":\"first\"}\n"u8);
+            big.SetLength(100L << 20);
+        }
+
+        service.ReportGameStarted("Start Lvl 1");
+        Assert.Equal(100L << 20, new FileInfo(older).Length);
+        Assert.StartsWith("{\"event\":\"first\"}", File.ReadLines(older).First());
+        Assert.Contains("game_started", Assert.Single(File.ReadAllLines(service.FilePath!)));
+
+        // Below the cap it grows as before; past it again, the older file is replaced by the newer one.
+        service.ReportGameFinished(true, 3f, "End Lvl 1");
+        Assert.Equal(2, File.ReadAllLines(service.FilePath!).Length);
+        using (var full = new FileStream(service.FilePath!, FileMode.Append))
+        {
+            full.SetLength(AnalyticsService.RotateAtBytes - 10);
+        }
+
+        service.ReportGameStarted("Start Lvl 2");
+        Assert.Equal(AnalyticsService.RotateAtBytes - 10, new FileInfo(older).Length);
+        Assert.Contains("Start Lvl 2", Assert.Single(File.ReadAllLines(service.FilePath!)));
+        Assert.Equal(3, service.ReportsWritten);
+    }
 }

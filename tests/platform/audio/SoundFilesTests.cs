@@ -1,6 +1,7 @@
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Tests.Data;
 using TreasureField.Platform.Tests.Storage;
 
 namespace TreasureField.Platform.Tests.Audio;
@@ -26,6 +27,7 @@ public sealed class SoundFilesTests : IDisposable
         { "cut.wav", [.. "RIFF\u0024\u0000\u0000\u0000WAVEfmt \u0010\u0000\u0000\u0000"u8, 1, 0] },
         { "escape.wav", [.. "RIFF\u0024\u0000\u0000\u0000WAVE\u001b[2J\u00ff\u00ff\u00ff\u0000"u8] },
         { "sound.mp3", [1, 2, 3] },
+        { "long.ogg", OversizedFiles.Ogg(2, 44100, 1UL << 40) },
     };
 
     [Theory]

@@ -71,6 +71,25 @@ public sealed class GameDataTests : IDisposable
         Assert.Contains(problem, error.Message);
     }
 
+    [Theory]
+    [InlineData(DataFileLimits.XmlDepth, false)]
+    [InlineData(DataFileLimits.XmlDepth + 1, true)]
+    [InlineData(150_000, true)]
+    public void A_file_nested_past_the_depth_limit_is_refused_while_it_is_read(int depth, bool refused)
+    {
+        // 150,000 levels are 1 MB and took 24 s to build into a document; the reader stops at the limit.
+        File.WriteAllBytes(Path.Combine(folder.Path, "deep.xml"), OversizedFiles.DeepXml(depth));
+
+        if (!refused)
+        {
+            Assert.Equal("Root", data.LoadXml("deep.xml").Root!.Name.LocalName);
+            return;
+        }
+
+        var error = Assert.Throws<GameDataException>(() => data.LoadXml("deep.xml"));
+        Assert.Equal($"Data file 'deep.xml' nests more than {DataFileLimits.XmlDepth} levels deep (line 2).", error.Message);
+    }
+
     [Fact]
     public void Invalid_utf8_and_missing_files_give_a_clear_error()
     {

@@ -194,6 +194,59 @@ public sealed class AllocationTests
         Assert.Equal(0, allocated);
     }
     /// <summary>
+    /// Static triggers made with their scene and switched off before its first step (places kept for later, as a
+    /// field keeps spots to bury mid-round) are switched on one by one while a sensor already overlaps them all:
+    /// each sends the sensor a fresh entry, and once the first half has come back (the code paths met once), the
+    /// return of the second half and the steps after it allocate nothing.
+    /// </summary>
+    [Fact]
+    public void Static_triggers_switched_off_before_the_first_step_return_without_allocating()
+    {
+        const int Kept = 12;
+        var kept = new Collider[Kept];
+        NotificationCounter sensor = null!;
+        var engine = PhysicsScene.Load(() =>
+        {
+            PhysicsScene.Ground();
+            for (var i = 0; i < Kept; i++)
+            {
+                var place = new SceneObject("Place" + i);
+                place.Transform.Position = new Vector3((i % 6) - 2.5f, 0.5f, i < 6 ? 1f : -1f);
+                kept[i] = place.AddComponent(new SphereCollider { Radius = 0.4f, IsTrigger = true });
+            }
+
+            var probe = new SceneObject("Sensor");
+            probe.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            probe.AddComponent(new SphereCollider { Radius = 6f, IsTrigger = true });
+            probe.AddComponent(new RigidBody { IsKinematic = true });
+            sensor = probe.AddComponent<NotificationCounter>();
+        });
+        foreach (var collider in kept)
+        {
+            collider.Enabled = false;
+        }
+
+        engine.Steps(10);
+        var entries = sensor.TriggerEntries;
+        void Return(int from)
+        {
+            for (var i = from; i < from + (Kept / 2); i++)
+            {
+                kept[i].Enabled = true;
+                engine.Steps(3);
+            }
+        }
+
+        Return(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Return(Kept / 2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(entries + Kept, sensor.TriggerEntries);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
     /// A trigger and a sphere query over a fine triangle ground list more of the tree's shapes in the middle of it
     /// than they ever did at its edge (as a search in a crowd gathering mid-round does): once they have run at the
     /// edge, the first visit to the middle allocates nothing. The trigger meets the ground and a post at both

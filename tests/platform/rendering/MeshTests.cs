@@ -95,6 +95,18 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void A_model_of_more_corners_than_a_mesh_can_index_is_refused_while_it_is_read()
+    {
+        // Without normals every corner is a vertex of its own: one face of 70,002 corners in 140 KB.
+        // The mesh stays within 65,535 vertices, so what a model decodes to is bounded whatever its file says.
+        var text = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf" + string.Concat(Enumerable.Repeat(" 1 2 3", 23_334)) + "\n";
+
+        var error = Assert.Throws<InvalidDataException>(() => ObjReader.Parse(text, "many.obj"));
+
+        Assert.Contains($"at most {ushort.MaxValue} vertices", error.Message);
+    }
+
+    [Fact]
     public void A_model_file_of_degenerate_faces_loads_as_the_box_and_says_so_once()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tf-model-" + Guid.NewGuid().ToString("N"));

@@ -32,7 +32,9 @@ public sealed class SettingsStoreCrashTests : IDisposable
             RunAndKill(child, TimeSpan.FromMilliseconds(random.Next(30, 201)));
 
             using var errors = new StandardErrorCapture();
-            var store = SettingsStore.Open(folder.Path);
+
+            // Disposed before the next child starts: a copy that holds the file is the only one that writes it.
+            using var store = SettingsStore.Open(folder.Path);
             Assert.Empty(errors.Text);
             Assert.False(store.IsDetached);
             Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));

@@ -170,7 +170,8 @@ public sealed class SettingsStoreTests : IDisposable
         var store = SettingsStore.Open(folder.Path);
         store.SetString("kept", "yes");
         store.Flush();
-        var leftover = folder.File(SettingsStore.FileName + ".tmp-1234-deadbeef");
+        // Named with a process id above any Linux hands out: the writer is surely gone (a running one's file is kept).
+        var leftover = folder.File(SettingsStore.FileName + ".tmp-99999999-deadbeef");
         File.WriteAllText(leftover, "half a fi");
 
         Assert.Equal("yes", SettingsStore.Open(folder.Path).GetString("kept"));

@@ -47,6 +47,20 @@ public sealed class FontCheckTests
             var g = f.Glyph(f.GlyphWithOutline(20));
             return f.Set16(g + 2, 500).Set16(g + 6, 100);
         },
+        ["every glyph as large as one may be"] = f =>
+        {
+            // Each glyph alone passes, but all of them rasterised would take gigabytes.
+            var side = 7 * ((short)f.U16(f.At("hhea", 4)) - (short)f.U16(f.At("hhea", 6)));
+            for (var g = 0; g < f.U16(f.At("maxp", 4)); g++)
+            {
+                if (f.Glyph(g + 1) - f.Glyph(g) >= 10)
+                {
+                    f.Set16(f.Glyph(g) + 2, 0).Set16(f.Glyph(g) + 4, 0).Set16(f.Glyph(g) + 6, side).Set16(f.Glyph(g) + 8, side);
+                }
+            }
+
+            return f;
+        },
         ["a glyph built from itself"] = f => Composite(f, self: true, flags: 0x0002),
         ["a glyph built from a missing glyph"] = f => Composite(f, self: false, flags: 0x0002, part: 0xFFFE),
         ["a part placed by matching points"] = f => Composite(f, self: false, flags: 0x0000, part: 3),
@@ -94,6 +108,17 @@ public sealed class FontCheckTests
         var error = Assert.Throws<InvalidDataException>(() => FontCheck.Validate(font.Bytes));
 
         Assert.StartsWith("The font is damaged: ", error.Message);
+    }
+
+    [Fact]
+    public void The_shipped_font_passes_at_the_size_it_is_drawn_at_and_is_refused_where_its_glyphs_would_pass_the_cap()
+    {
+        FontCheck.Validate(FontFile.Shipped, 48);
+        FontCheck.Validate(FontFile.Shipped, 200);
+
+        var error = Assert.Throws<InvalidDataException>(() => FontCheck.Validate(FontFile.Shipped, 2000));
+
+        Assert.Contains("over 256 MB as glyphs 2000 pixels high", error.Message);
     }
 
     [Fact]

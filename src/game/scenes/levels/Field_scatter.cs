@@ -36,6 +36,24 @@ public static class Field_scatter
         return [.. points];
     }
 
+    /// <summary>
+    /// <paramref name="count"/> reserve places laid out like <see cref="Points"/>, kept <paramref name="clear_of_spots"/>
+    /// from every one of <paramref name="spots"/> as well as from the keep-clear circles.
+    /// </summary>
+    public static Vector3[] Reserve(
+        int layout_seed, int count, Vector2 size, float spacing, float margin, Obstacle_definition[] obstacles,
+        Vector3[] spots, float clear_of_spots, params (Vector3 Centre, float Radius)[] keep_clear)
+    {
+        var circles = new (Vector3 Centre, float Radius)[keep_clear.Length + spots.Length];
+        keep_clear.CopyTo(circles, 0);
+        for (var i = 0; i < spots.Length; i++)
+        {
+            circles[keep_clear.Length + i] = (spots[i], clear_of_spots);
+        }
+
+        return Points(layout_seed, count, size, spacing, margin, obstacles, circles);
+    }
+
     /// <summary>The flat distance from a point to an obstacle's outline (negative inside).</summary>
     public static float Distance_to(Obstacle_definition obstacle, Vector3 p)
     {

@@ -5,7 +5,7 @@ namespace TreasureField.Game.Scenes.Levels;
 
 /// <summary>
 /// A round field with a chosen number of rivals: the level's own first, then added ones that walk by the
-/// same rules (the speed of the level's rivals), named from <see cref="Crowd_names"/> and started at free
+/// same rules (the speed and wandering of the level's first rival), named from <see cref="Crowd_names"/> and started at free
 /// places of the field laid out from a seed of their own, so the round's random source is left untouched.
 /// </summary>
 public static class Level_crowd
@@ -35,12 +35,12 @@ public static class Level_crowd
 
         // Closer together than the spots: a hundred rivals have to fit on the smallest field.
         var starts = Field_scatter.Points(Layout_seed, added, level.Size, 1.5f, 2f, level.Obstacles, [.. keep_clear]);
-        var speed = level.Bots.Length > 0 ? level.Bots[0].Speed : new Bot_definition().Speed;
+        var like = level.Bots.Length > 0 ? level.Bots[0] : new Bot_definition(string.Empty, default, default);
         var all = new Bot_definition[bots];
         level.Bots.CopyTo(all, 0);
         for (var i = 0; i < added; i++)
         {
-            all[level.Bots.Length + i] = new Bot_definition(Crowd_names.Name(i), Colour(i), starts[i], speed);
+            all[level.Bots.Length + i] = like with { Name = Crowd_names.Name(i), Colour = Colour(i), Start = starts[i] };
         }
 
         return level with { Bots = all };

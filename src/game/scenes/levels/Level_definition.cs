@@ -18,6 +18,12 @@ public sealed record Level_definition
     /// <summary>The buried spots, on the ground.</summary>
     public required Vector3[] Spots { get; init; }
 
+    /// <summary>
+    /// Places kept for spots buried while the round runs: each time a spot is dug, a new one is buried at one of
+    /// these that lies away from every character, each place at most once.
+    /// </summary>
+    public Vector3[] Reserve_spots { get; init; } = [];
+
     public required Bot_definition[] Bots { get; init; }
 
     public required Vector3 Player_start { get; init; }

@@ -19,6 +19,13 @@ public static class Level_layouts
         new("Lena", new Color(0.98f, 0.9f, 0.2f), Vector3.Zero),
     ];
 
+    // How many places each field keeps for spots buried while the round runs.
+    private const int Level_1_reserve = 48;
+
+    private const int Level_2_reserve = 42;
+
+    private const int Level_3_reserve = 60;
+
     public static Level_definition Level_1 => Meadow();
 
     public static Level_definition Level_2 => Orchard();
@@ -48,13 +55,15 @@ public static class Level_layouts
             new(Obstacle_kind.Fence, new Vector3(-10f, 0f, -11f), 8f),
             new(Obstacle_kind.Fence, new Vector3(9f, 0f, -2f), 7f, 90f),
         ];
+        var spots = Field_scatter.Points(101, 48, new Vector2(40f, 40f), 4f, 2f, obstacles, (store, 6f), (player, 2.5f));
         return new Level_definition
         {
             Name = "Level_1",
             Size = new Vector2(40f, 40f),
             Ground_colour = new Color(0.42f, 0.62f, 0.28f),
             Obstacles = obstacles,
-            Spots = Field_scatter.Points(101, 48, new Vector2(40f, 40f), 4f, 2f, obstacles, (store, 6f), (player, 2.5f)),
+            Spots = spots,
+            Reserve_spots = Field_scatter.Reserve(111, Level_1_reserve, new Vector2(40f, 40f), 3f, 2f, obstacles, spots, 2.5f, (store, 6f)),
             Bots = Place(Rivals[..5], new Vector3(-6f, 0f, 9f), new Vector3(-3f, 0f, 10f), new Vector3(3f, 0f, 10f), new Vector3(6f, 0f, 9f), new Vector3(0f, 0f, 4f)),
             Player_start = player,
             Store_position = store,
@@ -90,13 +99,15 @@ public static class Level_layouts
         obstacles.Add(new(Obstacle_kind.Rock, new Vector3(-9f, 0f, 5f), 1.0f));
         obstacles.Add(new(Obstacle_kind.Rock, new Vector3(12f, 0f, -13f), 1.2f));
         Obstacle_definition[] all = [.. obstacles];
+        var spots = Field_scatter.Points(202, 42, new Vector2(50f, 36f), 4f, 2f, all, (store, 6f), (player, 2.5f));
         return new Level_definition
         {
             Name = "Level_2",
             Size = new Vector2(50f, 36f),
             Ground_colour = new Color(0.5f, 0.6f, 0.3f),
             Obstacles = all,
-            Spots = Field_scatter.Points(202, 42, new Vector2(50f, 36f), 4f, 2f, all, (store, 6f), (player, 2.5f)),
+            Spots = spots,
+            Reserve_spots = Field_scatter.Reserve(212, Level_2_reserve, new Vector2(50f, 36f), 3f, 2f, all, spots, 2.5f, (store, 6f)),
             Bots = Place([Rivals[1], Rivals[2], Rivals[4]], new Vector3(-15f, 0f, 4f), new Vector3(-15f, 0f, -4f), new Vector3(-11f, 0f, 0f)),
             Player_start = player,
             Store_position = store,
@@ -130,13 +141,15 @@ public static class Level_layouts
         obstacles.Add(new(Obstacle_kind.Fence, new Vector3(18f, 0f, 0f), 10f, 90f));
         obstacles.Add(new(Obstacle_kind.Fence, new Vector3(0f, 0f, 18f), 10f));
         Obstacle_definition[] all = [.. obstacles];
+        var spots = Field_scatter.Points(404, 60, new Vector2(60f, 60f), 4.5f, 2.5f, all, (store, 7f), (player, 2.5f));
         return new Level_definition
         {
             Name = "Level_3",
             Size = new Vector2(60f, 60f),
             Ground_colour = new Color(0.66f, 0.58f, 0.42f),
             Obstacles = all,
-            Spots = Field_scatter.Points(404, 60, new Vector2(60f, 60f), 4.5f, 2.5f, all, (store, 7f), (player, 2.5f)),
+            Spots = spots,
+            Reserve_spots = Field_scatter.Reserve(414, Level_3_reserve, new Vector2(60f, 60f), 3.5f, 2.5f, all, spots, 2.5f, (store, 7f)),
             Bots = Place(
                 Rivals,
                 new Vector3(-6f, 0f, -4f), new Vector3(6f, 0f, -4f), new Vector3(-7f, 0f, 3f), new Vector3(7f, 0f, 3f),

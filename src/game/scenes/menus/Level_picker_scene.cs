@@ -11,7 +11,8 @@ namespace TreasureField.Game.Scenes.Menus;
 /// <summary>
 /// "Menu", the level picker: one card per field of <see cref="Level_cards"/> shown at a time, stepped
 /// with the arrows (wrapping); the shown card points the Play button's loader at its field, which
-/// goes through the loading scene. Back (or Escape) returns to the main menu.
+/// goes through the loading scene; beside the card the rivals' difficulty is chosen and stored. Back (or
+/// Escape) returns to the main menu.
 /// </summary>
 public static class Level_picker_scene
 {
@@ -55,6 +56,7 @@ public static class Level_picker_scene
         Menu_parts.Button(look, canvas.Transform, "Previous_button", "<", new Vector2(0.5f), new Vector2(-(Card_size.X / 2f) - 70f, 10f), picker.Previous_lvl, Arrow_size);
         Menu_parts.Button(look, canvas.Transform, "Next_button", ">", new Vector2(0.5f), new Vector2((Card_size.X / 2f) + 70f, 10f), picker.Next_lvl, Arrow_size);
         Menu_parts.Back_button(look, canvas.Transform, menu.Load_main_menu, Vector2.Zero, new Vector2(130f, 60f));
+        Difficulty_column.Build(look, canvas.Transform, new Vector2(-45f, 60f));
 
         canvas.SceneObject.AddComponent(new Menu_back_key { Back_to_main_menu = true });
         Menu_parts.Fade(menu);

@@ -33,6 +33,7 @@ public static class Main_menu_scene
 
         // Before the settings tab, so the open tab covers it.
         var version = Label(canvas.Transform, "Version_text", string.Empty, 22, new Color(0.6f, 0.64f, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-20f, 24f), new Vector2(400f, 32f));
+        Saving_notice(canvas.Transform);
 
         var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Round_fields = Level_cards.Round_fields() });
         var settings = Settings_tab.Build(look, canvas.Transform);
@@ -54,6 +55,23 @@ public static class Main_menu_scene
         canvas.SceneObject.AddComponent(new On_and_off_start { On_objects = [panel.SceneObject], Off_objects = [settings] });
         canvas.SceneObject.AddComponent(new Menu_back_key { Tabs = menu.Bookmark });
         Menu_parts.Fade(menu);
+    }
+
+    /// <summary>Bottom left, opposite the version: why this run saves nothing, when it does not (<see cref="Menus.Saving_notice"/>).</summary>
+    private static void Saving_notice(Transform parent)
+    {
+        var notice = parent.SceneObject.AddComponent<Saving_notice>();
+        notice.Another_copy_line = Notice_line(parent, "Not saved another copy");
+        notice.Read_only_line = Notice_line(parent, "Not saved read only");
+        notice.Not_saved_line = Notice_line(parent, "Not saved");
+    }
+
+    private static SceneObject Notice_line(Transform parent, string english)
+    {
+        var line = Label(parent, Localised.Key(english) + "_text", english, 22, new Color(1f, 0.78f, 0.45f), TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(20f, 24f), new Vector2(820f, 32f));
+        Localised.Menu_text(line, english);
+        line.SceneObject.SetActive(false);
+        return line.SceneObject;
     }
 
     /// <summary>A few buried-spot crosses and coins scattered behind the title, so the menu looks like the game.</summary>

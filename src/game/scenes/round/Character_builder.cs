@@ -52,7 +52,8 @@ public static class Character_builder
         var bot = parts.Root.AddComponent<AI_bot>();
         Wire(bot, parts, definition.Name, definition.Colour);
         bot.Agent = agent;
-        bot.Radius_random_position = 6f;
+        bot.Radius_random_position = definition.Wander_radius;
+        bot.Time_random_position = definition.Wander_time;
         parts.Root.AddComponent(new Face_travel { Agent = agent, Turning = parts.Model });
         Detector(parts, bot, null);
         return bot;

@@ -25,6 +25,9 @@ public static class Round_scene
 
     public static void Build(Level_definition level, NavigationMesh? walkable = null)
     {
+        var launch = Round_launch_options.Of(Engine.Current);
+        var difficulty = launch.Round_difficulty;
+        level = Bot_skill.With_difficulty(level, difficulty);
         Round_layers.Apply();
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);
@@ -43,6 +46,20 @@ public static class Round_scene
             Spot_models.Spot(spots.Transform, level.Spots[i], i);
         }
 
+        // Made after the spots, so its creation comes after theirs: it takes the reserve's triggers out of the world and
+        // hides the marks and holes, which are made shown so that the drawing list has room for all of them at once.
+        var reserve = new SceneObject("Spot_reserve");
+        var places = new Hidden_treasure[level.Reserve_spots.Length];
+        var markers = new SceneObject?[places.Length];
+        for (var i = 0; i < places.Length; i++)
+        {
+            places[i] = Spot_models.Spot(reserve.Transform, level.Reserve_spots[i], level.Spots.Length + i);
+            markers[i] = places[i].GetComponent<Spot_marker>()?.Marker;
+            places[i].Mesh_hole?.SetActive(true);
+        }
+
+        reserve.AddComponent(new Spot_reserve { Places = places, Markers = markers });
+
         var weapons = new SceneObject("Weapons");
         for (var i = 0; i < level.Weapons.Length; i++)
         {
@@ -54,9 +71,9 @@ public static class Round_scene
         var referee = new SceneObject("Game_administrator");
         var administrator = referee.AddComponent<Game_administrator>();
         administrator.Treasure_prefab_array = Treasure_models.Templates();
-        administrator.Treasure_copies = Treasure_models.Pool(administrator.Treasure_prefab_array, level.Spots.Length);
+        administrator.Treasure_copies = Treasure_models.Pool(administrator.Treasure_prefab_array, level.Spots.Length + level.Reserve_spots.Length);
         administrator.Timer_start = level.Timer_start;
-        referee.AddComponent<Round_summary>();
+        referee.AddComponent(new Round_summary { Difficulty = difficulty });
 
         var hud = Hud_builder.Build(level.Name, level.Character_count);
 
@@ -81,7 +98,6 @@ public static class Round_scene
         Round_audio.Build();
         Pause_menu_builder.Build();
 
-        var launch = Round_launch_options.Of(Engine.Current);
         if (launch.Autostart)
         {
             referee.AddComponent(new Round_autostart { Control = hud.Start_control });

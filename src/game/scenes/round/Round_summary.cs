@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TreasureField.Game.Characters;
+using TreasureField.Game.Field;
 using TreasureField.Game.Round;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Analytics;
@@ -10,12 +11,16 @@ namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>
 /// Adds the round's outcome to a headless run's summary: the rating in rating order, the stored
-/// money balance before the round and now, and how many analytics reports the run wrote. Each
+/// money balance before the round and now, how many analytics reports the run wrote, the rivals'
+/// difficulty and how many spots lay buried at 30, 60 and 90 s. Each
 /// character's final place on the field is written at full precision, so two runs of one seed that
 /// drift apart anywhere show it even when the scores still agree.
 /// </summary>
 public sealed class Round_summary : Component, IRunSummarySource
 {
+    /// <summary>The rivals' difficulty the round was built at.</summary>
+    public Bot_difficulty Difficulty = Bot_difficulty.Normal;
+
     private int money_before;
     private int reports_before;
 
@@ -56,5 +61,15 @@ public sealed class Round_summary : Component, IRunSummarySource
         writer.WriteNumber("money_before", money_before);
         writer.WriteNumber("money_after", Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
         writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reports_before);
+        writer.WriteString("difficulty", Difficulty_setting.Name_of(Difficulty));
+        // How many spots lay buried at 30, 60 and 90 s of the round's clock (-1 for a mark the round did not reach).
+        writer.WriteStartObject("buried_at");
+        var reserve = Engine.FindFirst<Spot_reserve>();
+        for (var mark = 0; mark < Spot_reserve.Buried_at_marks; mark++)
+        {
+            writer.WriteNumber(Spot_reserve.Buried_at_second(mark).ToString(System.Globalization.CultureInfo.InvariantCulture), reserve?.Find_out_Buried_at(mark) ?? -1);
+        }
+
+        writer.WriteEndObject();
     }
 }

@@ -5,9 +5,10 @@ namespace TreasureField.Platform.Audio.RaylibBackend;
 /// <summary>Ogg Vorbis to samples, by raylib's decoder (there is none in .NET itself).</summary>
 internal static class OggDecoder
 {
-    /// <exception cref="InvalidDataException">The bytes are not a readable Ogg Vorbis file.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not a readable Ogg Vorbis file, or would decode to too many samples.</exception>
     public static unsafe (float[] Samples, int Channels, int SampleRate) Decode(string name, byte[] file)
     {
+        OggHeader.Check(file, name);
         var wave = Raylib.LoadWaveFromMemory(".ogg", file);
         if (!Raylib.IsWaveValid(wave))
         {

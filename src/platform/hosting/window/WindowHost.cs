@@ -60,6 +60,10 @@ public sealed class WindowHost : Host
         Raylib.SetConfigFlags(options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
         // The game may have registered the window as the player left it; else the options say.
         mode = Engine.GetService<WindowMode>() ?? new WindowMode(options.FullScreen, options.Width, options.Height);
+
+        // Never larger than the whole screen, even for the moment before the monitor is known (below).
+        var (screenWidth, screenHeight) = display.ScreenSize;
+        (mode.Width, mode.Height) = WindowMode.FitToScreen(mode.Width, mode.Height, screenWidth, screenHeight);
         Raylib.InitWindow(mode.Width, mode.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -67,6 +71,7 @@ public sealed class WindowHost : Host
             return 1;
         }
 
+        FitToMonitor(mode);
         Raylib.SetTargetFPS(options.TargetFps);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -160,6 +165,22 @@ public sealed class WindowHost : Host
         {
             wanted.Width = Raylib.GetScreenWidth();
             wanted.Height = Raylib.GetScreenHeight();
+        }
+    }
+
+    /// <summary>
+    /// The screen is known only once the window is open: a window opened larger than its monitor takes
+    /// the monitor's size before anything is drawn (and before a switch to full screen, which returns to it).
+    /// </summary>
+    private static void FitToMonitor(WindowMode mode)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowMode.FitToScreen(mode.Width, mode.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != mode.Width || height != mode.Height)
+        {
+            Raylib.SetWindowSize(width, height);
+            mode.Width = width;
+            mode.Height = height;
         }
     }
 

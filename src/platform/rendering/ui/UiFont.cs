@@ -45,8 +45,8 @@ internal sealed unsafe class UiFont : ITextMeasurer
         try
         {
             var bytes = GameData.Of(Engine.Current).ReadAllBytes(DataPath, DataFileKind.Font);
-            // The rasteriser trusts every offset in the file: a damaged font must stop here.
-            FontCheck.Validate(bytes);
+            // The rasteriser trusts every offset in the file, and allocates whatever its glyphs ask: a damaged font must stop here.
+            FontCheck.Validate(bytes, BaseSize);
             var codepoints = FontCmap.Read(bytes).ToArray();
             var font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
