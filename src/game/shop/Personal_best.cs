@@ -1,3 +1,4 @@
+using TreasureField.Game.Settings;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
@@ -40,6 +41,12 @@ public static class Personal_best
         var store = Store;
         return new Best_result(Read(store, _keys.Score, 0), Read(store, _keys.Place, 1));
     }
+
+    /// <summary>
+    /// The round's end writes the balance and the field's two bests in one frame; the store gets room for those it
+    /// does not hold yet when the round loads, so that frame does not grow it.
+    /// </summary>
+    public static void Make_room(Best_keys _keys) => Store.MakeRoomFor([Money_key, _keys.Score, _keys.Place]);
 
     /// <summary>Stores what <paramref name="_score"/> and <paramref name="_place"/> beat, with one flush, and says what that was.</summary>
     public static Best_beaten Record(string _field, int _score, int _place) => Record(Best_keys.Of(_field), _score, _place);
@@ -85,6 +92,8 @@ public static class Personal_best
         Engine.Current.Diagnostics.ReportOnce(_store, _key, $"Shop: the personal best \"{_key}\" is damaged; it counts as no best until the next round on the field.");
         return null;
     }
+
+    private const string Money_key = nameof(Type_parameter_value_int.Money_value);
 
     private static SettingsStore Store => SettingsStore.Of(Engine.Current);
 }

@@ -28,7 +28,11 @@ public sealed class Best_panel : Component
     private Best_keys keys;
 
     // The badge stays on under the hidden end panel, so its texts load with the panel's; the first frame hides it when nothing was beaten.
-    protected override void OnCreate() => keys = Best_keys.Of(SceneManager.ActiveSceneName);
+    protected override void OnCreate()
+    {
+        keys = Best_keys.Of(SceneManager.ActiveSceneName);
+        Personal_best.Make_room(keys);
+    }
 
     protected override void OnFirstFrame()
     {
