@@ -2,6 +2,7 @@ using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Range;
 using TreasureField.Game.Scenes.Settings;
+using TreasureField.Game.Scenes.Shop;
 using TreasureField.Game.Scenes.Showcase;
 using TreasureField.Platform.Runtime;
 
@@ -22,6 +23,7 @@ public static class Game_build_list
         Level_picker_scene.Definition,
         Loading_scene.Definition,
         Credits_scene.Definition,
+        Shop_scene.Definition,
         Extras_scene.Definition,
         ShowcaseScene.Definition,
         Settings_scene.Definition,

@@ -62,7 +62,23 @@ public class Setting_menu : Singleton<Setting_menu>
 
     public Mouse_delegate Mouse_d = new();
 
-    protected override void OnFirstFrame() => Preparation();
+    protected override void OnFirstFrame()
+    {
+        Make_room_for_texts();
+        Preparation();
+    }
+
+    /// <summary>
+    /// Each localised text of the scene follows the language from its own first frame on; those of the end panel
+    /// join in the frame the round ends, where nothing may allocate. The event gets room for every one of them (an
+    /// upper bound: some already listen) once, as the scene starts.
+    /// </summary>
+    private void Make_room_for_texts()
+    {
+        var texts = new List<Lang_manager>();
+        Engine.FindAll(texts, includeInactive: true);
+        Language_d.EnsureCapacity(Language_d.ListenerCount + texts.Count);
+    }
 
     /// <summary>The box follows the window while the menu is there: F11 ticks or clears it at once.</summary>
     protected override void OnActivate()

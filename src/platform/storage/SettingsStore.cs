@@ -174,6 +174,25 @@ public sealed class SettingsStore : IDisposable
     public void SetString(string key, string value) =>
         Set(key, SettingsEntry.OfString(value ?? throw new ArgumentNullException(nameof(value))));
 
+    /// <summary>
+    /// Makes room for those of <paramref name="keys"/> the store does not hold yet, so that writing them later (in
+    /// the middle of a scene, where nothing may allocate) does not grow it. Nothing is written and the file stays as
+    /// it is; the room lasts until other new keys take it.
+    /// </summary>
+    public void MakeRoomFor(ReadOnlySpan<string> keys)
+    {
+        var missing = 0;
+        foreach (var key in keys)
+        {
+            if (!HasKey(key))
+            {
+                missing++;
+            }
+        }
+
+        entries.EnsureCapacity(entries.Count + missing);
+    }
+
     public void DeleteKey(string key)
     {
         if (entries.Remove(key ?? throw new ArgumentNullException(nameof(key))))

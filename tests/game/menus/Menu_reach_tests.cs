@@ -65,6 +65,7 @@ public sealed class Menu_reach_tests
     {
         { Level_picker_scene.Name, Main_menu_scene.Name },
         { Credits_scene.Name, Main_menu_scene.Name },
+        { TreasureField.Game.Scenes.Shop.Shop_scene.Name, Main_menu_scene.Name },
         { Extras_scene.Name, Main_menu_scene.Name },
         { ShowcaseScene.Name, Extras_scene.Name },
         { Settings_scene.Name, Extras_scene.Name },

@@ -177,4 +177,54 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("yes", SettingsStore.Open(folder.Path).GetString("kept"));
         Assert.False(File.Exists(leftover));
     }
+
+    [Fact]
+    public void Keys_made_room_for_are_written_without_allocating_and_saved_as_any_others()
+    {
+        // One key held, three new ones to come: as many as a round's end writes in its last frame.
+        string[] coming = ["Money_value", "Best_score_Level_1", "Best_place_Level_1"];
+        static long Writing(SettingsStore store, string[] keys)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < keys.Length; i++)
+            {
+                store.SetInt(keys[i], i + 1);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Writing(SettingsStore.CreateInMemory(), coming);
+        var plain = SettingsStore.CreateInMemory();
+        plain.SetInt("Language", 1);
+        var roomy = SettingsStore.CreateInMemory();
+        roomy.SetInt("Language", 1);
+        roomy.MakeRoomFor(["Language", .. coming]);
+
+        Assert.True(Writing(plain, coming) > 0, "a store without room grew without allocating: the measure sees nothing");
+        Assert.Equal(0, Writing(roomy, coming));
+
+        // The room is in memory only: the file holds the same bytes as one written without it.
+        var files = new List<byte[]>();
+        foreach (var room in new[] { false, true })
+        {
+            var place = Path.Combine(folder.Path, room ? "roomy" : "plain");
+            using (var store = SettingsStore.Open(place))
+            {
+                store.SetInt("Language", 1);
+                if (room)
+                {
+                    store.MakeRoomFor(coming);
+                }
+
+                Assert.Equal(1, store.Count);
+                Writing(store, coming);
+                Assert.True(store.Flush());
+            }
+
+            files.Add(File.ReadAllBytes(Path.Combine(place, SettingsStore.FileName)));
+        }
+
+        Assert.Equal(files[0], files[1]);
+    }
 }

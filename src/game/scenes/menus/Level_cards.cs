@@ -17,6 +17,9 @@ public static class Level_cards
         new Level_card(Range_scene.Name, "Shooting range", 3, "21 × 92", () => [Range_picture.Draw()], "Enemies:"),
     ];
 
+    /// <summary>Whether the card starts a treasure field (the fields keep personal bests; the range does not).</summary>
+    public static bool Is_round_field(Level_card _card) => Array.Exists(Level_layouts.All, level => level.Name == _card.Scene_name);
+
     /// <summary>The scene names of the round fields, for the game menu's random next level.</summary>
     public static string[] Round_fields()
     {

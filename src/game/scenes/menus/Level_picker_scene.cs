@@ -85,6 +85,10 @@ public static class Level_picker_scene
         Label(rect.Transform, "Bots_value", card.Bots.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(270f, 44f));
         Localised.Menu_text(Label(rect.Transform, "Size", "Size, m:", 32, info, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f)), "Size m");
         Label(rect.Transform, "Size_value", card.Size, 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f));
+        if (Level_cards.Is_round_field(card))
+        {
+            Shop.Best_lines.Card(rect.Transform, card.Scene_name, -80f);
+        }
         return rect.SceneObject;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Settings;
+using TreasureField.Game.Scenes.Shop;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
@@ -9,7 +10,7 @@ using static TreasureField.Game.Scenes.Round.Ui_parts;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>
-/// "Main_menu": the title, Play (to the level picker), Settings (a tab), Extras (the scenes that are
+/// "Main_menu": the title, Play (to the level picker), Settings (a tab), Shop (looks for the money), Extras (the scenes that are
 /// not rounds), Credits, Quit and the version. Escape closes the settings tab.
 /// </summary>
 public static class Main_menu_scene
@@ -41,11 +42,14 @@ public static class Main_menu_scene
         var tabs = panel.SceneObject.AddComponent(new On_object_button { On_and_button_objects = [settings] });
         // A gap between Play and Settings at the very centre, where a pointer rests, so no hint opens by itself.
         var x = new Vector2(0.5f);
-        Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, 40f), menu.Load_scene), "Play");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -40f), tabs.On_and_Off), "Settings");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -120f), () => menu.Load_scene(Extras_scene.Name)), "Extras");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -200f), () => menu.Load_scene(Credits_scene.Name)), "Credits");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -280f), menu.Exit_game), "Quit");
+        var size = new Vector2(Menu_parts.Button_size.X, 58f);
+        const float step = 68f;
+        Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, step / 2f), menu.Load_scene, size), "Play");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -step / 2f), tabs.On_and_Off, size), "Settings");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Shop_button", "Shop", x, new Vector2(0f, -step * 1.5f), () => menu.Load_scene(Shop_scene.Name), size), "Shop");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -step * 2.5f), () => menu.Load_scene(Extras_scene.Name), size), "Extras");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -step * 3.5f), () => menu.Load_scene(Credits_scene.Name), size), "Credits");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -step * 4.5f), menu.Exit_game, size), "Quit");
 
         canvas.SceneObject.AddComponent(new Version_manager { Version_text = version });
         canvas.SceneObject.AddComponent(new On_and_off_start { On_objects = [panel.SceneObject], Off_objects = [settings] });

@@ -2,6 +2,7 @@ using TreasureField.Game.Characters;
 using TreasureField.Game.Field;
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Models;
+using TreasureField.Game.Shop;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Rendering;
 
@@ -20,8 +21,11 @@ public static class Character_builder
     {
         var parts = Character_model.Build(Level_definition.Player_name, Level_definition.Player_colour, player: true, level.Player_start);
         parts.Root.Tag = "Player";
+        // The look bought in the shop: the player's character only, and looks only.
+        var look = Look_store.Worn_look();
+        Character_look.Wear(parts, look);
         var player = parts.Root.AddComponent<Player_control>();
-        Wire(player, parts, Level_definition.Player_name, Level_definition.Player_colour);
+        Wire(player, parts, Level_definition.Player_name, look.Colour.Tint);
         // 0.085 units a frame is about 5.1 units a second at the window's 60 frames: a little quicker
         // than the bots, not so quick that they never get a find.
         player.Movement_speed = 0.085f;

@@ -39,6 +39,7 @@ public static class End_screen_builder
         outcome.Canvas_game_wins = wins;
         outcome.Canvas_game_lose = lose;
         panel.SceneObject.AddComponent(new Round_outcome { Outcome = outcome });
+        Shop.Best_panel.Build(panel.Transform);
 
         Money_lines(parent);
 

@@ -75,7 +75,6 @@ public static class Round_scene
         administrator.Timer_start = level.Timer_start;
         referee.AddComponent(new Round_summary { Difficulty = difficulty });
         referee.AddComponent(new Loose_marks { Arrows = Loose_arrows() });
-        referee.AddComponent<Language_room>();
 
         var hud = Hud_builder.Build(level.Name, level.Character_count);
 
