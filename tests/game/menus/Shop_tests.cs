@@ -174,6 +174,7 @@ public sealed class Shop_tests
         var panel = run.Host.Engine.FindFirst<Best_panel>()!;
         Assert.True(panel.Beaten.Place, "a first round always beats the place");
         Assert.True(run.Host.Engine.FindObject("New_best")!.ActiveInHierarchy);
+        Assert.False(Boxes_overlap(run.Host.Engine.FindObject("New_best")!, run.Host.Engine.FindObject("Round_money")!), "the badge lies over the round's money");
         var best = Personal_best.Of("Level_1");
         Assert.Equal(player.Find_out_Score > 0 ? player.Find_out_Score : null, best.Score);
         var order = Rating_order.Of(Game_administrator.Instance.Find_out_Character_list);
@@ -192,6 +193,15 @@ public sealed class Shop_tests
         run.Host.StepFrames(3);
         Assert.False(run.Host.Engine.FindFirst<Best_panel>()!.Beaten.Any);
         Assert.False(run.Host.Engine.FindObject("New_best")?.ActiveInHierarchy ?? false);
+    }
+
+    private static bool Boxes_overlap(SceneObject _a, SceneObject _b)
+    {
+        var a = new System.Numerics.Vector3[4];
+        var b = new System.Numerics.Vector3[4];
+        _a.GetComponent<RectTransform>()!.GetWorldCorners(a);
+        _b.GetComponent<RectTransform>()!.GetWorldCorners(b);
+        return a[0].X < b[2].X && b[0].X < a[2].X && a[0].Y < b[2].Y && b[0].Y < a[2].Y;
     }
 
     [Fact]

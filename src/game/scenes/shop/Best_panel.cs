@@ -69,10 +69,10 @@ public sealed class Best_panel : Component
         Shown?.SetActive(false);
     }
 
-    /// <summary>The badge right of the final rating, hidden until a best is beaten.</summary>
+    /// <summary>The badge left of the final rating (the round's money stands right of it), hidden until a best is beaten.</summary>
     public static void Build(Transform end_panel)
     {
-        var badge = Rect(end_panel, "New_best", new Vector2(0.5f), new Vector2(460f, 60f), new Vector2(300f, 200f));
+        var badge = Rect(end_panel, "New_best", new Vector2(0.5f), new Vector2(-460f, 60f), new Vector2(300f, 200f));
         Image(badge, Panel);
         var title = Label(badge.Transform, "Title", "New best!", 36, new Color(0.4f, 1f, 0.45f), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(290f, 50f));
         Localised.Text(title, Hud_builder.Texts, "Best", "New_best");
