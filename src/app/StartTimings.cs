@@ -7,7 +7,7 @@ namespace TreasureField.App;
 
 /// <summary>
 /// Where a start went (<c>--timings</c>): milliseconds from the process's start to each mark, printed on standard
-/// error in one line once the first frame is done (in a window: shown). The process's start comes from the system in
+/// error in one line once the first frame is done (in a window: shown); a window also says when its exit began. The process's start comes from the system in
 /// clock ticks (10 ms on Linux); the line also carries the first frame's wall-clock time in Unix seconds, so a
 /// script that noted the time just before launching gets the whole cold start to the microsecond. A headless run
 /// adds a second line at its end: what its frames cost, the steady ones (after the first 30 simulated seconds,
@@ -71,6 +71,16 @@ public sealed class StartTimings
 
         values.Sort();
         return values[values.Length / 2];
+    }
+
+    /// <summary>
+    /// Prints when the exit began (the last frame done, the window about to close), in Unix seconds, so a script that
+    /// notes when the process ended gets the whole exit: settings flushed, sound device closed, scene and window gone.
+    /// </summary>
+    public static void ExitBegins()
+    {
+        var unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timings: exit began at {unix:F6} (Unix seconds)"));
     }
 
     /// <summary>Notes the first frame and prints the line (once).</summary>

@@ -52,6 +52,11 @@ public static class WindowedRun
             OnFirstFrame = _ => timings?.FirstFrame("first frame shown"),
             OnShutdown = engine =>
             {
+                if (timings is not null)
+                {
+                    StartTimings.ExitBegins();
+                }
+
                 if (engine.GetService<WindowMode>() is { } window)
                 {
                     Window_setting.Store(window);

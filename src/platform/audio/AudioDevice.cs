@@ -15,6 +15,7 @@ public sealed class AudioDevice
     private readonly IAudioBackend? backend;
     private readonly Engine engine;
     private bool tried;
+    private bool closing;
     private float masterVolume = 1f;
 
     public AudioDevice(Engine engine, IAudioBackend? backend)
@@ -54,17 +55,38 @@ public sealed class AudioDevice
     /// opens the device again, but raylib then played only the first tenth of a second of the next sound
     /// in a check under PulseAudio, so reopening is for tests, not for play.
     /// </summary>
-    public void Shutdown()
+    public void Shutdown() => BeginShutdown().Finish();
+
+    /// <summary>
+    /// <see cref="Shutdown"/> in two halves, so a host can tear down the rest of the game while the device closes: the
+    /// device counts as closed at once (no source touches it again, and nothing opens it until the close is finished),
+    /// the close runs on its own thread, and <see cref="Closing.Finish"/> waits for what is left of <see cref="DeviceClose.Limit"/>.
+    /// </summary>
+    public Closing BeginShutdown()
+    {
+        Generation++;
+        if (!IsOpen)
+        {
+            tried = false;
+            return new Closing(this, null, 0);
+        }
+
+        IsOpen = false;
+        closing = true;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        return new Closing(this, DeviceClose.Start(backend!.Close), started);
+    }
+
+    private void EndShutdown(bool closedInTime)
     {
         // The close may never return (see DeviceClose); the exit then goes on without it.
-        if (IsOpen && !DeviceClose.Within(backend!.Close, DeviceClose.Limit))
+        if (!closedInTime)
         {
             engine.Diagnostics.Report("Audio: the sound device did not close in time; the game exits without waiting for it.");
         }
 
-        IsOpen = false;
+        closing = false;
         tried = false;
-        Generation++;
     }
 
     /// <summary>A voice for one playback, opening the device on first use; -1 when silent.</summary>
@@ -98,7 +120,7 @@ public sealed class AudioDevice
             return true;
         }
 
-        if (backend is null || tried)
+        if (backend is null || tried || closing)
         {
             return false;
         }
@@ -113,5 +135,40 @@ public sealed class AudioDevice
 
         engine.Diagnostics.Report(SilentMessage);
         return false;
+    }
+
+    /// <summary>A close under way (see <see cref="BeginShutdown"/>).</summary>
+    public sealed class Closing
+    {
+        private readonly AudioDevice device;
+        private readonly Thread? thread;
+        private readonly long started;
+        private bool finished;
+
+        internal Closing(AudioDevice device, Thread? thread, long started)
+        {
+            this.device = device;
+            this.thread = thread;
+            this.started = started;
+        }
+
+        /// <summary>Waits for the close up to <see cref="DeviceClose.Limit"/> after it began (once; later calls return at once).</summary>
+        public void Finish()
+        {
+            if (finished)
+            {
+                return;
+            }
+
+            finished = true;
+            if (thread is null)
+            {
+                return;
+            }
+
+            // Whole milliseconds, rounded up: the wait never ends before the bound.
+            var left = Math.Ceiling((DeviceClose.Limit - System.Diagnostics.Stopwatch.GetElapsedTime(started)).TotalMilliseconds);
+            device.EndShutdown(thread.Join(TimeSpan.FromMilliseconds(Math.Max(left, 0))));
+        }
     }
 }

@@ -5,14 +5,15 @@ namespace TreasureField.Platform.Audio;
 /// mixer's lock before it stops the device, and then waits for the backend's worker thread; once in
 /// a dozen exits that wait never ended, with every thread asleep. The close therefore runs on a
 /// thread of its own: if it has not returned within the limit the exit goes on without it (the
-/// thread does not keep the process alive, and the settings were flushed before).
+/// thread does not keep the process alive, and the settings were flushed before). A window host starts the close
+/// first and takes the scene and the window down meanwhile, so the wait is only for what is left.
 /// </summary>
 internal static class DeviceClose
 {
     public static readonly TimeSpan Limit = TimeSpan.FromMilliseconds(700);
 
-    /// <summary>True when <paramref name="close"/> returned within <paramref name="limit"/>.</summary>
-    public static bool Within(Action close, TimeSpan limit)
+    /// <summary>Starts <paramref name="close"/> on its own thread and returns at once; join the thread to wait for it.</summary>
+    public static Thread Start(Action close)
     {
         var thread = new Thread(() => close())
         {
@@ -20,6 +21,6 @@ internal static class DeviceClose
             Name = "Sound device close",
         };
         thread.Start();
-        return thread.Join(limit);
+        return thread;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using TreasureField.Game.Round;
 using TreasureField.Platform.Physics;
 using Xunit.Abstractions;
@@ -58,6 +59,8 @@ public sealed class Whole_round_allocation_tests
         {
             var spots = administrator.Hidden_treasure_list.Count;
             var library = world.LibraryAllocatedBytes;
+            var compiled = JitInfo.GetCompiledMethodCount();
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Host.StepFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -66,7 +69,11 @@ public sealed class Whole_round_allocation_tests
             if (bytes != 0 && measured)
             {
                 library = world.LibraryAllocatedBytes - library;
-                offending.Add($"{run.Host.SimulatedSeconds:F2} s: {bytes} B" + (library > 0 ? $" ({library} B of them in the physics library)" : string.Empty));
+                // What the runtime did in the same frame, to tell the game's own bytes from the runtime's settling.
+                compiled = JitInfo.GetCompiledMethodCount() - compiled;
+                collections = GC.CollectionCount(0) - collections;
+                offending.Add($"{run.Host.SimulatedSeconds:F2} s: {bytes} B" + (library > 0 ? $" ({library} B of them in the physics library)" : string.Empty)
+                    + $" ({compiled} methods compiled, {collections} collections meanwhile)");
             }
 
             if (administrator.Find_out_Game_over_bool && end == Round_seconds)

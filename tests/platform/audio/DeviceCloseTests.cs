@@ -60,6 +60,56 @@ public sealed class DeviceCloseTests
         Assert.Empty(said.ToString());
     }
 
+    [Fact]
+    public void A_close_begun_leaves_the_device_alone_until_it_is_finished_and_the_wait_counts_from_its_start()
+    {
+        using var release = new ManualResetEventSlim();
+        using var closing = new ManualResetEventSlim();
+        var backend = new RecordingAudioBackend
+        {
+            OnClose = () =>
+            {
+                closing.Set();
+                release.Wait();
+            },
+        };
+        var scene = SoundScene.Build();
+        var device = new AudioDevice(scene.Engine, backend);
+        scene.Engine.SetService(device);
+        var said = new StringWriter();
+        scene.Engine.Diagnostics.Output = said;
+        scene.Source.PlayOneShot(SoundScene.Clip("coin", 0.2f));
+        Assert.True(device.IsOpen);
+        try
+        {
+            var began = Stopwatch.StartNew();
+            var close = device.BeginShutdown();
+            Assert.True(closing.Wait(TimeSpan.FromSeconds(5)), "the close did not start");
+            Assert.True(began.Elapsed < DeviceClose.Limit, "the close was waited for before the rest of the exit could run");
+            Assert.False(device.IsOpen);
+
+            // Sounds while the device closes: none reaches it, none opens it again.
+            var calls = backend.Calls.Count;
+            var attempts = backend.Attempts;
+            scene.Source.PlayOneShot(SoundScene.Clip("step", 0.1f));
+            Assert.Equal(attempts, backend.Attempts);
+            Assert.Equal(calls, backend.Calls.Count);
+
+            // Time spent meanwhile counts against the bound: the wait is for what is left of it.
+            Thread.Sleep(DeviceClose.Limit / 2);
+            var waited = Stopwatch.StartNew();
+            close.Finish();
+            Assert.InRange(waited.Elapsed, TimeSpan.Zero, DeviceClose.Limit * 0.75);
+            Assert.Contains("did not close in time", said.ToString());
+            close.Finish();
+            Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            release.Set();
+        }
+    }
+
     /// <summary>A device over <paramref name="backend"/>, opened by a first sound; what the engine says is kept.</summary>
     private static (AudioDevice Device, StringWriter Said) OpenDevice(RecordingAudioBackend backend)
     {

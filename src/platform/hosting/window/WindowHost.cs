@@ -100,7 +100,8 @@ public sealed class WindowHost : Host
         finally
         {
             options.OnShutdown?.Invoke(engine);
-            AudioDevice.Of(engine).Shutdown();
+            // The sound device closes on its own thread while the scene and the window go; neither touches it.
+            var audio = AudioDevice.Of(engine).BeginShutdown();
             engine.UnloadScene();
             if (painter is not null)
             {
@@ -110,6 +111,7 @@ public sealed class WindowHost : Host
             }
 
             Raylib.CloseWindow();
+            audio.Finish();
         }
     }
 
