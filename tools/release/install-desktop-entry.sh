@@ -11,7 +11,9 @@ for size in 256 128 48; do
   cp "$here/icons/hicolor/${size}x${size}/apps/treasure-field.png" "$share/icons/hicolor/${size}x${size}/apps/"
 done
 mkdir -p "$share/applications"
-# The game's path quoted as the desktop entry format wants it (inside double quotes, \ " ` $ escaped).
-exec_path=$(printf '%s' "$here/TreasureField.App" | sed 's/[\\"`$]/\\\\&/g')
-sed "s|^Exec=.*|Exec=\"$exec_path\"|" "$here/treasure-field.desktop" > "$share/applications/treasure-field.desktop"
+# The game's path quoted as desktop entries want it: inside double quotes, " ` $ and \ take a backslash,
+# and each backslash is doubled once more for the file's own string rules.
+exec_path=$(printf '%s' "$here/TreasureField.App" | sed 's/\\/\\\\\\\\/g; s/["`$]/\\\\&/g')
+EXEC_PATH=$exec_path awk '/^Exec=/ { print "Exec=\"" ENVIRON["EXEC_PATH"] "\""; next } { print }' \
+  "$here/treasure-field.desktop" > "$share/applications/treasure-field.desktop"
 echo "Added $share/applications/treasure-field.desktop"
