@@ -18,6 +18,9 @@ public static class WindowedRun
     /// <summary>Set to 1 to start with the debug overlay (F3) on, for screenshots of it.</summary>
     public const string OverlayVariable = "TREASURE_FIELD_OVERLAY";
 
+    /// <summary>The window's icon, in the data folder (the release archives carry it at 128 and 48 px too).</summary>
+    public const string IconPath = "icon/treasure-field-256.png";
+
     public static int Run(SceneBuildList buildList, AppOptions options, StartTimings? timings = null)
     {
         if (options.Screenshot is not null && options.Frames is null)
@@ -34,6 +37,7 @@ public static class WindowedRun
         host = new WindowHost(buildList, new WindowOptions
         {
             Title = GameServices.Product.Title,
+            IconPath = IconPath,
             StartScene = options.Scene,
             Seed = options.Seed,
             Frames = options.Frames,

@@ -15,6 +15,26 @@ internal static class PictureFile
     /// <summary>The texture, or null with the reason (the caller says what it does instead).</summary>
     public static Texture2D? TryLoad(string relativePath, out string problem)
     {
+        if (TryLoadImage(relativePath, out problem) is not { } image)
+        {
+            return null;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            problem = "the picture could not be uploaded";
+            return null;
+        }
+
+        problem = string.Empty;
+        return texture;
+    }
+
+    /// <summary>The picture decoded in memory (the caller unloads it), or null with the reason.</summary>
+    public static Image? TryLoadImage(string relativePath, out string problem)
+    {
         byte[] bytes;
         try
         {
@@ -44,15 +64,7 @@ internal static class PictureFile
             return null;
         }
 
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0)
-        {
-            problem = "the picture could not be uploaded";
-            return null;
-        }
-
         problem = string.Empty;
-        return texture;
+        return image;
     }
 }

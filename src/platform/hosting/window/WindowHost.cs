@@ -72,6 +72,7 @@ public sealed class WindowHost : Host
         }
 
         FitToMonitor(mode);
+        SetIcon();
         Raylib.SetTargetFPS(options.TargetFps);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -113,6 +114,32 @@ public sealed class WindowHost : Host
             Raylib.CloseWindow();
             audio.Finish();
         }
+    }
+
+    /// <summary>Whether the last <see cref="Run"/> gave the window its icon.</summary>
+    public bool IconShown { get; private set; }
+
+    private void SetIcon()
+    {
+        IconShown = false;
+        if (options.IconPath is not { } path)
+        {
+            return;
+        }
+
+        // Read through the data folder like every picture; a missing or bad icon leaves the system's.
+        Engine.MakeCurrent();
+        if (PictureFile.TryLoadImage(path, out var problem) is not { } image)
+        {
+            Console.Error.WriteLine($"The window's icon {path} is not shown: {problem}.");
+            return;
+        }
+
+        // The window system takes 8-bit RGBA only.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+        IconShown = true;
     }
 
     private void Loop(Engine engine, FramePainter painter)

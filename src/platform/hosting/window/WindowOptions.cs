@@ -8,6 +8,9 @@ public sealed class WindowOptions
     /// <summary>The window's title: the product's (see <see cref="Application.ProductNames"/>).</summary>
     public required string Title { get; init; }
 
+    /// <summary>Picture of the data folder shown as the window's icon (a PNG, say); null keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
