@@ -2,6 +2,8 @@ using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Replay;
+using TreasureField.Platform.UI;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
@@ -18,7 +20,8 @@ public static class WindowedRun
     /// <summary>Set to 1 to start with the debug overlay (F3) on, for screenshots of it.</summary>
     public const string OverlayVariable = "TREASURE_FIELD_OVERLAY";
 
-    public static int Run(SceneBuildList buildList, AppOptions options, StartTimings? timings = null)
+    /// <param name="replay">A recording to play back in the window instead of the devices (see <see cref="ReplayRun"/>).</param>
+    public static int Run(SceneBuildList buildList, AppOptions options, StartTimings? timings = null, Recording? replay = null)
     {
         if (options.Screenshot is not null && options.Frames is null)
         {
@@ -31,8 +34,13 @@ public static class WindowedRun
         timings?.Mark("services");
 
         WindowHost? host = null;
+        SessionRecording? session = null;
+        ReplayPlayer? player = null;
+        var scene = options.Scene ?? buildList[0].Name;
         host = new WindowHost(buildList, new WindowOptions
         {
+            // The player needs the engine, which the host makes: it comes to life in OnStart.
+            Clock = replay is null ? null : new LaterClock(() => player),
             Title = GameServices.Product.Title,
             StartScene = options.Scene,
             Seed = options.Seed,
@@ -44,14 +52,35 @@ public static class WindowedRun
             {
                 timings?.Mark("window open");
                 DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
-                if (options.Taps.Count > 0)
+                if (replay is not null)
                 {
-                    InputSystem.Install(engine, new TimedTaps(host!.Input, options.Taps));
+                    player = new ReplayPlayer(engine, replay, SessionRecording.WasScripted(replay.Header));
+                    InputSystem.Install(engine, player);
+                    var (width, height) = replay!.FirstScreen;
+                    ScreenSize.Of(engine).Set(width, height);
+                }
+                else
+                {
+                    // Recorded always: --record writes it at the end, an unhandled error beside its report.
+                    var input = options.Taps.Count > 0 ? new TimedTaps(host!.Input, options.Taps) : host!.Input;
+                    session = SessionRecording.Start(engine, input, services, options, scene);
                 }
             },
             OnFirstFrame = _ => timings?.FirstFrame("first frame shown"),
             OnShutdown = engine =>
             {
+                if (options.Record is not null || player is not null)
+                {
+                    if (player?.Problem is { } problem)
+                    {
+                        Console.Error.WriteLine(problem);
+                    }
+                    else
+                    {
+                        Console.Out.WriteLine(host!.Summary(scene));
+                    }
+                }
+
                 if (engine.GetService<WindowMode>() is { } window)
                 {
                     Window_setting.Store(window);
@@ -65,6 +94,33 @@ public static class WindowedRun
         var window = new WindowMode(Window_setting.Fullscreen, width, height);
         Window_setting.Follow(window);
         host.Engine.SetService(window);
-        return host.Run();
+        try
+        {
+            var code = host.Run();
+            if (player?.Problem is not null)
+            {
+                return ReplayRun.Drifted;
+            }
+
+            return options.Record is { } path && session is not null && !session.Save(path) ? 1 : code;
+        }
+        catch (Exception e) when (session is not null && e is not OutOfMemoryException)
+        {
+            session.SaveCrash(e, options);
+            return 1;
+        }
+        finally
+        {
+            player?.Dispose();
+        }
+    }
+
+    private sealed class LaterClock(Func<IFrameClock?> clock) : IFrameClock
+    {
+        public bool TryNextFrame(out float seconds)
+        {
+            seconds = 0f;
+            return clock() is { } given && given.TryNextFrame(out seconds);
+        }
     }
 }

@@ -86,7 +86,11 @@ public sealed class WindowHost : Host
             engine.AddStage(FrameStage.Draw, painter);
             engine.AddStage(FrameStage.Shortcuts, new WindowShortcuts());
             options.OnStart?.Invoke(engine);
-            UpdateScreenSize(engine);
+            if (options.Clock is null)
+            {
+                UpdateScreenSize(engine);
+            }
+
             engine.LoadSceneNow(options.StartScene ?? buildList[0].Name);
             Loop(engine, painter);
             if (options.ScreenshotPath is { } path && !painter.Captured)
@@ -121,7 +125,20 @@ public sealed class WindowHost : Host
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             ApplyWindowMode(mode!);
-            UpdateScreenSize(engine);
+            float seconds;
+            if (options.Clock is { } clock)
+            {
+                if (!clock.TryNextFrame(out seconds))
+                {
+                    break;
+                }
+            }
+            else
+            {
+                UpdateScreenSize(engine);
+                seconds = Raylib.GetFrameTime();
+            }
+
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path)
             {
@@ -133,7 +150,7 @@ public sealed class WindowHost : Host
                 allocationStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            RunFrame(Raylib.GetFrameTime());
+            RunFrame(seconds);
             if (Frames == 1)
             {
                 options.OnFirstFrame?.Invoke(engine);
