@@ -82,7 +82,8 @@ public static class ReplayRun
         try
         {
             host.Load(scene);
-            while (!host.Engine.QuitRequested && host.StepFrame(player))
+            // Every recorded frame, also those after a quit request (a script may run on after it).
+            while (host.StepFrame(player))
             {
             }
         }

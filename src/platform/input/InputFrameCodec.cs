@@ -54,7 +54,8 @@ public static class InputFrameCodec
 
         if ((flags & TimeChanged) != 0)
         {
-            writer.Write(frame.FrameTime);
+            // A window's frame times differ in their last bits only: the change of the bits is short.
+            writer.Write7BitEncodedInt64(ZigZag((long)BitConverter.SingleToInt32Bits(frame.FrameTime) - BitConverter.SingleToInt32Bits(previous.FrameTime)));
         }
 
         if ((flags & ScreenChanged) != 0)
@@ -79,14 +80,37 @@ public static class InputFrameCodec
 
         if ((flags & PointerChanged) != 0)
         {
-            writer.Write(frame.PointerPresent);
-            Write(writer, frame.PointerPosition);
+            // A mouse moves by whole pixels: then the move from the last position is written, in a byte or two.
+            var whole = IsWhole(frame.PointerPosition) && IsWhole(previous.PointerPosition);
+            writer.Write((byte)((frame.PointerPresent ? 1 : 0) | (whole ? 2 : 0)));
+            if (whole)
+            {
+                WriteWhole(writer, frame.PointerPosition - previous.PointerPosition);
+            }
+            else
+            {
+                Write(writer, frame.PointerPosition);
+            }
         }
 
         if ((flags & Motion) != 0)
         {
-            Write(writer, frame.PointerDelta);
-            Write(writer, frame.ScrollDelta);
+            var whole = IsWhole(frame.PointerDelta);
+            var scrolled = frame.ScrollDelta != Vector2.Zero;
+            writer.Write((byte)((whole ? 1 : 0) | (scrolled ? 2 : 0)));
+            if (whole)
+            {
+                WriteWhole(writer, frame.PointerDelta);
+            }
+            else
+            {
+                Write(writer, frame.PointerDelta);
+            }
+
+            if (scrolled)
+            {
+                Write(writer, frame.ScrollDelta);
+            }
         }
 
         if ((flags & StickChanged) != 0)
@@ -131,7 +155,8 @@ public static class InputFrameCodec
 
         if ((flags & TimeChanged) != 0)
         {
-            var time = reader.ReadSingle();
+            var bits = BitConverter.SingleToInt32Bits(frame.FrameTime) + UnZigZag(reader.Read7BitEncodedInt64());
+            var time = bits is >= int.MinValue and <= int.MaxValue ? BitConverter.Int32BitsToSingle((int)bits) : float.NaN;
             frame.FrameTime = float.IsFinite(time) && time >= 0f && time <= EngineTime.MaximumFrameTime ? time : throw new InvalidDataException("a frame time out of range");
         }
 
@@ -166,11 +191,28 @@ public static class InputFrameCodec
 
         if ((flags & PointerChanged) != 0)
         {
-            frame.PointerPresent = reader.ReadBoolean();
-            frame.PointerPosition = ReadVector(reader);
+            var pointer = reader.ReadByte();
+            if (pointer > 3 || ((pointer & 2) != 0 && !IsWhole(frame.PointerPosition)))
+            {
+                throw new InvalidDataException("unknown pointer flags");
+            }
+
+            frame.PointerPresent = (pointer & 1) != 0;
+            frame.PointerPosition = (pointer & 2) != 0 ? frame.PointerPosition + ReadWhole(reader) : ReadVector(reader);
         }
 
-        (frame.PointerDelta, frame.ScrollDelta) = (flags & Motion) != 0 ? (ReadVector(reader), ReadVector(reader)) : (Vector2.Zero, Vector2.Zero);
+        (frame.PointerDelta, frame.ScrollDelta) = (Vector2.Zero, Vector2.Zero);
+        if ((flags & Motion) != 0)
+        {
+            var motion = reader.ReadByte();
+            if (motion > 3)
+            {
+                throw new InvalidDataException("unknown motion flags");
+            }
+
+            frame.PointerDelta = (motion & 1) != 0 ? ReadWhole(reader) : ReadVector(reader);
+            frame.ScrollDelta = (motion & 2) != 0 ? ReadVector(reader) : Vector2.Zero;
+        }
         if ((flags & StickChanged) != 0)
         {
             var stick = ReadVector(reader);
@@ -203,6 +245,30 @@ public static class InputFrameCodec
 
         return count;
     }
+
+    /// <summary>Whole pixels within a range where a float holds every whole number exactly.</summary>
+    private static bool IsWhole(Vector2 value) => IsWhole(value.X) && IsWhole(value.Y);
+
+    private static bool IsWhole(float value) => value == MathF.Round(value) && Math.Abs(value) <= WholeLimit && !(value == 0f && float.IsNegative(value));
+
+    private const float WholeLimit = 1 << 22;
+
+    private static void WriteWhole(BinaryWriter writer, Vector2 value)
+    {
+        writer.Write7BitEncodedInt64(ZigZag((long)value.X));
+        writer.Write7BitEncodedInt64(ZigZag((long)value.Y));
+    }
+
+    private static Vector2 ReadWhole(BinaryReader reader)
+    {
+        var x = UnZigZag(reader.Read7BitEncodedInt64());
+        var y = UnZigZag(reader.Read7BitEncodedInt64());
+        return Math.Abs(x) <= 2 * (long)WholeLimit && Math.Abs(y) <= 2 * (long)WholeLimit ? new Vector2(x, y) : throw new InvalidDataException("a pointer move out of range");
+    }
+
+    private static long ZigZag(long value) => (value << 1) ^ (value >> 63);
+
+    private static long UnZigZag(long value) => (long)((ulong)value >> 1) ^ -(value & 1);
 
     private static void Write(BinaryWriter writer, Vector2 value)
     {
