@@ -41,6 +41,7 @@ public static class WindowedRun
         {
             // The player needs the engine, which the host makes: it comes to life in OnStart.
             Clock = replay is null ? null : new LaterClock(() => player),
+            ClockProgress = () => player is null || replay!.FrameCount == 0 ? 0f : player.Frames / (float)replay.FrameCount,
             Title = GameServices.Product.Title,
             StartScene = options.Scene,
             Seed = options.Seed,

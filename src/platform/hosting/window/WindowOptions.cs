@@ -47,6 +47,9 @@ public sealed class WindowOptions
     /// </summary>
     public IFrameClock? Clock { get; init; }
 
+    /// <summary>With <see cref="Clock"/>: how far through its frames it is (0..1), shown as a bar along the bottom.</summary>
+    public Func<float>? ClockProgress { get; init; }
+
     /// <summary>Print the bytes allocated over 100 warm frames to standard error.</summary>
     public bool ReportAllocations { get; init; }
 }
