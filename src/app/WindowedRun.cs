@@ -91,9 +91,20 @@ public static class WindowedRun
             },
         });
         services.Register(host.Engine);
-        var (width, height) = Window_setting.Size;
-        var window = new WindowMode(Window_setting.Fullscreen, width, height);
-        Window_setting.Follow(window);
+        WindowMode window;
+        if (replay is not null)
+        {
+            // A replay opens at the size its session began with, so the picture fits the recorded pointer.
+            var (width, height) = replay.FirstScreen;
+            window = new WindowMode(false, width, height);
+        }
+        else
+        {
+            var (width, height) = Window_setting.Size;
+            window = new WindowMode(Window_setting.Fullscreen, width, height);
+            Window_setting.Follow(window);
+        }
+
         host.Engine.SetService(window);
         try
         {

@@ -26,7 +26,6 @@ public static class ReplayFile
     private const int MaxOptions = 64;
     private const int MaxSettingsBytes = 4 << 20;
     private const int HashBytes = 32;
-    private static readonly byte[] Magic = "TFREPLAY"u8.ToArray();
 
     /// <summary>Writes the file whole and renames it into place, so a reader never sees half of it.</summary>
     public static void Write(string path, ReplayHeader header, int frameCount, ReadOnlySpan<byte> frames)
@@ -43,6 +42,8 @@ public static class ReplayFile
         File.WriteAllBytes(temporary, bytes);
         File.Move(temporary, full, overwrite: true);
     }
+
+    private static ReadOnlySpan<byte> Magic => "TFREPLAY"u8;
 
     public static byte[] Encode(ReplayHeader header, int frameCount, ReadOnlySpan<byte> frames)
     {
