@@ -41,4 +41,10 @@ public sealed record AppOptions
 
     /// <summary>Keys tapped at given frames (counted from 1), on top of the devices or the script.</summary>
     public IReadOnlyList<(int Frame, KeyCode Key)> Taps { get; init; } = [];
+
+    /// <summary>Write the session as a replay into this file at its end.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay file instead of a fresh session.</summary>
+    public string? Replay { get; init; }
 }

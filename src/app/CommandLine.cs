@@ -85,11 +85,24 @@ public static class CommandLine
             CustomParser = ParseTaps,
         };
 
+        var record = new Option<string?>("--record")
+        {
+            Description = "Record the session (input, frame times, seed, settings) into this replay file, written at its end.",
+            CustomParser = r => ParseText(r, "--record", path => RegularFile.IsOtherThanRegular(path)
+                ? $"Invalid value '{PrintableText.Escape(path, 300)}' for --record: it is a FIFO, a device or a folder, not a file to write the replay to."
+                : null, isPath: true),
+        };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recorded session back (with --headless as fast as it runs); its seed, scene and settings come from the file.",
+            CustomParser = r => ParseText(r, "--replay", _ => null, isPath: true),
+        };
+
         var timings = new Option<bool>("--timings") { Description = "Print to standard error how long the start took, up to the first frame shown." };
 
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
-            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, difficulty, taps, timings,
+            headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, difficulty, taps, timings, record, replay,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -108,6 +121,8 @@ public static class CommandLine
             Difficulty = result.GetValue(difficulty),
             Taps = result.GetValue(taps) is { Length: > 0 } given ? given : [],
             Timings = result.GetValue(timings),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         }));
         return root;
     }

@@ -16,29 +16,37 @@ public static class HeadlessRun
 
         // Scripted input, so a press of an on-screen control goes through the interface's own dispatch.
         var script = new ScriptedInput();
-        InputSystem.Install(host.Engine, options.Taps.Count > 0 ? new TimedTaps(script, options.Taps) : script);
         var scene = options.Scene ?? buildList[0].Name;
-        host.Load(scene);
-        timings?.Mark("scene built");
-        // The first frame on its own, so the start can be timed up to it; then the rest, as StepSeconds would.
-        var frames = host.FramesFor(options.Seconds);
-        host.StepFrames(Math.Min(frames, 1));
-        if (frames > 0)
+        var session = SessionRecording.Start(host.Engine, options.Taps.Count > 0 ? new TimedTaps(script, options.Taps) : script, services, options, scene);
+        try
         {
-            timings?.FirstFrame("first frame");
-        }
+            host.Load(scene);
+            timings?.Mark("scene built");
+            // The first frame on its own, so the start can be timed up to it; then the rest, as StepSeconds would.
+            var frames = host.FramesFor(options.Seconds);
+            host.StepFrames(Math.Min(frames, 1));
+            if (frames > 0)
+            {
+                timings?.FirstFrame("first frame");
+            }
 
-        if (timings is null)
-        {
-            host.StepFrames(frames - 1);
+            if (timings is null)
+            {
+                host.StepFrames(frames - 1);
+            }
+            else
+            {
+                timings.StepTimed(host, frames - 1);
+            }
         }
-        else
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            timings.StepTimed(host, frames - 1);
+            session.SaveCrash(e, options);
+            return 1;
         }
 
         Console.Out.WriteLine(host.Summary(scene));
         host.Engine.UnloadScene();
-        return 0;
+        return options.Record is { } path && !session.Save(path) ? 1 : 0;
     }
 }

@@ -8,6 +8,11 @@ return CommandLine.Run(args, sceneNames, options =>
     {
         var timings = options.Timings ? new StartTimings() : null;
         timings?.Mark("options read");
+        if (options.Replay is not null)
+        {
+            return ReplayRun.Run(options, timings);
+        }
+
         var buildList = GameBuildList.Create(options.Bots);
         return options.Headless ? HeadlessRun.Run(buildList, options, timings) : WindowedRun.Run(buildList, options, timings);
     }

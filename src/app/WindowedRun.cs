@@ -2,6 +2,8 @@ using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Replay;
+using TreasureField.Platform.UI;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
@@ -21,7 +23,8 @@ public static class WindowedRun
     /// <summary>The window's icon, in the data folder (the release archives carry it at 128 and 48 px too).</summary>
     public const string IconPath = "icon/treasure-field-256.png";
 
-    public static int Run(SceneBuildList buildList, AppOptions options, StartTimings? timings = null)
+    /// <param name="replay">A recording to play back in the window instead of the devices (see <see cref="ReplayRun"/>).</param>
+    public static int Run(SceneBuildList buildList, AppOptions options, StartTimings? timings = null, Recording? replay = null)
     {
         if (options.Screenshot is not null && options.Frames is null)
         {
@@ -34,8 +37,14 @@ public static class WindowedRun
         timings?.Mark("services");
 
         WindowHost? host = null;
+        SessionRecording? session = null;
+        ReplayPlayer? player = null;
+        var scene = options.Scene ?? buildList[0].Name;
         host = new WindowHost(buildList, new WindowOptions
         {
+            // The player needs the engine, which the host makes: it comes to life in OnStart.
+            Clock = replay is null ? null : new LaterClock(() => player),
+            ClockProgress = () => player is null || replay!.FrameCount == 0 ? 0f : player.Frames / (float)replay.FrameCount,
             Title = GameServices.Product.Title,
             IconPath = IconPath,
             StartScene = options.Scene,
@@ -48,9 +57,18 @@ public static class WindowedRun
             {
                 timings?.Mark("window open");
                 DebugDraw.Of(engine).Enabled = Environment.GetEnvironmentVariable(OverlayVariable) == "1";
-                if (options.Taps.Count > 0)
+                if (replay is not null)
                 {
-                    InputSystem.Install(engine, new TimedTaps(host!.Input, options.Taps));
+                    player = new ReplayPlayer(engine, replay, SessionRecording.WasScripted(replay.Header));
+                    InputSystem.Install(engine, player);
+                    var (width, height) = replay!.FirstScreen;
+                    ScreenSize.Of(engine).Set(width, height);
+                }
+                else
+                {
+                    // Recorded always: --record writes it at the end, an unhandled error beside its report.
+                    var input = options.Taps.Count > 0 ? new TimedTaps(host!.Input, options.Taps) : host!.Input;
+                    session = SessionRecording.Start(engine, input, services, options, scene);
                 }
             },
             OnFirstFrame = _ => timings?.FirstFrame("first frame shown"),
@@ -59,6 +77,18 @@ public static class WindowedRun
                 if (timings is not null)
                 {
                     StartTimings.ExitBegins();
+                }
+
+                if (options.Record is not null || player is not null)
+                {
+                    if (player?.Problem is { } problem)
+                    {
+                        Console.Error.WriteLine(problem);
+                    }
+                    else
+                    {
+                        Console.Out.WriteLine(host!.Summary(scene));
+                    }
                 }
 
                 if (engine.GetService<WindowMode>() is { } window)
@@ -70,10 +100,48 @@ public static class WindowedRun
             },
         });
         services.Register(host.Engine);
-        var (width, height) = Window_setting.Size;
-        var window = new WindowMode(Window_setting.Fullscreen, width, height);
-        Window_setting.Follow(window);
+        WindowMode window;
+        if (replay is not null)
+        {
+            // A replay opens at the size its session began with, so the picture fits the recorded pointer.
+            var (width, height) = replay.FirstScreen;
+            window = new WindowMode(false, width, height);
+        }
+        else
+        {
+            var (width, height) = Window_setting.Size;
+            window = new WindowMode(Window_setting.Fullscreen, width, height);
+            Window_setting.Follow(window);
+        }
+
         host.Engine.SetService(window);
-        return host.Run();
+        try
+        {
+            var code = host.Run();
+            if (player?.Problem is not null)
+            {
+                return ReplayRun.Drifted;
+            }
+
+            return options.Record is { } path && session is not null && !session.Save(path) ? 1 : code;
+        }
+        catch (Exception e) when (session is not null && e is not OutOfMemoryException)
+        {
+            session.SaveCrash(e, options);
+            return 1;
+        }
+        finally
+        {
+            player?.Dispose();
+        }
+    }
+
+    private sealed class LaterClock(Func<IFrameClock?> clock) : IFrameClock
+    {
+        public bool TryNextFrame(out float seconds)
+        {
+            seconds = 0f;
+            return clock() is { } given && given.TryNextFrame(out seconds);
+        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 
@@ -13,8 +11,6 @@ namespace TreasureField.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost : Host
 {
-    private readonly Stopwatch wall = new();
-
     public HeadlessHost(SceneBuildList buildList, int seed = 0, float frameTime = 1f / 60f)
         : this(buildList, seed, Checked(frameTime), new ScriptedInput())
     {
@@ -32,16 +28,19 @@ public sealed class HeadlessHost : Host
     /// <summary>The scripted input the host starts with (a test may install its own instead).</summary>
     public ScriptedInput Scripted { get; }
 
-    /// <summary>Unscaled seconds simulated so far.</summary>
-    public double SimulatedSeconds => Frames * (double)FrameTime;
+    public void StepFrame() => RunFrame(FrameTime);
 
-    public double WallSeconds => wall.Elapsed.TotalSeconds;
-
-    public void StepFrame()
+    /// <summary>Steps one frame of the length <paramref name="clock"/> gives; false (and no frame) when it has no more.</summary>
+    public bool StepFrame(IFrameClock clock)
     {
-        wall.Start();
-        RunFrame(FrameTime);
-        wall.Stop();
+        ArgumentNullException.ThrowIfNull(clock);
+        if (!clock.TryNextFrame(out var seconds))
+        {
+            return false;
+        }
+
+        RunFrame(seconds);
+        return true;
     }
 
     public void StepFrames(int count)
@@ -70,33 +69,6 @@ public sealed class HeadlessHost : Host
         }
 
         return condition();
-    }
-
-    /// <summary>
-    /// The run's one-line JSON summary: the scene, frames and seconds so far, then what each component
-    /// that is an <see cref="IRunSummarySource"/> adds.
-    /// </summary>
-    public string Summary(string scene)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("scene", scene);
-            writer.WriteNumber("frames", Frames);
-            writer.WriteNumber("simulated_seconds", Math.Round(SimulatedSeconds, 3));
-            writer.WriteNumber("wall_seconds", Math.Round(WallSeconds, 6));
-            var sources = new List<IRunSummarySource>();
-            Engine.FindAll(sources);
-            foreach (var source in sources)
-            {
-                source.WriteSummary(writer);
-            }
-
-            writer.WriteEndObject();
-        }
-
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private static float Checked(float frameTime) => frameTime > 0f && frameTime <= EngineTime.MaximumFrameTime

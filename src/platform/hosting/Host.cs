@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text.Json;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
@@ -14,6 +16,9 @@ namespace TreasureField.Platform.Hosting;
 /// </summary>
 public abstract class Host
 {
+    private readonly Stopwatch wall = new();
+    private double simulatedSeconds;
+
     protected Host(SceneBuildList buildList, int seed, IInputBackend input, IAudioBackend? audio, IVideoBackend? video)
     {
         ArgumentNullException.ThrowIfNull(buildList);
@@ -39,10 +44,53 @@ public abstract class Host
 
     public void Load(int buildIndex) => Engine.LoadSceneNow(buildIndex);
 
+    /// <summary>Unscaled seconds run so far (the frame times the clock gave, summed).</summary>
+    public double SimulatedSeconds => simulatedSeconds;
+
+    /// <summary>Wall-clock seconds spent in frames so far.</summary>
+    public double WallSeconds => wall.Elapsed.TotalSeconds;
+
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time.</summary>
     protected void RunFrame(float seconds)
     {
-        Engine.RunFrame(seconds);
+        wall.Start();
+        try
+        {
+            Engine.RunFrame(seconds);
+        }
+        finally
+        {
+            wall.Stop();
+        }
+
         Frames++;
+        simulatedSeconds += Math.Clamp(seconds, 0f, EngineTime.MaximumFrameTime);
+    }
+
+    /// <summary>
+    /// The run's one-line JSON summary: the scene, frames and seconds so far, then what each component
+    /// that is an <see cref="IRunSummarySource"/> adds.
+    /// </summary>
+    public string Summary(string scene)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("scene", scene);
+            writer.WriteNumber("frames", Frames);
+            writer.WriteNumber("simulated_seconds", Math.Round(SimulatedSeconds, 3));
+            writer.WriteNumber("wall_seconds", Math.Round(WallSeconds, 6));
+            var sources = new List<IRunSummarySource>();
+            Engine.FindAll(sources);
+            foreach (var source in sources)
+            {
+                source.WriteSummary(writer);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

@@ -21,6 +21,21 @@ public sealed class InputSystem : IFrameStage, ISceneScoped
 
     public InputSample Sample => sample;
 
+    /// <summary>The scripted devices the input comes from, looked for under any wrappers (taps, a recorder); null for a window's devices.</summary>
+    public ScriptedInput? Scripted
+    {
+        get
+        {
+            var backend = Backend;
+            while (backend is IWrappedInput wrapped)
+            {
+                backend = wrapped.Inner;
+            }
+
+            return backend as ScriptedInput;
+        }
+    }
+
     public int TouchCount { get; private set; }
 
     /// <summary>Multiplies the raw mouse axes (pixels per frame) for every reader (see <see cref="Input.GetAxisRaw"/>).</summary>

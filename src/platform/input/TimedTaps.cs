@@ -5,7 +5,7 @@ namespace TreasureField.Platform.Input;
 /// N (counted from 1, the first poll) each key listed for N goes down and up, as a quick press would.
 /// Used to take a screenshot of a state only a key reaches, such as the pause menu.
 /// </summary>
-public sealed class TimedTaps : IInputBackend
+public sealed class TimedTaps : IInputBackend, IWrappedInput
 {
     private readonly IInputBackend inner;
     private readonly (int Frame, KeyCode Key)[] taps;
@@ -18,6 +18,8 @@ public sealed class TimedTaps : IInputBackend
         this.inner = inner;
         this.taps = [.. taps];
     }
+
+    public IInputBackend Inner => inner;
 
     public void Poll(InputSample sample)
     {

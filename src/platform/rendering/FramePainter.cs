@@ -25,10 +25,21 @@ internal sealed class FramePainter : IFrameStage, IDisposable
 
     public SceneRenderer Scene => scene;
 
+    /// <summary>A frame run only to catch up (a replay played fast): nothing is drawn.</summary>
+    public bool SkipDrawing { get; set; }
+
+    /// <summary>While a replay plays: its bar and state, drawn over everything.</summary>
+    public ReplayView? Replay { get; set; }
+
     public UiPainter Ui => ui;
 
     public void Run(Engine engine)
     {
+        if (SkipDrawing)
+        {
+            return;
+        }
+
         var world = RenderWorld.Of(engine);
         var camera = world.MainCamera;
         Raylib.BeginDrawing();
@@ -44,6 +55,11 @@ internal sealed class FramePainter : IFrameStage, IDisposable
             Raylib.DrawFPS(8, 8);
         }
 
+        if (Replay is { } replay)
+        {
+            DrawReplay(replay);
+        }
+
         if (CaptureTo is { } path)
         {
             CaptureTo = null;
@@ -51,6 +67,30 @@ internal sealed class FramePainter : IFrameStage, IDisposable
         }
 
         Raylib.EndDrawing();
+    }
+
+    /// <summary>A thin bar along the bottom; above its right end, two bars while paused or a triangle per step of speed.</summary>
+    private static void DrawReplay(ReplayView replay)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        const int Bar = 6;
+        Raylib.DrawRectangle(0, height - Bar, width, Bar, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(0, height - Bar, (int)(width * Math.Clamp(replay.Progress, 0f, 1f)), Bar, new Raylib_cs.Color(255, 214, 64, 255));
+        var white = new Raylib_cs.Color(255, 255, 255, 220);
+        var top = height - Bar - 40;
+        if (replay.Paused)
+        {
+            Raylib.DrawRectangle(width - 44, top, 10, 28, white);
+            Raylib.DrawRectangle(width - 28, top, 10, 28, white);
+            return;
+        }
+
+        for (var i = 0; i < replay.Speed && replay.Speed > 1; i++)
+        {
+            var left = width - 24 - ((replay.Speed - i) * 18);
+            Raylib.DrawTriangle(new System.Numerics.Vector2(left, top), new System.Numerics.Vector2(left, top + 28), new System.Numerics.Vector2(left + 16, top + 14), white);
+        }
     }
 
     public void Dispose()

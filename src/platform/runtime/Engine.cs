@@ -93,6 +93,9 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>The scene loading in the background, if any (a recording notes when it counts as ready).</summary>
+    public SceneLoadOperation? BackgroundLoad => backgroundLoad;
+
     /// <summary>Components made since the engine started: a frame that built something (a copy of a template) shows here.</summary>
     public int ComponentsMade => nextComponentSerial;
 
@@ -491,6 +494,7 @@ public sealed class Engine
         if (prepare is null)
         {
             operation.FinishPreparation(null, null);
+            operation.TakeReadiness();
         }
         else
         {
@@ -529,7 +533,7 @@ public sealed class Engine
             return;
         }
 
-        if (backgroundLoad is { IsPrepared: true, AllowActivation: true } operation)
+        if (backgroundLoad is { ReadyThisFrame: true, AllowActivation: true } operation)
         {
             backgroundLoad = null;
             if (operation.Failure is not null)
@@ -588,6 +592,7 @@ public sealed class Engine
     {
         MakeCurrent();
         Time.BeginFrame(unscaledDelta);
+        backgroundLoad?.TakeReadiness();
 
         // 1. Input, then UI pointer events, then presses on colliders the UI did not take.
         RunStage(FrameStage.Input);

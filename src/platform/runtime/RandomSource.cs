@@ -11,11 +11,24 @@ public sealed class RandomSource
     public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
-    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        Draws++;
+        return random.Next(min, max);
+    }
+
+    /// <summary>Numbers drawn so far: part of the simulation's checksum, so a replay that draws differently shows it.</summary>
+    public long Draws { get; private set; }
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {
+        Draws++;
         var fraction = random.Next(FloatSteps + 1) / (float)FloatSteps;
         return FromFraction(min, max, fraction);
     }

@@ -11,6 +11,7 @@ public sealed class SceneLoadOperation : IBackgroundOperation
 
     private volatile float progress;
     private volatile bool prepared;
+    private bool readyThisFrame;
     private volatile bool done;
 
     internal SceneLoadOperation(int buildIndex) => BuildIndex = buildIndex;
@@ -19,7 +20,17 @@ public sealed class SceneLoadOperation : IBackgroundOperation
 
     public bool AllowActivation { get; set; } = true;
 
-    public float Progress => progress;
+    /// <summary>
+    /// 0.9 is seen only from the frame that took the preparation as finished (see <see cref="ReadyThisFrame"/>), so
+    /// what the game does at 0.9 happens in the same frame in a replay of the session.
+    /// </summary>
+    public float Progress => done ? 1f : readyThisFrame ? 0.9f : Math.Min(progress, BelowReady);
+
+    /// <summary>
+    /// The preparation counts as finished in this frame. It is decided once, at the frame's start, from the
+    /// preparing thread's state, so a recording notes it and a replay gives the same frame (see <see cref="HoldReady"/>).
+    /// </summary>
+    public bool ReadyThisFrame => readyThisFrame;
 
     public bool IsDone => done;
 
@@ -39,6 +50,23 @@ public sealed class SceneLoadOperation : IBackgroundOperation
     /// when the preparation has returned, so a reader that sees it may switch at once.
     /// </summary>
     internal void Report(float fraction) => progress = Math.Min(0.9f * Math.Clamp(fraction, 0f, 1f), BelowReady);
+
+    internal void TakeReadiness() => readyThisFrame = prepared;
+
+    /// <summary>
+    /// A replay's word on this frame: ready or not, whatever the preparing thread has got to. Ready waits for the
+    /// preparation to finish (false when it did not within <paramref name="timeout"/>).
+    /// </summary>
+    public bool HoldReady(bool ready, TimeSpan timeout)
+    {
+        if (ready && !prepared && !SpinWait.SpinUntil(() => prepared, timeout))
+        {
+            return false;
+        }
+
+        readyThisFrame = ready;
+        return true;
+    }
 
     internal void FinishPreparation(object? data, Exception? failure)
     {

@@ -55,7 +55,9 @@ public sealed class SceneTests
         Assert.Equal("First", SceneManager.ActiveSceneName);
 
         gate.Set();
-        Assert.True(SpinUntil(() => load.Progress >= 0.9f));
+        // The thread's finish shows from the next frame's start on (a replay makes it the same frame).
+        Assert.True(SpinUntil(() => load.IsPrepared));
+        Assert.True(load.Progress < 0.9f);
         engine.Frames(3);
         Assert.Equal("First", SceneManager.ActiveSceneName);
         Assert.False(load.IsDone);
@@ -189,7 +191,7 @@ public sealed class SceneTests
         engine.LoadSceneNow(0);
 
         var load = SceneManager.LoadSceneInBackground(1);
-        Assert.True(SpinUntil(() => load.Progress >= 0.9f));
+        Assert.True(SpinUntil(() => load.IsPrepared));
         engine.Frames(1);
 
         Assert.True(load.IsDone);

@@ -54,7 +54,7 @@ public sealed class Range_autopilot : Component
     protected override void OnFirstFrame()
     {
         var system = InputSystem.Of(Engine);
-        if (system.Backend is ScriptedInput scripted)
+        if (system.Scripted is { } scripted)
         {
             input = scripted;
         }

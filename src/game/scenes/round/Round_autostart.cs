@@ -24,7 +24,7 @@ public sealed class Round_autostart : Component
             return;
         }
 
-        var scripted = InputSystem.Of(Engine).Backend as ScriptedInput;
+        var scripted = InputSystem.Of(Engine).Scripted;
         if (step == 0)
         {
             step = 1;

@@ -87,9 +87,21 @@ public sealed class WindowHost : Host
             engine.AddStage(FrameStage.Draw, painter);
             engine.AddStage(FrameStage.Shortcuts, new WindowShortcuts());
             options.OnStart?.Invoke(engine);
-            UpdateScreenSize(engine);
+            if (options.Clock is null)
+            {
+                UpdateScreenSize(engine);
+            }
+
             engine.LoadSceneNow(options.StartScene ?? buildList[0].Name);
-            Loop(engine, painter);
+            if (options.Clock is { } clock)
+            {
+                ReplayLoop(engine, painter, clock);
+            }
+            else
+            {
+                Loop(engine, painter);
+            }
+
             if (options.ScreenshotPath is { } path && !painter.Captured)
             {
                 Console.Error.WriteLine($"The screenshot was not written: {painter.CaptureError ?? "the window closed before the last frame"}.");
@@ -151,6 +163,7 @@ public sealed class WindowHost : Host
         {
             ApplyWindowMode(mode!);
             UpdateScreenSize(engine);
+
             var last = options.Frames is { } limit && Frames + 1 >= limit;
             if (last && options.ScreenshotPath is { } path)
             {
@@ -178,6 +191,44 @@ public sealed class WindowHost : Host
             {
                 break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Plays the clock's frames (a replay) for a person to watch: paused, the last frame stays on the screen; fast,
+    /// only the last of the frames run for one shown frame is drawn. A bar along the bottom shows how far it is.
+    /// </summary>
+    private void ReplayLoop(Engine engine, FramePainter painter, IFrameClock clock)
+    {
+        var controls = new ReplayControls();
+        Frames = 0;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            ApplyWindowMode(mode!);
+            controls.Read();
+            painter.Replay = new ReplayView(options.ClockProgress?.Invoke() ?? 0f, controls.Paused, controls.Speed);
+            if (controls.Paused)
+            {
+                painter.Run(engine);
+                continue;
+            }
+
+            for (var i = 0; i < controls.Speed && !engine.QuitRequested; i++)
+            {
+                if (!clock.TryNextFrame(out var seconds))
+                {
+                    return;
+                }
+
+                painter.SkipDrawing = i < controls.Speed - 1;
+                RunFrame(seconds);
+                if (Frames == 1)
+                {
+                    options.OnFirstFrame?.Invoke(engine);
+                }
+            }
+
+            painter.SkipDrawing = false;
         }
     }
 

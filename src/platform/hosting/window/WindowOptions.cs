@@ -44,6 +44,15 @@ public sealed class WindowOptions
     /// <summary>Smooth edges with 4× multisampling; cheap on graphics cards, but it doubles the frame time of a software renderer.</summary>
     public bool Antialiasing { get; init; }
 
+    /// <summary>
+    /// Gives each frame's time (and the screen's size) in place of the window's clock, as a replay does; the loop ends
+    /// when it has no more frames.
+    /// </summary>
+    public IFrameClock? Clock { get; init; }
+
+    /// <summary>With <see cref="Clock"/>: how far through its frames it is (0..1), shown as a bar along the bottom.</summary>
+    public Func<float>? ClockProgress { get; init; }
+
     /// <summary>Print the bytes allocated over 100 warm frames to standard error.</summary>
     public bool ReportAllocations { get; init; }
 }

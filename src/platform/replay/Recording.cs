@@ -1,0 +1,46 @@
+using TreasureField.Platform.Input;
+
+namespace TreasureField.Platform.Replay;
+
+/// <summary>A replay file read and checked: how the session started and its frames, still coded, to be played in order.</summary>
+public sealed class Recording
+{
+    private readonly byte[] frames;
+
+    internal Recording(ReplayHeader header, int frameCount, byte[] frames)
+    {
+        Header = header;
+        FrameCount = frameCount;
+        this.frames = frames;
+    }
+
+    public ReplayHeader Header { get; }
+
+    public int FrameCount { get; }
+
+    /// <summary>The screen's size in the first frame (the size the first scene was built for); the default size without frames.</summary>
+    public (int Width, int Height) FirstScreen { get; private set; } = (UI.ScreenSize.DefaultWidth, UI.ScreenSize.DefaultHeight);
+
+    /// <summary>A reader positioned at the first frame.</summary>
+    internal BinaryReader OpenFrames() => new(new MemoryStream(frames, writable: false));
+
+    /// <summary>Decodes every frame once, so a damaged one is refused before anything plays.</summary>
+    internal void Check()
+    {
+        using var reader = OpenFrames();
+        var frame = new InputFrame();
+        for (var i = 0; i < FrameCount; i++)
+        {
+            InputFrameCodec.Read(reader, frame);
+            if (i == 0)
+            {
+                FirstScreen = (frame.ScreenWidth, frame.ScreenHeight);
+            }
+        }
+
+        if (reader.BaseStream.Position != reader.BaseStream.Length)
+        {
+            throw new InvalidDataException("bytes after the last frame");
+        }
+    }
+}
