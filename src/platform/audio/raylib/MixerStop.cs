@@ -8,9 +8,9 @@ namespace TreasureField.Platform.Audio.RaylibBackend;
 /// Stops raylib's sound device before raylib closes it. raylib's close never stops the device: it destroys the
 /// mixer's lock while the mixing thread may still be using it, then marks the device closed and waits for that
 /// thread to end. Under PulseAudio the thread sleeps in the sound server's event loop until the server next
-/// writes to it, and nothing wakes it for the close: after an exit in the first seconds of play (the server then
-/// asks for samples only every few hundred milliseconds) the close took 0.25 s to past the 0.7 s bound in 16 of
-/// 16 runs. The library's own stop does wake the thread, waits until it has stopped mixing, and leaves nothing
+/// writes to it, and nothing wakes it for the close: a window closed on its first frame waited 0.25 s and more
+/// for it, and past the 0.7 s bound in 25 of 50 runs (a close in a test right after the device opened, every
+/// time). The library's own stop does wake the thread, waits until it has stopped mixing, and leaves nothing
 /// running for the lock's end; raylib does not export it, so it is found in the library's symbol table, with the
 /// device it belongs to (the one whose mixing callback is raylib's). Where either cannot be found the close goes
 /// on as before.
