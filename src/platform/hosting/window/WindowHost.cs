@@ -112,7 +112,9 @@ public sealed class WindowHost : Host
         }
         finally
         {
+            var exit = System.Diagnostics.Stopwatch.GetTimestamp();
             options.OnShutdown?.Invoke(engine);
+            var shutDown = System.Diagnostics.Stopwatch.GetElapsedTime(exit);
             // The sound device closes on its own thread while the scene and the window go; neither touches it.
             var audio = AudioDevice.Of(engine).BeginShutdown();
             engine.UnloadScene();
@@ -124,9 +126,14 @@ public sealed class WindowHost : Host
             }
 
             Raylib.CloseWindow();
+            var windowClosed = System.Diagnostics.Stopwatch.GetElapsedTime(exit);
             audio.Finish();
+            LastExit = new ExitTimes(shutDown, windowClosed, shutDown + audio.Took);
         }
     }
+
+    /// <summary>Where the last <see cref="Run"/>'s exit went, from the start of <see cref="WindowOptions.OnShutdown"/>.</summary>
+    public ExitTimes? LastExit { get; private set; }
 
     /// <summary>Whether the last <see cref="Run"/> gave the window its icon.</summary>
     public bool IconShown { get; private set; }
@@ -266,3 +273,9 @@ public sealed class WindowHost : Host
 
     private static void UpdateScreenSize(Engine engine) => ScreenSize.Of(engine).Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }
+
+/// <summary>
+/// A window's exit, from the start of its shutdown call: when that call was done, when the window had closed, and when
+/// the sound device had (null when it did not close within its bound; it closes while the scene and window go).
+/// </summary>
+public readonly record struct ExitTimes(TimeSpan ShutDown, TimeSpan WindowClosed, TimeSpan? SoundClosed);
