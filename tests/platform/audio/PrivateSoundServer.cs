@@ -4,20 +4,23 @@ using System.Runtime.InteropServices;
 namespace TreasureField.Platform.Tests.Audio;
 
 /// <summary>
-/// A PulseAudio server of the test's own with a null sink, which this process's sound library reaches through
-/// PULSE_SERVER (set in the process's native environment, where the library reads it, and taken away again at
-/// the end). <see cref="Problem"/> says why there is none (no pulseaudio on the machine, or it did not start).
+/// A PulseAudio server of the test's own with a null sink, reached through PULSE_SERVER = <see cref="Address"/>: by a
+/// child process given it, or by this process's sound library when asked (set in the process's native environment,
+/// where the library reads it, and taken away again at the end). <see cref="Problem"/> says why there is none (no
+/// pulseaudio on the machine, or it did not start).
 /// </summary>
-internal sealed unsafe class PrivateSoundServer : IDisposable
+internal sealed class PrivateSoundServer : IDisposable
 {
-    private const string Variable = "PULSE_SERVER";
+    public const string Variable = "PULSE_SERVER";
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-pulse-" + Guid.NewGuid().ToString("N")[..12]);
     private readonly Process? server;
     private readonly string? before;
+    private readonly bool forThisProcess;
 
-    public PrivateSoundServer()
+    public PrivateSoundServer(bool forThisProcess = true)
     {
+        this.forThisProcess = forThisProcess;
         Directory.CreateDirectory(folder);
         var socket = Path.Combine(folder, "native");
         var start = new ProcessStartInfo("pulseaudio")
@@ -63,16 +66,27 @@ internal sealed unsafe class PrivateSoundServer : IDisposable
             return;
         }
 
-        before = Environment.GetEnvironmentVariable(Variable);
-        SetNative(Variable, "unix:" + socket);
+        Address = "unix:" + socket;
+        if (forThisProcess)
+        {
+            before = Environment.GetEnvironmentVariable(Variable);
+            SetNative(Variable, Address);
+        }
     }
 
     /// <summary>Why there is no server; null when there is one.</summary>
     public string? Problem { get; }
 
+    /// <summary>The server's address, for PULSE_SERVER.</summary>
+    public string Address { get; } = string.Empty;
+
     public void Dispose()
     {
-        SetNative(Variable, before);
+        if (forThisProcess && Problem is null)
+        {
+            SetNative(Variable, before);
+        }
+
         if (server is not null)
         {
             if (!server.HasExited)
@@ -102,22 +116,19 @@ internal sealed unsafe class PrivateSoundServer : IDisposable
             return;
         }
 
-        var nameBytes = Utf8(name);
-        fixed (byte* n = nameBytes)
+        if (value is null)
         {
-            if (value is null)
-            {
-                ((delegate* unmanaged[Cdecl]<byte*, int>)NativeLibrary.GetExport(libc, "unsetenv"))(n);
-                return;
-            }
-
-            var valueBytes = Utf8(value);
-            fixed (byte* v = valueBytes)
-            {
-                ((delegate* unmanaged[Cdecl]<byte*, byte*, int, int>)NativeLibrary.GetExport(libc, "setenv"))(n, v, 1);
-            }
+            Marshal.GetDelegateForFunctionPointer<UnsetEnv>(NativeLibrary.GetExport(libc, "unsetenv"))(name);
+        }
+        else
+        {
+            Marshal.GetDelegateForFunctionPointer<SetEnv>(NativeLibrary.GetExport(libc, "setenv"))(name, value, 1);
         }
     }
 
-    private static byte[] Utf8(string text) => [.. System.Text.Encoding.UTF8.GetBytes(text), 0];
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int UnsetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 }
