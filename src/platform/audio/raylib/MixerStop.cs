@@ -9,7 +9,7 @@ namespace TreasureField.Platform.Audio.RaylibBackend;
 /// mixer's lock while the mixing thread may still be using it, then marks the device closed and waits for that
 /// thread to end. Under PulseAudio the thread sleeps in the sound server's event loop until the server next
 /// writes to it, and nothing wakes it for the close: a window closed on its first frame waited 0.25 s and more
-/// for it, and past the 0.7 s bound in 25 of 50 runs (a close in a test right after the device opened, every
+/// for it, and past the 0.7 s bound it then had in 25 of 50 runs (a close in a test right after the device opened, every
 /// time). The library's own stop does wake the thread, waits until it has stopped mixing, and leaves nothing
 /// running for the lock's end; raylib does not export it, so it is found in the library's symbol table, with the
 /// device it belongs to (the one whose mixing callback is raylib's). Where either cannot be found the close goes
