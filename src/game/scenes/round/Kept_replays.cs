@@ -83,12 +83,27 @@ public sealed partial class Kept_replays
         var path = Path.Combine(Folder, _scene + "-" + Utc_now().ToString(Stamp_format, CultureInfo.InvariantCulture) + Extension);
         last_bytes = bytes;
         Last_kept = path;
+        // A thread of its own that the process waits for at its end, so a round kept as the game closes is written whole.
         var before = writing;
-        writing = Task.Run(async () =>
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var worker = new Thread(() =>
         {
-            await before.ConfigureAwait(false);
-            Write(path, bytes);
-        });
+            before.Wait();
+            try
+            {
+                Write(path, bytes);
+            }
+            finally
+            {
+                done.SetResult();
+            }
+        })
+        {
+            IsBackground = false,
+            Name = "Replay keeping",
+        };
+        writing = done.Task;
+        worker.Start();
         return path;
     }
 
