@@ -74,6 +74,7 @@ public sealed class Kept_replay_tests : IDisposable
         Assert.Contains("Best_score_Level_1", store.Keys);
         var reports = File.ReadAllBytes(run.Analytics_file);
         var input = InputSystem.Of(engine).Backend;
+        Assert.Empty(Layout_check.Faults(engine));
         Click(run, "Watch_replay_button");
         var before = engine.CaptureSimulation();
         var watch = ReplayWatch.Of(engine);
@@ -189,6 +190,7 @@ public sealed class Kept_replay_tests : IDisposable
         Assert.False(rows[1].Entry!.Playable);
         Assert.Equal("Field 3    " + new DateTime(2020, 1, 1, 12, 0, 0, DateTimeKind.Utc).ToLocalTime().ToString(Kept_replay_row.Date_format, System.Globalization.CultureInfo.InvariantCulture) + "    cannot be played", rows[1].Shown);
 
+        Assert.Empty(Layout_check.Faults(run.Host.Engine));
         run.Click("Kept_replay_2");
         var line = run.Host.Engine.FindFirst<Replay_message>();
         Assert.NotNull(line);

@@ -29,9 +29,9 @@ public static class Extras_scene
         var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Speed_blackout = Menu_parts.Fade_speed });
         // Clear of the screen's centre, where a resting pointer would open a hint by itself.
         var x = new Vector2(0.5f);
-        Hinted(Menu_parts.Button(look, canvas.Transform, "Showcase_button", "Engine showcase", x, new Vector2(-330f, 40f), () => menu.Load_scene(ShowcaseScene.Name)), "Engine showcase");
-        Hinted(Menu_parts.Button(look, canvas.Transform, "Settings_page_button", "Settings page", x, new Vector2(-330f, -40f), () => menu.Load_scene(Settings_scene.Name)), "Settings page");
-        Kept_replay_list.Build(canvas.Transform, new Vector2(270f, -45f));
+        Hinted(Menu_parts.Button(look, canvas.Transform, "Showcase_button", "Engine showcase", x, new Vector2(0f, 40f), () => menu.Load_scene(ShowcaseScene.Name)), "Engine showcase");
+        Hinted(Menu_parts.Button(look, canvas.Transform, "Settings_page_button", "Settings page", x, new Vector2(0f, -40f), () => menu.Load_scene(Settings_scene.Name)), "Settings page");
+        Kept_replay_list.Build(canvas.Transform, new Vector2(422f, -65f));
         Menu_parts.Back_button(look, canvas.Transform, menu.Load_main_menu, Vector2.Zero, new Vector2(130f, 60f));
 
         canvas.SceneObject.AddComponent(new Menu_back_key { Back_to_main_menu = true });

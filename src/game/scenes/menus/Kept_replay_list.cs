@@ -4,7 +4,7 @@ using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Parts.Ui_parts;
+using static TreasureField.Game.Scenes.Round.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -14,20 +14,20 @@ namespace TreasureField.Game.Scenes.Menus;
 /// </summary>
 public static class Kept_replay_list
 {
-    public const float Row_height = 38f;
+    public const float Row_height = 34f;
 
     public static Replay_message Build(Transform parent, Vector2 position)
     {
         var engine = Engine.Current;
-        var panel = Rect(parent, "Kept_replays", new Vector2(0.5f), position, new Vector2(600f, 470f));
+        var panel = Rect(parent, "Kept_replays", new Vector2(0.5f), position, new Vector2(410f, 430f));
         Image(panel, Panel);
-        Localised.Text(Label(panel.Transform, "Title", string.Empty, 32, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(560f, 40f)), Localised.Menu_texts, Replay_message.Section, "Title");
+        Localised.Text(Label(panel.Transform, "Title", string.Empty, 26, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(390f, 40f)), Localised.Menu_texts, Replay_message.Section, "Title");
         var message = End_screen_builder.Message_line(parent, new Vector2(0.5f, 0f), new Vector2(140f, 42f), 780f);
 
         var entries = Kept_replays.Of(engine)?.List() ?? [];
         if (entries.Count == 0)
         {
-            var none = Label(panel.Transform, "None", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(540f, 120f));
+            var none = Label(panel.Transform, "None", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(370f, 160f));
             Localised.Text(none, Localised.Menu_texts, Replay_message.Section, "None");
         }
 
@@ -47,11 +47,11 @@ public static class Kept_replay_list
 
     private static void Row(Transform parent, Kept_replay_entry entry, int index, Replay_message message)
     {
-        var rect = Rect(parent, "Kept_replay_" + (index + 1), new Vector2(0.5f, 1f), new Vector2(0f, -66f - (index * (Row_height + 2f))), new Vector2(570f, Row_height), new Vector2(0.5f, 1f));
+        var rect = Rect(parent, "Kept_replay_" + (index + 1), new Vector2(0.5f, 1f), new Vector2(0f, -62f - (index * (Row_height + 2f))), new Vector2(390f, Row_height), new Vector2(0.5f, 1f));
         var image = Image(rect, entry.Playable ? Gold : new Color(0.55f, 0.45f, 0.42f), raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = Label(rect.Transform, "Label", string.Empty, 22, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(560f, Row_height));
+        var label = Label(rect.Transform, "Label", string.Empty, 20, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(384f, Row_height));
         var row = rect.SceneObject.AddComponent(new Kept_replay_row { Entry = entry, Label = label, Message = message });
         button.OnClick.AddListener(row.Press);
     }

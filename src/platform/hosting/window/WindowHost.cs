@@ -166,8 +166,7 @@ public sealed class WindowHost : Host
         {
             if (engine.GetService<Replay.ReplayWatch>() is { IsWatching: true } watch)
             {
-                // A replay watched inside the game: its frames, under the watch controls, until it is over.
-                ReplayLoop(engine, painter, watch, () => watch.Progress, watch.Leave, () => watch.Hurrying);
+                Watch(engine, painter, watch);
                 continue;
             }
 
@@ -202,6 +201,16 @@ public sealed class WindowHost : Host
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// A replay watched inside the game: its frames, under the watch controls, until it is over. The key that left it
+    /// is taken before the session's next frame, so the scene it returns to does not act on it too.
+    /// </summary>
+    private void Watch(Engine engine, FramePainter painter, Replay.ReplayWatch watch)
+    {
+        ReplayLoop(engine, painter, watch, () => watch.Progress, watch.Leave, () => watch.Hurrying);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>
