@@ -117,6 +117,30 @@ public sealed class Kept_replay_tests : IDisposable
         Assert.Same(store, SettingsStore.Of(engine));
     }
 
+    [Theory]
+    [InlineData(KeyCode.RightArrow, KeyCode.Return)]
+    [InlineData(KeyCode.GamepadDPadRight, KeyCode.GamepadA)]
+    public void Watch_replay_is_reached_and_pressed_without_a_pointer_like_the_panels_other_choices(KeyCode move, KeyCode press)
+    {
+        var keeper = Keeper();
+        using var run = new Round_run("Level_1", seed: 4, prepare: e => e.SetService(keeper));
+        Assert.True(run.Host.StepUntil(() => keeper.Last_kept is not null, 130));
+        run.Host.StepFrames(30);
+        var focus = Platform.UI.FocusNavigator.Of(run.Host.Engine);
+        var visited = new List<string?>();
+        for (var i = 0; i < 8 && focus.Focused?.Name != "Watch_replay_button"; i++)
+        {
+            run.Input.Tap(move);
+            run.Host.StepFrame();
+            visited.Add(focus.Focused?.Name);
+        }
+
+        Assert.True(focus.Focused?.Name == "Watch_replay_button", "focus went " + string.Join(", ", visited));
+        run.Input.Tap(press);
+        run.Host.StepFrame();
+        Assert.True(ReplayWatch.Of(run.Host.Engine).IsWatching);
+    }
+
     [Fact]
     public void Only_the_newest_ten_are_kept_and_the_list_gives_them_newest_first_with_their_scores()
     {
