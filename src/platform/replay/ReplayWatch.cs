@@ -23,6 +23,7 @@ public sealed class ReplayWatch : IFrameClock
     private ReplayPlayer? player;
     private IInputBackend? ownInput;
     private SimulationState own;
+    private RandomSource.Held ownRandom;
     private bool leave;
     private bool stayAtEnd;
 
@@ -123,6 +124,7 @@ public sealed class ReplayWatch : IFrameClock
         var input = InputSystem.Of(engine);
         ownInput = input.Backend;
         own = engine.CaptureSimulation();
+        ownRandom = engine.Random.Hold();
         engine.UnloadScene();
         try
         {
@@ -169,11 +171,13 @@ public sealed class ReplayWatch : IFrameClock
         }
 
         // The session goes on from where it was; its counters of scenes and components only ever rise.
-        engine.RestoreSimulation(own with
-        {
-            SceneSerial = Math.Max(own.SceneSerial, watched.SceneSerial),
-            ComponentSerial = Math.Max(own.ComponentSerial, watched.ComponentSerial),
-        });
+        engine.RestoreSimulation(
+            own with
+            {
+                SceneSerial = Math.Max(own.SceneSerial, watched.SceneSerial),
+                ComponentSerial = Math.Max(own.ComponentSerial, watched.ComponentSerial),
+            },
+            ownRandom);
         if (next is not null)
         {
             engine.LoadSceneNow(next);

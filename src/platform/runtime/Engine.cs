@@ -110,6 +110,18 @@ public sealed class Engine
     public void RestoreSimulation(SimulationState state)
     {
         Random.Restore(state.Seed, state.Samples, state.Draws);
+        RestoreCounters(state);
+    }
+
+    /// <summary>The same, with the random source put back as <see cref="RandomSource.Hold"/> kept it (no steps retaken).</summary>
+    internal void RestoreSimulation(SimulationState state, RandomSource.Held random)
+    {
+        Random.Put(random);
+        RestoreCounters(state);
+    }
+
+    private void RestoreCounters(SimulationState state)
+    {
         Time.Restore(state.ScaledTime, state.UnscaledTime, state.FixedTime, state.FrameCount);
         nextSceneSerial = state.SceneSerial;
         nextComponentSerial = state.ComponentSerial;

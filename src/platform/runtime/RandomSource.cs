@@ -29,10 +29,17 @@ public sealed class RandomSource
     /// </summary>
     public long Samples { get; private set; }
 
+    /// <summary>
+    /// Most steps <see cref="Restore"/> takes (a fraction of a second): hours of play draw far fewer, and a state
+    /// claiming more is refused rather than stepped through.
+    /// </summary>
+    public const long MostRestoredSamples = 100_000_000;
+
     /// <summary>Puts the source where another stood: its seed, the steps taken since, and the numbers drawn.</summary>
     public void Restore(int seed, long samples, long draws)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(samples);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(samples, MostRestoredSamples);
         ArgumentOutOfRangeException.ThrowIfNegative(draws);
         random = new Random(seed);
         for (var i = 0L; i < samples; i++)
@@ -44,6 +51,19 @@ public sealed class RandomSource
         Samples = samples;
         Draws = draws;
     }
+
+    /// <summary>Where the source stands, to be put back exactly and at no cost with <see cref="Put"/>.</summary>
+    internal Held Hold() => new(random, Seed, Samples, Draws);
+
+    internal void Put(Held held)
+    {
+        random = held.Generator;
+        Seed = held.Seed;
+        Samples = held.Samples;
+        Draws = held.Draws;
+    }
+
+    internal readonly record struct Held(Random Generator, int Seed, long Samples, long Draws);
 
     /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
     public int Range(int min, int max)

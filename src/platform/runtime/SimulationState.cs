@@ -38,7 +38,7 @@ public readonly record struct SimulationState(
         var parts = (text ?? string.Empty).Split(':');
         if (parts.Length != 9
             || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
-            || !Count(parts[1], out var samples) || !Count(parts[2], out var draws)
+            || !Count(parts[1], out var samples) || samples > RandomSource.MostRestoredSamples || !Count(parts[2], out var draws)
             || !Clock(parts[3], out var scaled) || !Clock(parts[4], out var unscaled) || !Clock(parts[5], out var fixedTime)
             || !Count(parts[6], out var frames) || !Count(parts[7], out var scenes) || scenes > int.MaxValue
             || !Count(parts[8], out var components) || components > int.MaxValue)

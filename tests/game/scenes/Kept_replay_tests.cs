@@ -177,6 +177,7 @@ public sealed class Kept_replay_tests : IDisposable
         { "other build", "Other_build" },
         { "foreign", "Foreign" },
         { "other rivals", "Unplayable" },
+        { "endless start", "Damaged" },
     };
 
     [Theory]
@@ -201,6 +202,11 @@ public sealed class Kept_replay_tests : IDisposable
             "cut short" => bytes[..(bytes.Length / 2)],
             "other build" => Reencoded(bytes, header => header with { BuildVersion = "another-build" }),
             "other rivals" => Reencoded(bytes, header => header with { Options = [.. header.Options, "bots=40"] }),
+            // A start whose random source would take longer to reach than any session draws: refused, not stepped through.
+            "endless start" => Reencoded(bytes, header => header with
+            {
+                Options = [.. header.Options.Select(w => w.StartsWith("start=", StringComparison.Ordinal) ? ReplayStart.Word(ReplayStart.Of(header) with { Samples = long.MaxValue }) : w)],
+            }),
             _ => "{\"not\": \"a replay\"}"u8.ToArray(),
         });
 

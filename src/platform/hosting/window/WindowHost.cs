@@ -218,7 +218,7 @@ public sealed class WindowHost : Host
     /// only the last of the frames run for one shown frame is drawn. A bar along the bottom shows how far it is.
     /// </summary>
     /// <param name="leave">Escape leaves the replay this way (one watched inside the game); null for a replay run on its own.</param>
-    /// <param name="hurry">While true, as many frames as fit in a shown frame's time are run, only the last drawn.</param>
+    /// <param name="hurry">While true, <see cref="HurriedFrames"/> recorded frames run for each shown frame, only the last drawn.</param>
     private void ReplayLoop(Engine engine, FramePainter painter, IFrameClock clock, Func<float>? progress, Action? leave, Func<bool>? hurry)
     {
         var controls = new ReplayControls();
