@@ -8,7 +8,8 @@ switch (which)
         PhysicsBenchmark.Run();
         break;
     case "round":
-        RoundBenchmark.Run();
+        // Further arguments: other builds whose whole rounds to compare (an older tree's TreasureField.App.dll or native executable).
+        RoundBenchmark.Run(args[1..]);
         break;
     case "round-physics":
         RoundPhysicsBenchmark.Run();
@@ -32,7 +33,7 @@ switch (which)
     case "all":
         PhysicsBenchmark.Run();
         NavigationBenchmark.Run();
-        RoundBenchmark.Run();
+        RoundBenchmark.Run([]);
         RoundPhysicsBenchmark.Run();
         StartupBenchmark.Run([]);
         RangeBenchmark.Run();
