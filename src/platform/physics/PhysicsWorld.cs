@@ -48,6 +48,11 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
     private int parkedShapes;
     private int stamp;
 
+    // The colliders kept off the world by the layer they left on, triggers apart: what their return may add to the
+    // trigger pairs, for the room the trigger tracker makes ahead.
+    private readonly int[] parkedOnLayer = new int[SceneObject.LayerCount];
+    private readonly int[] parkedTriggersOnLayer = new int[SceneObject.LayerCount];
+
     private PhysicsWorld(Engine engine)
     {
         // Deterministic: contacts and constraints solved in a stable order, so a seeded run repeats in another
@@ -201,6 +206,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         parkedColliders = 0;
         parkedBodies = 0;
         parkedShapes = 0;
+        Array.Clear(parkedOnLayer);
+        Array.Clear(parkedTriggersOnLayer);
         triggers.Clear();
         contacts.Clear();
         events.Clear();
@@ -311,6 +318,10 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
         RemoveAt(colliders, entry.Index, static (e, i) => e.Index = i);
         entry.Index = -1;
         entry.ParkedShapes = entry.Spare.Count;
+        entry.ParkedLayer = collider.SceneObject.Layer;
+        entry.ParkedTrigger = collider.IsTrigger;
+        parkedOnLayer[entry.ParkedLayer]++;
+        parkedTriggersOnLayer[entry.ParkedLayer] += entry.ParkedTrigger ? 1 : 0;
         parkedColliders++;
         parkedShapes += entry.ParkedShapes;
         colliders.EnsureCapacity(ColliderRoom);
@@ -319,6 +330,21 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
     /// <summary>Every collider that is in the world or kept off it for its return: what the per-step tables are sized for.</summary>
     internal int ColliderRoom => colliders.Count + parkedColliders;
+
+    /// <summary>How many colliders kept off the world for their return left it on one of <paramref name="layers"/>.</summary>
+    internal int ParkedOn(uint layers)
+    {
+        var count = 0;
+        for (; layers != 0; layers &= layers - 1)
+        {
+            count += parkedOnLayer[System.Numerics.BitOperations.TrailingZeroCount(layers)];
+        }
+
+        return count;
+    }
+
+    /// <summary>How many triggers kept off the world for their return left it on <paramref name="layer"/>.</summary>
+    internal int ParkedTriggersOn(int layer) => parkedTriggersOnLayer[layer];
 
     /// <summary>A collider kept off the world came back, or was destroyed: it no longer waits for room.</summary>
     internal void Returned(ColliderEntry entry)
@@ -330,6 +356,8 @@ public sealed class PhysicsWorld : IFrameStage, ISceneScoped
 
         parkedColliders = Math.Max(0, parkedColliders - 1);
         parkedShapes = Math.Max(0, parkedShapes - entry.ParkedShapes);
+        parkedOnLayer[entry.ParkedLayer] = Math.Max(0, parkedOnLayer[entry.ParkedLayer] - 1);
+        parkedTriggersOnLayer[entry.ParkedLayer] = Math.Max(0, parkedTriggersOnLayer[entry.ParkedLayer] - (entry.ParkedTrigger ? 1 : 0));
         entry.ParkedShapes = -1;
     }
 
