@@ -23,6 +23,7 @@ switch (which)
         break;
     case "window":
         WindowBenchmark.Run(args.Length > 1 ? args[1] : null);
+        WindowBenchmark.Sizes();
         break;
     case "nav":
         NavigationBenchmark.Run();
@@ -39,6 +40,7 @@ switch (which)
         RangeBenchmark.Run();
         MenuBenchmark.Run();
         WindowBenchmark.Run();
+        WindowBenchmark.Sizes();
         break;
     default:
         Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, round, round-physics, startup, window, nav, range, menus, all.");
