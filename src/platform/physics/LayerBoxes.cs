@@ -12,8 +12,9 @@ namespace TreasureField.Platform.Physics;
 /// every one of them over. The groups are rebuilt from scratch every pass (a counting sort by group, the world's
 /// own order kept inside each group), which costs little next to the searches it serves. Each collider's slot also
 /// keeps what the pass works out about it once: its closed-form placement and whether anyone listens to its stays.
-/// A search reads only the colliders in the cells of a flat grid its box covers (<see cref="BoxGrid"/>), so its cost
-/// follows the crowd around the trigger, not the whole crowd; it lists them in the same order a look at every group would.
+/// With a crowd in the world a search reads only the colliders in the cells of a flat grid its box covers
+/// (<see cref="BoxGrid"/>), so its cost follows the crowd around the trigger, not the whole crowd; it lists them in the
+/// same order a look at every group would.
 /// </summary>
 internal sealed class LayerBoxes
 {
@@ -29,7 +30,14 @@ internal sealed class LayerBoxes
     private const float Margin = 1e-3f;
 
     private readonly int[] starts = new int[Groups + 1];
+    /// <summary>The fewest colliders the grid is laid for: below, a look through the groups costs less than the grid.</summary>
+    internal const int GridFrom = 256;
+
+    /// <summary>What reading one entry of a cell costs against reading one collider of a group (the layer check, the set of slots).</summary>
+    private const int CellCost = 3;
+
     private readonly BoxGrid grid = new();
+    private bool gridded;
     private Slot[] slots = [];
     private int[] groupOf = [];
     private int[] slotOf = [];
@@ -122,7 +130,11 @@ internal sealed class LayerBoxes
         }
 
         starts[0] = 0;
-        grid.Build(slots, slotGroup, gathered, room);
+        gridded = gathered >= GridFrom;
+        if (gridded)
+        {
+            grid.Build(slots, slotGroup, gathered, room);
+        }
     }
 
     /// <summary>
@@ -175,10 +187,15 @@ internal sealed class LayerBoxes
             return 0;
         }
 
+        if (!gridded)
+        {
+            return FindInGroups(in bounds, layers, movingOnly, into);
+        }
+
         // Through the cells the box covers when they list fewer boxes than the groups it looks for hold (a
         // detector's wide sphere over a crowded field is cheaper read group by group).
         grid.Range(in bounds, out var x0, out var z0, out var x1, out var z1);
-        return grid.Listed(x0, z0, x1, z1) < CountOn(layers, movingOnly)
+        return grid.Listed(x0, z0, x1, z1) * CellCost < CountOn(layers, movingOnly)
             ? FindInCells(in bounds, layers, movingOnly, x0, z0, x1, z1, into)
             : FindInGroups(in bounds, layers, movingOnly, into);
     }
@@ -207,7 +224,10 @@ internal sealed class LayerBoxes
             var end = starts[GroupOf(layer, moving: true) + 1];
             for (var i = starts[GroupOf(layer, moving: movingOnly)]; i < end; i++)
             {
-                if (Meets(i, in bounds))
+                ref readonly var box = ref slots[i].Box;
+                if (box.Min.X <= bounds.Max.X && bounds.Min.X <= box.Max.X
+                    && box.Min.Z <= bounds.Max.Z && bounds.Min.Z <= box.Max.Z
+                    && box.Min.Y <= bounds.Max.Y && bounds.Min.Y <= box.Max.Y)
                 {
                     into[count++] = i;
                 }
@@ -278,6 +298,7 @@ internal sealed class LayerBoxes
         high = w > high ? w : high;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool Wanted(int i, uint layers, bool movingOnly, in JBoundingBox bounds)
     {
         var group = slotGroup[i];
@@ -289,6 +310,7 @@ internal sealed class LayerBoxes
         return Meets(i, in bounds);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool Meets(int i, in JBoundingBox bounds)
     {
         ref readonly var box = ref slots[i].Box;
@@ -332,6 +354,7 @@ internal sealed class LayerBoxes
         Array.Clear(slots);
         Array.Clear(starts);
         gathered = 0;
+        gridded = false;
     }
 
     /// <summary>The union of a collider's shapes' boxes with its carrying body at <paramref name="position"/>, <paramref name="orientation"/>.</summary>

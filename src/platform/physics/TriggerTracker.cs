@@ -33,6 +33,8 @@ internal sealed class TriggerTracker
     private int placesUsed;
 
     private readonly PairTable pairs = new();
+    private readonly int[] metOnLayer = new int[SceneObject.LayerCount];
+    private readonly int[] movingMetOnLayer = new int[SceneObject.LayerCount];
     private bool[] taken = new bool[64];
     private PlacedPrimitive[] own = new PlacedPrimitive[4];
     private bool[] ownPlaced = new bool[4];
@@ -120,14 +122,16 @@ internal sealed class TriggerTracker
     /// </summary>
     private long MostPairs(PhysicsWorld world, IReadOnlyList<ColliderEntry> colliders)
     {
+        // What one trigger on each layer could meet, worked out once a pass for the layers that have triggers.
+        Array.Fill(metOnLayer, -1);
+        Array.Fill(movingMetOnLayer, -1);
         var most = 0L;
         for (var i = 0; i < colliders.Count; i++)
         {
             var entry = colliders[i];
             if (entry.Collider.IsTrigger && boxes.SlotOf(i) >= 0)
             {
-                var met = world.Layers.MetBy(entry.Collider.SceneObject.Layer);
-                most += boxes.CountOn(met, movingOnly: entry.Owner is null) + world.ParkedOn(met);
+                most += Meets(world, entry.Collider.SceneObject.Layer, movingOnly: entry.Owner is null);
             }
         }
 
@@ -135,12 +139,24 @@ internal sealed class TriggerTracker
         {
             if (world.ParkedTriggersOn(layer) is > 0 and var kept)
             {
-                var met = world.Layers.MetBy(layer);
-                most += (long)kept * (boxes.CountOn(met, movingOnly: false) + world.ParkedOn(met));
+                most += (long)kept * Meets(world, layer, movingOnly: false);
             }
         }
 
         return most;
+    }
+
+    /// <summary>How many colliders, gathered or kept off the world, a trigger on <paramref name="layer"/> could meet.</summary>
+    private int Meets(PhysicsWorld world, int layer, bool movingOnly)
+    {
+        var known = movingOnly ? movingMetOnLayer : metOnLayer;
+        if (known[layer] < 0)
+        {
+            var met = world.Layers.MetBy(layer);
+            known[layer] = boxes.CountOn(met, movingOnly) + world.ParkedOn(met);
+        }
+
+        return known[layer];
     }
 
     public void Clear()

@@ -108,10 +108,12 @@ public sealed class TriggerSearchTests
     /// <summary>
     /// The lookup of boxes under every search, through the ground grid or group by group, against a plain look at every
     /// gathered collider in slot order: the same colliders, each once, in the same order, for boxes of every size (a
-    /// crowd's small ones, a detector's wide sphere, a slab wider than the grid spreads) on fields small and large.
+    /// crowd's small ones, a detector's wide sphere, a slab wider than the grid spreads) on fields small and large, with
+    /// fewer colliders than the grid is laid for and with more.
     /// </summary>
     [Theory]
-    [InlineData(1, 6f, 200)]
+    [InlineData(1, 6f, LayerBoxes.GridFrom - 60)]
+    [InlineData(5, 6f, LayerBoxes.GridFrom + 40)]
     [InlineData(2, 40f, 300)]
     [InlineData(3, 150f, 400)]
     [InlineData(4, 400f, 300)]
