@@ -31,6 +31,9 @@ switch (which)
     case "range":
         RangeBenchmark.Run();
         break;
+    case "keep":
+        KeepBenchmark.Run();
+        break;
     case "all":
         PhysicsBenchmark.Run();
         NavigationBenchmark.Run();
@@ -39,11 +42,12 @@ switch (which)
         StartupBenchmark.Run([]);
         RangeBenchmark.Run();
         MenuBenchmark.Run();
+        KeepBenchmark.Run();
         WindowBenchmark.Run();
         WindowBenchmark.Sizes();
         break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, round, round-physics, startup, window, nav, range, menus, all.");
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, round, round-physics, startup, window, nav, range, menus, keep, all.");
         return 2;
 }
 
