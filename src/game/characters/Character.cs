@@ -254,6 +254,8 @@ public abstract class Character : Component
             return;
         }
 
+        // The item leaves from where the swinging bag holds it: the bag's pose must be the one of this frame.
+        Anim?.UpdatePose();
         var item = Treasure_active_list[Rng.Range(0, count)];
         item.SceneObject.SetActive(true);
         item.Activity(true);

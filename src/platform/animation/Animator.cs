@@ -34,6 +34,15 @@ public sealed class Animator : Component
     private float blendDuration;
     private int playSerial;
 
+    // The pose the last step left, written only when someone reads it (see PoseDemand).
+    private bool posePending;
+    private int poseStateA;
+    private float poseTimeA;
+    private int poseStateB = -1;
+    private float poseTimeB;
+    private float poseWeight;
+    private int poseTurn = -1;
+
     /// <summary>Setting a controller resets the parameters to their defaults and starts the default state.</summary>
     public AnimatorController? Controller
     {
@@ -41,6 +50,7 @@ public sealed class Animator : Component
         set
         {
             value?.CheckOnce();
+            UpdatePose();
             controller = value;
             rig = null;
             next = null;
@@ -74,6 +84,15 @@ public sealed class Animator : Component
     public float NormalizedTime => Normalized(current, currentTime);
 
     public bool IsInState(string stateName) => current is not null && current.Name == stateName;
+
+    /// <summary>
+    /// Writes the pose every frame even where nothing draws it: for a part that reads the animated transforms
+    /// itself each frame. Readers that look now and then call <see cref="UpdatePose"/> instead.
+    /// </summary>
+    public bool KeepPose { get; set; }
+
+    /// <summary>Whether the animated parts hold the pose of the last step (false while a write waits for a reader).</summary>
+    public bool PoseCurrent => !posePending;
 
     // ---- playing states ----
 
@@ -164,26 +183,86 @@ public sealed class Animator : Component
     // ---- stepping ----
 
     /// <summary>Finds the animated parts again and takes their current pose as the rest pose (after the model changed).</summary>
-    public void Rebind() => rig = null;
+    public void Rebind()
+    {
+        UpdatePose();
+        rig = null;
+    }
 
     /// <summary>Advances playback by <paramref name="seconds"/> (scaled by <see cref="Speed"/>) and writes the pose.</summary>
     public void Advance(float seconds)
     {
-        if (controller is null || current is null)
+        if (AdvanceState(seconds))
+        {
+            UpdatePose();
+        }
+    }
+
+    /// <summary>
+    /// Writes the pose the last step left into the animated parts, if it is not there yet. Call it before taking an
+    /// animated part's world pose (or anything's under one): the parts then stand exactly as a write every frame
+    /// would have left them.
+    /// </summary>
+    public void UpdatePose()
+    {
+        if (!posePending)
         {
             return;
         }
 
-        Step(seconds * Speed);
-        Sample();
+        posePending = false;
+        if (rig is { TargetCount: > 0 } built)
+        {
+            built.Sample(poseStateA, poseTimeA, poseStateB, poseTimeB, poseWeight);
+        }
     }
 
     protected internal override void OnLateFrame()
     {
-        if (controller is not null)
+        if (controller is not null && AdvanceState(Time.DeltaTime) && PoseWanted())
         {
-            Advance(Time.DeltaTime);
+            UpdatePose();
         }
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        // Frozen where it stands: whoever looks at a stopped animator's parts sees its last pose.
+        UpdatePose();
+    }
+
+    private bool AdvanceState(float seconds)
+    {
+        if (controller is null || current is null)
+        {
+            return false;
+        }
+
+        Step(seconds * Speed);
+        Remember();
+        return true;
+    }
+
+    private bool PoseWanted()
+    {
+        if (KeepPose || Engine.GetService<PoseDemand>() is not { EveryFrame: false } demand || rig!.ReadByPhysics())
+        {
+            return true;
+        }
+
+        var interval = demand.ViewInterval(Transform.Position);
+        if (interval <= 1)
+        {
+            return interval == 1;
+        }
+
+        // Far away, one write in a few frames; the animators take turns so the frames cost alike.
+        if (poseTurn < 0)
+        {
+            poseTurn = demand.NextTurn();
+        }
+
+        return (Engine.Time.FrameCount + poseTurn) % interval == 0;
     }
 
     private void Step(float delta)
@@ -426,22 +505,28 @@ public sealed class Animator : Component
         }
     }
 
-    private void Sample()
+    /// <summary>Notes the pose that playback has reached, to be written when it is read.</summary>
+    private void Remember()
     {
-        rig ??= AnimatorRig.Build(Transform, controller!, controller!);
-        if (rig.TargetCount == 0 || current is null)
+        if (rig is null)
         {
-            return;
+            rig = AnimatorRig.Build(Transform, controller!, controller!);
         }
 
+        posePending = true;
+        poseStateA = current!.Index;
+        poseTimeA = ClipTime(current, currentTime);
         if (next is null)
         {
-            rig.Sample(current.Index, ClipTime(current, currentTime), -1, 0f, 0f);
+            poseStateB = -1;
+            poseTimeB = 0f;
+            poseWeight = 0f;
         }
         else
         {
-            var weight = Math.Clamp(blendElapsed / blendDuration, 0f, 1f);
-            rig.Sample(current.Index, ClipTime(current, currentTime), next.Index, ClipTime(next, nextTime), weight);
+            poseStateB = next.Index;
+            poseTimeB = ClipTime(next, nextTime);
+            poseWeight = Math.Clamp(blendElapsed / blendDuration, 0f, 1f);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Physics;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Animation;
@@ -27,9 +28,11 @@ internal sealed class AnimatorRig
     private readonly Vector3[] blendPosition;
     private readonly Vector3[] blendEuler;
     private readonly Vector3[] blendScale;
+    private readonly Component[] physicsReaders;
 
     private AnimatorRig(List<Transform> found, List<byte> foundGroups, ResolvedChannel[][] channels, bool[] additive)
     {
+        physicsReaders = PhysicsUnder(found, foundGroups);
         stateAdditive = additive;
         targets = [.. found];
         groups = [.. foundGroups];
@@ -53,6 +56,20 @@ internal sealed class AnimatorRig
     }
 
     public int TargetCount => targets.Length;
+
+    /// <summary>Whether the physics reads the pose now: an enabled collider or a body under an animated part.</summary>
+    public bool ReadByPhysics()
+    {
+        for (var i = 0; i < physicsReaders.Length; i++)
+        {
+            if (physicsReaders[i].IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Finds every bound path under <paramref name="root"/>; a path that is not there is left out (and named once in debug builds).</summary>
     public static AnimatorRig Build(Transform root, AnimatorController controller, object owner)
@@ -152,6 +169,41 @@ internal sealed class AnimatorRig
                 case AnimatedProperty.ScaleZ: scl[t].Z = additive ? scl[t].Z * v : v; break;
             }
         }
+    }
+
+    /// <summary>The colliders and bodies that ride on the parts (a weapon's trigger on an arm), active or not.</summary>
+    /// <remarks>
+    /// A part whose position the clips write is marked so the simulation's checksum leaves its place out: the place
+    /// follows from the animator's state, which is hashed through what it makes happen, and it is written only when
+    /// read, so a window and a headless run would differ there alone.
+    /// </remarks>
+    private static Component[] PhysicsUnder(List<Transform> parts, List<byte> partGroups)
+    {
+        var colliders = new List<Collider>();
+        var bodies = new List<RigidBody>();
+        var readers = new List<Component>();
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            colliders.Clear();
+            bodies.Clear();
+            part.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+            part.SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
+            if ((partGroups[p] & PositionGroup) != 0)
+            {
+                part.PlaceAnimated = true;
+            }
+
+            foreach (var reader in colliders.Cast<Component>().Concat(bodies))
+            {
+                if (!readers.Contains(reader))
+                {
+                    readers.Add(reader);
+                }
+            }
+        }
+
+        return [.. readers];
     }
 
     private static byte GroupOf(AnimatedProperty property) => property switch

@@ -21,6 +21,8 @@ public sealed class HeadlessHost : Host
     {
         FrameTime = frameTime;
         Scripted = input;
+        // Nothing draws: an animated part is posed only for the physics and the parts that ask.
+        Animation.PoseDemand.Undrawn(Engine);
     }
 
     public float FrameTime { get; }

@@ -7,14 +7,21 @@ public sealed class Recording
 {
     private readonly byte[] frames;
 
-    internal Recording(ReplayHeader header, int frameCount, byte[] frames)
+    internal Recording(ReplayHeader header, int frameCount, byte[] frames, int formatVersion = ReplayFile.FormatVersion)
     {
+        FormatVersion = formatVersion;
         Header = header;
         FrameCount = frameCount;
         this.frames = frames;
     }
 
     public ReplayHeader Header { get; }
+
+    /// <summary>The file's format: in the first, the simulation's checksums cover the places animators write too.</summary>
+    public int FormatVersion { get; }
+
+    /// <summary>Whether the checksums hash the places animators write (and so want every pose written).</summary>
+    public bool ChecksumsCoverDrawnParts => FormatVersion < 2;
 
     public int FrameCount { get; }
 

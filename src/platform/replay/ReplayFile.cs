@@ -14,7 +14,10 @@ namespace TreasureField.Platform.Replay;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>The format written: 2 leaves the places animators write out of the checksums. Format 1 is still read.</summary>
+    public const int FormatVersion = 2;
+
+    private const int OldestReadVersion = 1;
 
     /// <summary>Larger files are refused unread (an hour of play is a few megabytes).</summary>
     public const long MaxFileBytes = 64L << 20;
@@ -115,7 +118,7 @@ public static class ReplayFile
         }
 
         var version = BitConverter.ToUInt16(bytes, Magic.Length);
-        if (version != FormatVersion)
+        if (version is < OldestReadVersion or > FormatVersion)
         {
             throw new ReplayException(ReplayProblem.Foreign, $"{refused}: it is in replay format {version}, this build reads format {FormatVersion}.");
         }
@@ -157,7 +160,7 @@ public static class ReplayFile
 
             var frames = Unpack(bytes, (int)stream.Position, packedLength, rawLength);
             var header = new ReplayHeader(build, seed, scene, settings, options);
-            var recording = new Recording(header, frameCount, frames);
+            var recording = new Recording(header, frameCount, frames, version);
             recording.Check();
             return recording;
         }

@@ -20,6 +20,7 @@ public sealed class ReplayPlayer : IInputBackend, IWrappedInput, IFrameClock, ID
     private readonly BinaryReader reader;
     private readonly InputFrame frame = new();
     private readonly bool quitOnProblem;
+    private Animation.PoseDemand? everyPoseFor;
 
     /// <param name="scripted">
     /// The recorded session's input came from a script, which game code may write into (a demo player, an automatic
@@ -39,6 +40,12 @@ public sealed class ReplayPlayer : IInputBackend, IWrappedInput, IFrameClock, ID
         this.engine = engine;
         Recording = recording;
         reader = recording.OpenFrames();
+        if (recording.ChecksumsCoverDrawnParts && engine.GetService<Animation.PoseDemand>() is { EveryFrame: false } demand)
+        {
+            // Its checksums hash every animated part's place, as it stood with every pose written every frame.
+            demand.EveryFrame = true;
+            everyPoseFor = demand;
+        }
     }
 
     public Recording Recording { get; }
@@ -72,7 +79,7 @@ public sealed class ReplayPlayer : IInputBackend, IWrappedInput, IFrameClock, ID
     public void Poll(InputSample sample)
     {
         ArgumentNullException.ThrowIfNull(sample);
-        if (frame.Checksum is { } expected && Problem is null && SimulationChecksum.Compute(engine) != expected)
+        if (frame.Checksum is { } expected && Problem is null && SimulationChecksum.Compute(engine, Recording.ChecksumsCoverDrawnParts) != expected)
         {
             Stop($"The replay went another way than its recording at frame {Frames} of {Recording.FrameCount} (the simulation's checksum differs).");
         }
@@ -96,7 +103,15 @@ public sealed class ReplayPlayer : IInputBackend, IWrappedInput, IFrameClock, ID
     {
     }
 
-    public void Dispose() => reader.Dispose();
+    public void Dispose()
+    {
+        reader.Dispose();
+        if (everyPoseFor is not null)
+        {
+            everyPoseFor.EveryFrame = false;
+            everyPoseFor = null;
+        }
+    }
 
     private void Stop(string problem)
     {

@@ -7,12 +7,18 @@ namespace TreasureField.Platform.Runtime;
 /// active flag and local position. Two runs fed the same input agree on it frame by frame; a replay compares it with
 /// the recording's, so a session that drifts stops at once instead of going on elsewhere.
 /// </summary>
+/// <remarks>
+/// The places an animator writes are left out: they follow from the animator's state, and an animator writes them only
+/// when something reads them (see <c>PoseDemand</c>), so a window and a headless run of one session differ there alone.
+/// </remarks>
 public static class SimulationChecksum
 {
     private const uint OffsetBasis = 2166136261;
     private const uint Prime = 16777619;
 
-    public static uint Compute(Engine engine)
+    /// <param name="engine">The engine whose simulation is fingerprinted.</param>
+    /// <param name="drawnParts">Hash the animated parts' places too, as recordings of the first replay format did.</param>
+    public static uint Compute(Engine engine, bool drawnParts = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var hash = OffsetBasis;
@@ -28,7 +34,10 @@ public static class SimulationChecksum
         {
             var item = objects[i];
             hash = Mix(hash, item.ActiveInHierarchy ? 1 : 0);
-            hash = Mix(hash, item.Transform.LocalPosition);
+            if (drawnParts || !item.Transform.PlaceAnimated)
+            {
+                hash = Mix(hash, item.Transform.LocalPosition);
+            }
         }
 
         return hash;

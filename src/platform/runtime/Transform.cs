@@ -70,6 +70,12 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// An animator writes this part's local position, when something reads it: where it stands follows from the
+    /// animator's state, and the simulation's checksum leaves it out.
+    /// </summary>
+    internal bool PlaceAnimated { get; set; }
+
     /// <summary>Rises with every change of this transform's own position, rotation, scale or parent.</summary>
     internal int Moves { get; private set; }
 
