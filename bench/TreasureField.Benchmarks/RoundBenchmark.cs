@@ -79,7 +79,7 @@ internal static class RoundBenchmark
     }
 
     /// <summary>The slope of log(frame) over log(bots) from 50 bots up, by least squares.</summary>
-    private static double Exponent(Dictionary<int, double> frames)
+    internal static double Exponent(Dictionary<int, double> frames)
     {
         var points = frames.Where(p => p.Key >= 50 && p.Value > 0).Select(p => (X: Math.Log(p.Key), Y: Math.Log(p.Value))).ToList();
         var mx = points.Average(p => p.X);

@@ -10,7 +10,9 @@ namespace TreasureField.Benchmarks;
 /// <summary>
 /// One physics step of a running Level_3 round (7 and 100 bots), phase by phase, against the physics library alone
 /// stepping copies of the same solid bodies and shapes (the library has no triggers: the sensors' cost is the
-/// trigger-tracking phase). All in this process, one after the other.
+/// trigger-tracking phase). All in this process, one after the other. With each crowd also the trigger pairs that
+/// overlap after a step and the pairs that begin or end in it (the entries and exits sent), and the exponents of
+/// their growth: the work the rules ask for, against the time the tracking takes.
 /// </summary>
 internal static class RoundPhysicsBenchmark
 {
@@ -21,13 +23,19 @@ internal static class RoundPhysicsBenchmark
         Console.WriteLine($"round physics: Level_3 with the demo player, {Steps} steps of 0.02 s of the running round after 15 s of play (medians, µs)");
         // A throwaway pass first, so the measured ones see compiled, warmed code.
         Measure(7, print: false);
-        foreach (var bots in new[] { 7, 100, 400 })
+        var tracking = new Dictionary<int, double>();
+        var pairs = new Dictionary<int, double>();
+        var changes = new Dictionary<int, double>();
+        foreach (var bots in new[] { 7, 25, 50, 100, 200, 400 })
         {
-            Measure(bots, print: true);
+            (tracking[bots], pairs[bots], changes[bots]) = Measure(bots, print: true);
         }
+
+        Console.WriteLine($"  exponents from 50 to 400 bots: trigger tracking {RoundBenchmark.Exponent(tracking):F2}, pairs overlapping {RoundBenchmark.Exponent(pairs):F2}, "
+            + $"pairs beginning or ending {RoundBenchmark.Exponent(changes):F2}; load {RoundBenchmark.Load()}");
     }
 
-    private static void Measure(int bots, bool print)
+    private static (double Tracking, double Pairs, double Changes) Measure(int bots, bool print)
     {
         using var round = new BenchRound(bots);
         var host = round.Host;
@@ -40,6 +48,8 @@ internal static class RoundPhysicsBenchmark
         }
 
         var totals = new long[Steps];
+        var pairCount = 0L;
+        var changeCount = 0L;
         var frames = new long[Steps];
         var last = world.LastStep;
         for (var i = 0; i < Steps;)
@@ -62,17 +72,22 @@ internal static class RoundPhysicsBenchmark
             phases[3][i] = s.Triggers;
             phases[4][i] = s.Notify;
             totals[i] = s.Prepare + s.Library + s.WriteBack + s.Triggers + s.Notify;
+            pairCount += s.TriggerPairs;
+            changeCount += s.TriggerChanges;
             i++;
         }
 
         var alone = LibraryAlone(world);
+        var result = (Median(phases[3]), pairCount / (double)Steps, changeCount / (double)Steps);
         if (!print)
         {
-            return;
+            return result;
         }
 
         Console.WriteLine($"  {bots,3} bots: whole step {Median(totals):F1}: prepare {Median(phases[0]):F1}, library {Median(phases[1]):F1}, write-back {Median(phases[2]):F1}, trigger tracking {Median(phases[3]):F1}, notifications {Median(phases[4]):F1}; "
-            + $"the whole frames around them {Median(frames):F1}; the library alone on the same {alone.Bodies} bodies {alone.Median:F1} ({Median(totals) / alone.Median:F2}x)");
+            + $"the whole frames around them {Median(frames):F1}; the library alone on the same {alone.Bodies} bodies {alone.Median:F1} ({Median(totals) / alone.Median:F2}x); "
+            + $"trigger pairs overlapping {result.Item2:F0}, beginning or ending {result.Item3:F1} a step (means)");
+        return result;
     }
 
     private static (int Bodies, double Median) LibraryAlone(PhysicsWorld source)

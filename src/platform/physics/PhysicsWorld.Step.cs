@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
         events.Clear();
         triggers.Collect(this, colliders, events);
         var tracked = Stopwatch.GetTimestamp();
+        var triggerEvents = events.Count;
         contacts.Collect(events);
         notifier.Deliver(events);
         events.Clear();
@@ -59,6 +60,8 @@ public sealed partial class PhysicsWorld
             WriteBack = written - stepped,
             Triggers = tracked - written,
             Notify = Stopwatch.GetTimestamp() - tracked,
+            TriggerPairs = triggers.PairCount,
+            TriggerChanges = triggerEvents,
         };
     }
 }

@@ -20,5 +20,11 @@ public struct StepProfile
     /// <summary>Collecting the contacts and delivering every notification.</summary>
     public long Notify;
 
+    /// <summary>Trigger pairs overlapping after the step.</summary>
+    public int TriggerPairs;
+
+    /// <summary>Trigger pairs that began or ended in the step (the entries and exits sent; the stays too where anyone takes them).</summary>
+    public int TriggerChanges;
+
     public static double Microseconds(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 }

@@ -44,6 +44,9 @@ internal sealed class TriggerTracker
     private bool anyStays;
     private (int, int, int) staysFoundAt = (-1, -1, -1);
 
+    /// <summary>Trigger pairs overlapping after the last pass.</summary>
+    public int PairCount => pairs.Count;
+
     public void Collect(PhysicsWorld world, IReadOnlyList<ColliderEntry> colliders, List<PhysicsEvent> events)
     {
         pass++;
