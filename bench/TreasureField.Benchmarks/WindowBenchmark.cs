@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using TreasureField.App;
+using TreasureField.Platform.Animation;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -120,7 +121,8 @@ internal static class WindowBenchmark
         }
 
         Console.WriteLine($"window sizes: Level_3 running as the game draws it, no frame cap, {WarmFrames} frames warm-up, then {Rounds * Block} timed; load {RoundBenchmark.Load()}");
-        foreach (var (width, height, bots) in new[] { (1280, 720, (int?)null), (1920, 1080, null), (1280, 720, 100), (1920, 1080, 100) })
+        // With 100 bots also as before poses were written only when read: every animator's pose every frame.
+        foreach (var (width, height, bots, everyPose) in new[] { (1280, 720, (int?)null, false), (1920, 1080, null, false), (1280, 720, 100, true), (1280, 720, 100, false), (1920, 1080, 100, true), (1920, 1080, 100, false) })
         {
             var folder = Path.Combine(Path.GetTempPath(), "tf-bench-window-" + Guid.NewGuid().ToString("N"));
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -139,6 +141,7 @@ internal static class WindowBenchmark
                 using var painter = new FramePainter();
                 var engine = new Engine(GameBuildList.Create(bots), seed: 7) { RethrowComponentErrors = false };
                 services.Register(engine);
+                PoseDemand.ForView(engine).EveryFrame = everyPose;
                 engine.AddStage(FrameStage.Draw, painter);
                 InputSystem.Install(engine, new ScriptedInput());
                 ScreenSize.Of(engine).Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -157,7 +160,7 @@ internal static class WindowBenchmark
 
                 wall.Stop();
                 using var self = Process.GetCurrentProcess();
-                Console.WriteLine($"  {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(bots is { } b ? $"{b} bots" : "the level's bots")}: {times}, {Rounds * Block / wall.Elapsed.TotalSeconds:F0} frames a second; {self.WorkingSet64 / (1024.0 * 1024.0):F0} MiB resident; {painter.Scene.DrawnRenderers} renderers, {painter.Scene.DrawnTriangles} triangles in {painter.Scene.DrawCalls} draw calls");
+                Console.WriteLine($"  {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(bots is { } b ? $"{b} bots" : "the level's bots")}{(everyPose ? ", every pose every frame" : string.Empty)}: {times}, {Rounds * Block / wall.Elapsed.TotalSeconds:F0} frames a second; {self.WorkingSet64 / (1024.0 * 1024.0):F0} MiB resident; {painter.Scene.DrawnRenderers} renderers, {painter.Scene.DrawnTriangles} triangles in {painter.Scene.DrawCalls} draw calls");
                 engine.UnloadScene();
             }
             finally
