@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TreasureField.App;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;

@@ -1,5 +1,6 @@
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Hosting.RaylibBackend;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Replay;

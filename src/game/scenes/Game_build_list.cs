@@ -1,6 +1,7 @@
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Range;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Scenes.Shop;
 using TreasureField.Game.Scenes.Showcase;

@@ -1,6 +1,6 @@
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Platform.UI;
+namespace TreasureField.Platform.Rendering;
 
 /// <summary>
 /// The size of the drawing surface in pixels, one per engine: the window host sets it from the window

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Tests.Runtime;

@@ -1,14 +1,15 @@
 using System.Numerics;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
+using TreasureField.Game.Scenes.Shop;
 using TreasureField.Game.Shop;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
-namespace TreasureField.Game.Scenes.Shop;
+namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>
 /// The personal bests of a field in two lines, a caption and the figure (a dash while there is none):

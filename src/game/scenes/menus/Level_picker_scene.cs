@@ -4,7 +4,7 @@ using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -87,7 +87,7 @@ public static class Level_picker_scene
         Label(rect.Transform, "Size_value", card.Size, 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f));
         if (Level_cards.Is_round_field(card))
         {
-            Shop.Best_lines.Card(rect.Transform, card.Scene_name, -80f);
+            Best_lines.Card(rect.Transform, card.Scene_name, -80f);
         }
         return rect.SceneObject;
     }

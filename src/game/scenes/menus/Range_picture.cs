@@ -1,8 +1,9 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Range;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Game.Scenes.Range;
+namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>The course seen from above, for its card in the level picker: walls, pit, spikes, boards, enemies, the finish.</summary>
 public static class Range_picture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Runtime;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 

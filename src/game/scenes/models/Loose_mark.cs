@@ -1,8 +1,9 @@
 using TreasureField.Game.Field;
 using TreasureField.Game.Round;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Game.Scenes.Round;
+namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>
 /// Lists a treasure with the round's <see cref="Loose_marks"/>, which put an arrow over it while it lies loose on the

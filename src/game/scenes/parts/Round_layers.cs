@@ -1,6 +1,6 @@
 using TreasureField.Platform.Physics;
 
-namespace TreasureField.Game.Scenes.Round;
+namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>
 /// The physics layers of a round. Every character carries three trigger volumes (the detector's wide sphere,

@@ -1,9 +1,10 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Game.Scenes.Round;
+namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>Small helpers for the round's interface: rectangles, panels, images and labels.</summary>
 public static class Ui_parts

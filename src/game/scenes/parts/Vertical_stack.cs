@@ -2,7 +2,7 @@ using System.Numerics;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Game.Scenes.Round;
+namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>Stacks its child rectangles from the top down, in child order, whenever a child is added.</summary>
 public sealed class Vertical_stack : Component

@@ -3,7 +3,7 @@ using TreasureField.Game.Characters;
 using TreasureField.Game.Characters.Desktop;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Round;
 

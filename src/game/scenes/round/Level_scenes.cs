@@ -1,7 +1,8 @@
+using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Game.Scenes.Levels;
+namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The round scenes for the build list, in order.</summary>
 public static class Level_scenes

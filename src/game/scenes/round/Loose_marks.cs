@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Models;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Scenes.Round;

@@ -7,6 +7,7 @@ using TreasureField.Game.Round;
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Models;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;

@@ -3,7 +3,7 @@ using TreasureField.Game.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 using static TreasureField.Game.Scenes.Settings.Settings_widgets;
 
 namespace TreasureField.Game.Scenes.Settings;

@@ -20,7 +20,7 @@ public static class Settings_scene
         var root = new SceneObject("Canvas");
         root.AddComponent<RectTransform>();
         root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(1280f, 720f) });
-        var area = Round.Ui_parts.Rect(root.Transform, "Tab_area", new Vector2(0.5f), Vector2.Zero, new Vector2(1180f, 660f));
+        var area = Parts.Ui_parts.Rect(root.Transform, "Tab_area", new Vector2(0.5f), Vector2.Zero, new Vector2(1180f, 660f));
         var panel = Settings_panel.Build(area.Transform);
         panel.SetActive(true);
         Menus.Way_back.Build(Menus.Extras_scene.Name, new Vector2(0f, 1f), new Vector2(70f, -50f), panel);

@@ -1,13 +1,14 @@
 using System.Numerics;
 using TreasureField.Game.Characters;
 using TreasureField.Game.Round;
+using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Shop;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Shop;
 

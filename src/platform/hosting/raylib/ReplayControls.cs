@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace TreasureField.Platform.Hosting;
+namespace TreasureField.Platform.Hosting.RaylibBackend;
 
 /// <summary>
 /// What a person watching a replay in the window may do: Space pauses and goes on, 1, 2 and 4 (or the right arrow,

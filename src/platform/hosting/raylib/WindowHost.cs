@@ -3,12 +3,13 @@ using TreasureField.Platform.Application;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Input.RaylibBackend;
+using TreasureField.Platform.Rendering.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 using TreasureField.Platform.Video.RaylibBackend;
 
-namespace TreasureField.Platform.Hosting;
+namespace TreasureField.Platform.Hosting.RaylibBackend;
 
 /// <summary>
 /// Runs the engine in a desktop window: a resizable window with vsync, one engine frame per drawn frame

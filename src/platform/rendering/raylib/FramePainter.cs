@@ -1,10 +1,9 @@
 using Raylib_cs;
 using TreasureField.Platform.Application;
-using TreasureField.Platform.Rendering.UI;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>
 /// The window's drawing stage: clears to the main camera's colour, draws the 3D scene, then the UI, and

@@ -4,7 +4,7 @@ using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>
 /// The window's copies of meshes and textures, uploaded on first use and kept until the window closes.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>One compiled variant of the lit surface shader and the places of its light and fog settings.</summary>
 internal sealed class LitShader

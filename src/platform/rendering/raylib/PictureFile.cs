@@ -2,7 +2,7 @@ using Raylib_cs;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>
 /// A picture of the data folder as a GPU texture. The bytes come through <see cref="GameData"/> (a

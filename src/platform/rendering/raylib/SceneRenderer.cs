@@ -4,7 +4,7 @@ using TreasureField.Platform.Rendering.Particles;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
-namespace TreasureField.Platform.Rendering;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>
 /// Draws a camera's view of a render world: lit meshes grouped by mesh and texture into instanced calls

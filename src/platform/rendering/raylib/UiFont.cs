@@ -4,7 +4,7 @@ using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Platform.Rendering.UI;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>
 /// The game's font (data/fonts/ui-font.ttf, every glyph it has) loaded once at one size with

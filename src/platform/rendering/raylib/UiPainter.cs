@@ -5,7 +5,7 @@ using TreasureField.Platform.UI;
 using Image = TreasureField.Platform.UI.Image;
 using Transform = TreasureField.Platform.Runtime.Transform;
 
-namespace TreasureField.Platform.Rendering.UI;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>
 /// Draws every active canvas over the 3D scene: canvases in sorting order, elements in hierarchy

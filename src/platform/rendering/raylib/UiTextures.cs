@@ -3,7 +3,7 @@ using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Platform.Rendering.UI;
+namespace TreasureField.Platform.Rendering.RaylibBackend;
 
 /// <summary>GPU textures of sprites, loaded on first use and updated when a sprite's pixels change.</summary>
 internal sealed unsafe class UiTextures
