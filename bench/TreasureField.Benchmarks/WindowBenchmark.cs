@@ -5,7 +5,6 @@ using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.UI;
 
 namespace TreasureField.Benchmarks;
 

@@ -4,7 +4,6 @@ using TreasureField.Platform.Hosting.RaylibBackend;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Replay;
-using TreasureField.Platform.UI;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 

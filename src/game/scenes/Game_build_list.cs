@@ -1,4 +1,3 @@
-using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Range;
 using TreasureField.Game.Scenes.Round;

@@ -4,7 +4,6 @@ using TreasureField.Game.Menus;
 using TreasureField.Game.Round;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
-using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 

@@ -5,7 +5,6 @@ using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Tests.Runtime;
-using TreasureField.Platform.UI;
 using Xunit.Abstractions;
 
 namespace TreasureField.Platform.Tests.Replay;

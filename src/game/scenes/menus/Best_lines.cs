@@ -1,6 +1,4 @@
 using System.Numerics;
-using TreasureField.Game.Scenes.Round;
-using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Scenes.Shop;
 using TreasureField.Game.Shop;
 using TreasureField.Game.UI.Round;

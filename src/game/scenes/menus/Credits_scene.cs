@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Parts;
-using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;

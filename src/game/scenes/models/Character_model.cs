@@ -1,7 +1,6 @@
 using TreasureField.Game.Characters;
 using System.Numerics;
 using TreasureField.Game.Scenes.Parts;
-using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Parts;
-using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;

@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Field;
-using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;

@@ -6,7 +6,6 @@ using TreasureField.Platform.Input.RaylibBackend;
 using TreasureField.Platform.Rendering.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.UI;
 using TreasureField.Platform.Video.RaylibBackend;
 
 namespace TreasureField.Platform.Hosting.RaylibBackend;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 using RlMesh = Raylib_cs.Mesh;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 

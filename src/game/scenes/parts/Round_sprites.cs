@@ -1,7 +1,7 @@
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Game.Scenes.Round;
+namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>The round interface's sprites made in code, once per engine: the painter keeps one texture per sprite.</summary>
 public sealed class Round_sprites
