@@ -1,5 +1,6 @@
 using System.Numerics;
-using TreasureField.Game.Scenes.Shop;
+using TreasureField.Game.Scenes.Parts;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Shop;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Rendering;
@@ -50,7 +51,7 @@ public sealed class Best_lines : Component
         for (var i = 0; i < 2; i++)
         {
             var position = new Vector2(-20f, y - (i * 60f));
-            Shop_scene.Text(Label(card, "Best_" + i, captions[i], 28, info, TextAnchor.MiddleLeft, anchor, position, box), captions[i]);
+            Localised.Text(Label(card, "Best_" + i, captions[i], 28, info, TextAnchor.MiddleLeft, anchor, position, box), Localised.Menu_texts, Scene_names.Shop, Localised.Key(captions[i]));
             lines[i] = Label(card, "Best_value_" + i, None, 32, Gold, TextAnchor.MiddleRight, anchor, position, box);
         }
 

@@ -66,7 +66,7 @@ public static class Level_picker_scene
     {
         var rect = Fill(parent, "Card_" + card.Scene_name);
         Image(rect, Card_colour);
-        Localised.Text(Label(rect.Transform, "Name", card.Title, 44, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(640f, 56f)), Round.Hud_builder.Texts, "Levels", card.Scene_name);
+        Localised.Text(Label(rect.Transform, "Name", card.Title, 44, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(640f, 56f)), Localised.Round_texts, "Levels", card.Scene_name);
 
         // The picture strip: the field's map, and the same map with its buried spots.
         var pictures = card.Pictures();

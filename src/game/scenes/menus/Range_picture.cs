@@ -1,5 +1,5 @@
 using System.Numerics;
-using TreasureField.Game.Scenes.Range;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.UI;
 
@@ -20,21 +20,21 @@ public static class Range_picture
     {
         var rgba = new byte[Width * Height * 4];
         Box(rgba, new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f, Height / 2f), new Color(0.08f, 0.1f, 0.14f));
-        Area(rgba, new Vector3(0f, 0f, 41f), new Vector2(22f, 93f), Range_models.Wall_colour);
+        Area(rgba, new Vector3(0f, 0f, 41f), new Vector2(22f, 93f), Range_colours.Wall_colour);
         Area(rgba, new Vector3(0f, 0f, 41f), new Vector2(21f, 92f), new Color(0.78f, 0.7f, 0.52f));
-        Area(rgba, new Vector3(-4.25f, 0f, 40f), new Vector2(12.5f, 0.8f), Range_models.Wall_colour);
-        Area(rgba, new Vector3(4.25f, 0f, 68f), new Vector2(12.5f, 0.8f), Range_models.Wall_colour);
+        Area(rgba, new Vector3(-4.25f, 0f, 40f), new Vector2(12.5f, 0.8f), Range_colours.Wall_colour);
+        Area(rgba, new Vector3(4.25f, 0f, 68f), new Vector2(12.5f, 0.8f), Range_colours.Wall_colour);
         Area(rgba, new Vector3(6.5f, 0f, 30.5f), new Vector2(5f, 5f), new Color(0.35f, 0.05f, 0.03f));
-        Area(rgba, new Vector3(-3f, 0f, 30f), new Vector2(6f, 2f), Range_models.Bar_back);
+        Area(rgba, new Vector3(-3f, 0f, 30f), new Vector2(6f, 2f), Range_colours.Bar_back);
         Area(rgba, new Vector3(0f, 0f, 81f), new Vector2(21f, 6f), new Color(1f, 0.82f, 0.2f));
         foreach (var board in (Vector3[])[new(-5f, 0f, 12f), new(4.5f, 0f, 14f), new(-1f, 0f, 17f), new(0f, 0f, 20f), new(0f, 0f, 25f), new(-4f, 0f, 8f)])
         {
-            Area(rgba, board, new Vector2(1.6f, 1.6f), Range_models.Target_colour);
+            Area(rgba, board, new Vector2(1.6f, 1.6f), Range_colours.Target_colour);
         }
 
         foreach (var enemy in (Vector3[])[new(-5f, 0f, 50f), new(5f, 0f, 58f), new(-3f, 0f, 63f)])
         {
-            Area(rgba, enemy, new Vector2(1.8f, 1.8f), Range_models.Enemy_colour);
+            Area(rgba, enemy, new Vector2(1.8f, 1.8f), Range_colours.Enemy_colour);
         }
 
         Area(rgba, Vector3.Zero, new Vector2(1.6f, 1.6f), new Color(0.2f, 0.5f, 1f));

@@ -1,6 +1,5 @@
 using TreasureField.Game.Field;
 using TreasureField.Game.Round;
-using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Scenes.Models;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using TreasureField.Game.Scenes.Models;
 using TreasureField.Platform.Runtime;
 
-namespace TreasureField.Game.Scenes.Round;
+namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>
 /// The arrows over loose treasures: a few made with the round, each frame set over the treasures that lie loose

@@ -26,7 +26,7 @@ public static class End_screen_builder
         Image(panel, new Color(0.05f, 0.07f, 0.1f, 0.6f));
         var board = Rect(panel.Transform, "Final_rating", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(560f, 440f));
         Image(board, Panel);
-        Localised.Text(Label(board.Transform, "Title", string.Empty, 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f)), Hud_builder.Texts, "End", "Final_rating");
+        Localised.Text(Label(board.Transform, "Title", string.Empty, 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f)), Localised.Round_texts, "End", "Final_rating");
         var rows = Rect(board.Transform, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 356f), new Vector2(0.5f, 1f));
         rows.SceneObject.AddComponent<Vertical_stack>();
 
@@ -58,7 +58,7 @@ public static class End_screen_builder
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(press);
-        Localised.Text(Label(rect.Transform, "Label", string.Empty, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Hud_builder.Texts, "End", text_name);
+        Localised.Text(Label(rect.Transform, "Label", string.Empty, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Localised.Round_texts, "End", text_name);
     }
 
     /// <summary>
@@ -70,7 +70,7 @@ public static class End_screen_builder
         var backdrop = Rect(parent, name, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(640f, 96f));
         Image(backdrop, new Color(0.03f, 0.04f, 0.06f, 0.88f));
         var label = Label(backdrop.Transform, "Title", string.Empty, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 90f));
-        Localised.Text(label, Hud_builder.Texts, "End", text_name);
+        Localised.Text(label, Localised.Round_texts, "End", text_name);
 
         // Left on: its text is looked up as the screen loads, and the outcome switches it off at its creation.
         return backdrop.SceneObject;
@@ -81,9 +81,9 @@ public static class End_screen_builder
     {
         var box = Rect(parent, "Round_money", new Vector2(0.5f), new Vector2(460f, 80f), new Vector2(300f, 200f));
         Image(box, Panel);
-        Localised.Text(Label(box.Transform, "Earned_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(290f, 32f)), Hud_builder.Texts, "End", "Earned");
+        Localised.Text(Label(box.Transform, "Earned_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(290f, 32f)), Localised.Round_texts, "End", "Earned");
         var earned = Label(box.Transform, "Earned_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(290f, 38f));
-        Localised.Text(Label(box.Transform, "Balance_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(290f, 30f)), Hud_builder.Texts, "End", "Balance");
+        Localised.Text(Label(box.Transform, "Balance_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(290f, 30f)), Localised.Round_texts, "End", "Balance");
         var balance = Label(box.Transform, "Balance_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(290f, 38f));
         box.SceneObject.AddComponent(new Round_money_lines { Earned_text = earned, Balance_text = balance, Box = box.Transform });
     }

@@ -1,4 +1,5 @@
 using TreasureField.Game.Characters;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Settings;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Runtime;
@@ -27,7 +28,7 @@ public sealed class Player_name_text : Component
 
     private void Rename(int _index)
     {
-        if (Player is null || Language_files.Of(Engine).Find_text(Hud_builder.Texts, Language_names.File_name(_index), "Hud", "Player") is not { } name)
+        if (Player is null || Language_files.Of(Engine).Find_text(Localised.Round_texts, Language_names.File_name(_index), "Hud", "Player") is not { } name)
         {
             return;
         }

@@ -18,6 +18,9 @@ public static class Localised
     /// <summary>The text group of the menus' labels.</summary>
     public const string Menu_texts = "Menus";
 
+    /// <summary>The text group of the round's labels, which the level picker and the shop's bests read too.</summary>
+    public const string Round_texts = "Round";
+
     /// <summary>
     /// A menu label, named in the "Menus" texts by its English wording ("Main menu" is Main_menu,
     /// "2D art" Text_2D_art). Labels without words (arrows, crosses) are left as they are.

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Shop;
 using TreasureField.Platform.Rendering;
@@ -20,7 +21,7 @@ namespace TreasureField.Game.Scenes.Shop;
 /// </summary>
 public static class Shop_scene
 {
-    public const string Name = "Shop";
+    public const string Name = Scene_names.Shop;
 
     /// <summary>The texts of the shop in the menus' language files.</summary>
     public const string Section = "Shop";
