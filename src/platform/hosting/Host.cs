@@ -3,6 +3,7 @@ using System.Text.Json;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
 using TreasureField.Platform.Video;
 
 namespace TreasureField.Platform.Hosting;
@@ -25,6 +26,8 @@ public abstract class Host
         Engine = new Engine(buildList, seed);
         Input = input ?? throw new ArgumentNullException(nameof(input));
         InputSystem.Install(Engine, input);
+        // A pointer also presses things in the scene, not only UI elements.
+        ColliderPressSystem.Of(Engine);
         Engine.SetService(new AudioDevice(Engine, audio));
         if (video is not null)
         {

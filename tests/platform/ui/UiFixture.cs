@@ -16,6 +16,7 @@ internal sealed class UiFixture
         Engine.LoadSceneNow(0);
         Input = new ScriptedInput();
         InputSystem.Install(Engine, Input);
+        ColliderPressSystem.Of(Engine);
     }
 
     public Engine Engine { get; }
