@@ -1,7 +1,7 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
-using TreasureField.Game.Scenes.Showcase;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 using static TreasureField.Game.Scenes.Parts.Ui_parts;
@@ -28,7 +28,7 @@ public static class Extras_scene
         var menu = new SceneObject("GameMenu").AddComponent(new GameMenu { Exit_key = Platform.Input.KeyCode.None, Speed_blackout = Menu_parts.Fade_speed });
         // Clear of the screen's centre, where a resting pointer would open a hint by itself.
         var x = new Vector2(0.5f);
-        Hinted(Menu_parts.Button(look, canvas.Transform, "Showcase_button", "Engine showcase", x, new Vector2(0f, 40f), () => menu.Load_scene(ShowcaseScene.Name)), "Engine showcase");
+        Hinted(Menu_parts.Button(look, canvas.Transform, "Showcase_button", "Engine showcase", x, new Vector2(0f, 40f), () => menu.Load_scene(Scene_names.Showcase)), "Engine showcase");
         Hinted(Menu_parts.Button(look, canvas.Transform, "Settings_page_button", "Settings page", x, new Vector2(0f, -40f), () => menu.Load_scene(Settings_scene.Name)), "Settings page");
         Menu_parts.Back_button(look, canvas.Transform, menu.Load_main_menu, Vector2.Zero, new Vector2(130f, 60f));
 

@@ -1,9 +1,10 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Game.Scenes.Settings;
+namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>The settings panel on its own, open, as a page of the extras: Back (or Escape) returns there.</summary>
 public static class Settings_scene
@@ -23,6 +24,6 @@ public static class Settings_scene
         var area = Parts.Ui_parts.Rect(root.Transform, "Tab_area", new Vector2(0.5f), Vector2.Zero, new Vector2(1180f, 660f));
         var panel = Settings_panel.Build(area.Transform);
         panel.SetActive(true);
-        Menus.Way_back.Build(Menus.Extras_scene.Name, new Vector2(0f, 1f), new Vector2(70f, -50f), panel);
+        Way_back.Build(Extras_scene.Name, new Vector2(0f, 1f), new Vector2(70f, -50f), panel);
     }
 }

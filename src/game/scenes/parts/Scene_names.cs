@@ -9,4 +9,6 @@ public static class Scene_names
     public const string Shop = "Shop";
 
     public const string Shooting_range = "Shooting_range";
+
+    public const string Showcase = "Showcase";
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Rendering.Particles;
@@ -13,7 +15,7 @@ namespace TreasureField.Game.Scenes.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string Name = "Showcase";
+    public const string Name = Scene_names.Showcase;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -65,7 +67,7 @@ public static class ShowcaseScene
         });
 
         Showcase_canvas.Build();
-        Menus.Way_back.Build(Menus.Extras_scene.Name, Vector2.Zero, new Vector2(30f, 30f));
+        Way_back.Build(Extras_scene.Name, Vector2.Zero, new Vector2(30f, 30f));
     }
 
     private static SceneObject Place(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)
