@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Text.Json;
+using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
+using TreasureField.Platform.Video.RaylibBackend;
 using TreasureField.Platform.Video;
 
 namespace TreasureField.Platform.Hosting;
@@ -29,6 +31,9 @@ public abstract class Host
         // A pointer also presses things in the scene, not only UI elements.
         ColliderPressSystem.Of(Engine);
         Engine.SetService(new AudioDevice(Engine, audio));
+        // The decoders need no device or window, so the headless host reads the same sounds and clips as the window.
+        Engine.SetService<IAudioDecoder>(new OggDecoder());
+        Engine.SetService<IVideoDecoder>(new GifDecoder());
         if (video is not null)
         {
             Engine.SetService(video);
