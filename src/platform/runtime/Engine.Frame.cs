@@ -3,14 +3,14 @@ namespace TreasureField.Platform.Runtime;
 // The frame: the order of its stages and the calls to components.
 public sealed partial class Engine
 {
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds of real time, in the order <see cref="FrameStage"/> writes.</summary>
     public void RunFrame(float unscaledDelta)
     {
         MakeCurrent();
         Time.BeginFrame(unscaledDelta);
         backgroundLoad?.TakeReadiness();
 
-        // 1. Input, then UI pointer events, then presses on colliders the UI did not take.
+        // The numbered steps are those of FrameStage. 1: input and the pointer.
         RunStage(FrameStage.Input);
         RunStage(FrameStage.Shortcuts);
         RunStage(FrameStage.Pointer);

@@ -5,20 +5,9 @@ namespace TreasureField.Platform.Runtime;
 /// numbers, scene loading and the systems plugged into each frame.
 /// </summary>
 /// <remarks>
-/// One frame, in this order (<see cref="RunFrame"/>):
-/// <list type="number">
-/// <item>Input is polled; UI pointer events are dispatched (<see cref="FrameStage.Input"/>, <see cref="FrameStage.Pointer"/>).</item>
-/// <item>Zero or more physics steps of <see cref="EngineTime.FixedDeltaTime"/> catch up with scaled time, at most
-/// <see cref="EngineTime.MaximumStepsPerFrame"/>: each runs the components' physics-step calls, then the physics
-/// world and its trigger and contact notifications (<see cref="FrameStage.Physics"/>).</item>
-/// <item>First-frame calls, then per-frame calls.</item>
-/// <item>Delayed calls that are due, then timed sequences that are due.</item>
-/// <item>Late calls.</item>
-/// <item>Destructions and a requested scene change take effect; then drawing (<see cref="FrameStage.Draw"/>).</item>
-/// </list>
-/// Components are called in the order they were attached. A component created or activated during
-/// a frame gets its first frame in the next frame at the latest; physics-step calls go only to
-/// components whose first frame has run.
+/// The order of one frame is written in <see cref="FrameStage"/>. The class is in parts along its sections:
+/// Engine.Services (services, frame stages, single instances), Engine.Finding, Engine.Building, Engine.Destroying,
+/// Engine.Scenes and Engine.Frame.
 /// </remarks>
 public sealed partial class Engine
 {
