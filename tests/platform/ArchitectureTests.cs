@@ -52,7 +52,7 @@ public sealed class ArchitectureTests
         ("Game.Scenes.Round", [Engine, "Game", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Settings", "Game.Scenes.Shop"]),
         ("Game.Scenes.Range", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Round", "Game.Scenes.Settings"]),
         ("Game.Scenes", [Engine, "Game", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Game.Scenes.Shop", "Game.Scenes.Showcase"]),
-        ("App", [Engine, "Game", "Game.Scenes", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Platform.Hosting.RaylibBackend", "Platform.Replay"]),
+        ("App", [Engine, "Game", "Game.Scenes", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Platform.Hosting.RaylibBackend"]),
     ];
 
     /// <summary>
@@ -204,6 +204,45 @@ public sealed class ArchitectureTests
             libraries.Select(r => $"{r[0]}: {string.Join(", ", r[1].Split(", ").Select(Unquote))}"));
 
         Assert.Contains($"`{Exception.From}` → `{Exception.To}`", page);
+    }
+
+    /// <summary>
+    /// The rule for reaching a service, where it can be read from the source: a component has its own engine, so it
+    /// reaches a service with <c>X.Of(Engine)</c>; <c>Engine.Current</c> is for static code, and in a component class
+    /// only a static name the system itself declares (<c>Singleton&lt;T&gt;.Instance</c>, <c>Camera.Main</c>, the
+    /// round's static events) may read through it.
+    /// </summary>
+    [Fact]
+    public void A_component_reaches_a_service_through_its_own_engine()
+    {
+        var files = SourceFiles().Where(f => f.StartsWith("src/", StringComparison.Ordinal))
+            .ToDictionary(f => f, f => CodeOnly(File.ReadAllText(Path.Combine(Root, f))));
+        var bases = files.Values
+            .SelectMany(code => Regex.Matches(code, @"\bclass (\w+)(?:<[^>]*>)?(?:\([^)]*\))?\s*:\s*([\w.]+)").Select(m => (Class: m.Groups[1].Value, Base: m.Groups[2].Value.Split('.')[^1])))
+            .GroupBy(c => c.Class)
+            .ToDictionary(g => g.Key, g => g.First().Base);
+        bool IsComponent(string type)
+        {
+            for (var (name, steps) = (type, 0); bases.TryGetValue(name, out var next) && steps < 32; (name, steps) = (next, steps + 1))
+            {
+                if (next == "Component")
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        var offences = files
+            .Where(f => Regex.Matches(f.Value, @"\bclass (\w+)").Any(m => IsComponent(m.Groups[1].Value)))
+            .SelectMany(f => f.Value.Split('\n').Select((line, i) => (f.Key, Line: i + 1, Text: line.Trim())))
+            .Where(l => l.Text.Contains("Engine.Current", StringComparison.Ordinal) && !l.Text.StartsWith("public static ", StringComparison.Ordinal))
+            .Select(l => $"{l.Key}:{l.Line}: {l.Text}")
+            .ToList();
+
+        Assert.True(IsComponent("Game_administrator") && IsComponent("Camera"), "the component classes were not recognised");
+        Assert.True(offences.Count == 0, "A component reaching for Engine.Current:\n" + string.Join("\n", offences));
     }
 
     /// <summary>What counts as a use: a using, a namespace named through an enclosing one, not a comment or a string.</summary>

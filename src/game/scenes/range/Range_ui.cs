@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Action_kit;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -89,14 +90,7 @@ public static class Range_ui
         return Label(parent, text_name + "_value", "0", 30, Gold, TextAnchor.MiddleRight, new Vector2(0.5f, 1f), new Vector2(160f, y), new Vector2(180f, 48f));
     }
 
-    private static void Choice(Transform parent, string name, string text_name, float x, Action press)
-    {
-        // Raised clear of the health meter in the corner below.
-        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 130f), new Vector2(270f, 60f));
-        var image = Image(rect, Gold, raycast: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(press);
-        Localised.Text(Label(rect.Transform, "Label", string.Empty, 26, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Texts, "End", text_name);
-    }
+    // Raised clear of the health meter in the corner below.
+    private static void Choice(Transform parent, string name, string text_name, float x, Action press) =>
+        Localised.Text(Ui_parts.Choice(parent, name, x, 130f, 26, press), Texts, "End", text_name);
 }

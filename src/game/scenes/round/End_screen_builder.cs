@@ -51,15 +51,8 @@ public static class End_screen_builder
         return (panel.SceneObject, rating);
     }
 
-    private static void Choice(Transform parent, string name, string text_name, float x, Action press)
-    {
-        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 42f), new Vector2(270f, 60f));
-        var image = Image(rect, Gold, raycast: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(press);
-        Localised.Text(Label(rect.Transform, "Label", string.Empty, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Localised.Round_texts, "End", text_name);
-    }
+    private static void Choice(Transform parent, string name, string text_name, float x, Action press) =>
+        Localised.Text(Ui_parts.Choice(parent, name, x, 42f, 28, press), Localised.Round_texts, "End", text_name);
 
     /// <summary>
     /// An outcome's title on a dark backdrop of its own, so it reads over any field, bright or dark; the backdrop
