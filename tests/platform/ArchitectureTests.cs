@@ -10,7 +10,7 @@ namespace TreasureField.Platform.Tests;
 /// </summary>
 public sealed class ArchitectureTests
 {
-    /// <summary>Stands, in a row's list, for every <c>Platform</c> row but the raylib backends: the engine a game or a host sees.</summary>
+    /// <summary>Stands, in a row's list, for every <c>Platform</c> row but the library backends (a namespace ending in Backend): the engine a game or a host sees.</summary>
     private const string Engine = "engine";
 
     /// <summary>
@@ -182,7 +182,7 @@ public sealed class ArchitectureTests
         }
 
         // The engine a game sees is the platform without its backends: nothing before the first backend uses "engine".
-        var firstBackend = rows.FindIndex(r => r.EndsWith(".RaylibBackend", StringComparison.Ordinal));
+        var firstBackend = rows.FindIndex(r => r.EndsWith("Backend", StringComparison.Ordinal));
         Assert.All(Arrows.Take(firstBackend), a => Assert.DoesNotContain(Engine, a.Uses));
         Assert.Contains(Exception.From, rows);
         Assert.Contains(Exception.To, rows);
@@ -356,7 +356,7 @@ public sealed class ArchitectureTests
         var allowed = uses.Where(u => u != Engine).ToHashSet();
         if (uses.Contains(Engine))
         {
-            allowed.UnionWith(Arrows.Select(a => a.Namespace).Where(r => r.StartsWith("Platform.", StringComparison.Ordinal) && !r.EndsWith(".RaylibBackend", StringComparison.Ordinal)));
+            allowed.UnionWith(Arrows.Select(a => a.Namespace).Where(r => r.StartsWith("Platform.", StringComparison.Ordinal) && !r.EndsWith("Backend", StringComparison.Ordinal)));
         }
 
         return allowed;
