@@ -14,7 +14,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The personal bests of a field in two lines, a caption and the figure (a dash while there is none):
 /// on the level picker's card, and on the end panel under "New best!" when the round beat one.
 /// </summary>
-public sealed class Best_lines : Component
+internal sealed class Best_lines : Component
 {
     public const string None = "—";
 

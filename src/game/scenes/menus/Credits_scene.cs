@@ -15,7 +15,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// <see cref="Credit_entries"/>; groups without rows are hidden on the first frame. Back or Escape
 /// returns to the main menu.
 /// </summary>
-public static class Credits_scene
+internal static class Credits_scene
 {
     public const string Name = "Credits";
 

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// "Extras", opened from the main menu: the scenes that are not rounds, the engine showcase and the
 /// settings on a page of their own. Each of them comes back here; Back (or Escape) returns to the main menu.
 /// </summary>
-public static class Extras_scene
+internal static class Extras_scene
 {
     public const string Name = "Extras";
 

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// Stacks the shown child groups from the top down, each as tall as it is, skipping hidden ones; it
 /// lays them out again only when a group is shown, hidden, added or resized.
 /// </summary>
-public sealed class Group_stack : Component
+internal sealed class Group_stack : Component
 {
     public float Gap = 8f;
 

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// not a way back out of the menu. A binding that took this frame's Escape may have finished before
 /// the one asking, so the frame after a wait counts as busy too.
 /// </summary>
-public sealed class Key_capture_watch
+internal sealed class Key_capture_watch
 {
     private readonly List<Input_setting> bindings = [];
 

@@ -7,7 +7,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The cards of the level picker, in the order it shows them; each names a round field of the build,
 /// and these are the fields a random next level is drawn from. A new field is one more line here.
 /// </summary>
-public static class Level_cards
+internal static class Level_cards
 {
     public static IReadOnlyList<Level_card> All { get; } =
     [

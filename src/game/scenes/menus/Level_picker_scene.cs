@@ -14,7 +14,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// goes through the loading scene; beside the card the rivals' difficulty is chosen and stored. Back (or
 /// Escape) returns to the main menu.
 /// </summary>
-public static class Level_picker_scene
+internal static class Level_picker_scene
 {
     public const string Name = "Menu";
 

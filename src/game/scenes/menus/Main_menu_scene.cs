@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// "Main_menu": the title, Play (to the level picker), Settings (a tab), Shop (looks for the money), Extras (the scenes that are
 /// not rounds), Credits, Quit and the version. Escape closes the settings tab.
 /// </summary>
-public static class Main_menu_scene
+internal static class Main_menu_scene
 {
     public const string Name = "Main_menu";
 

@@ -11,7 +11,7 @@ using static TreasureField.Game.Scenes.Parts.Ui_parts;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>The pieces every menu scene is made of: its canvas, its buttons with their look and sound, and the fade.</summary>
-public static class Menu_parts
+internal static class Menu_parts
 {
     public static readonly Vector2 Button_size = new(380f, 64f);
 

@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// nobody may move. Opened while the round was not running, the control is switched off again as
 /// the canvas closes.
 /// </summary>
-public sealed class Pause_control_guard : Component
+internal sealed class Pause_control_guard : Component
 {
     private bool round_was_running;
 

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The pause menu of a playable scene and its game menu: Escape opens it over the round (which stands
 /// still meanwhile) with Continue, Restart, Settings, Main menu and Quit; the scene fades in at load.
 /// </summary>
-public static class Pause_menu_builder
+internal static class Pause_menu_builder
 {
     public static GameMenu Build()
     {

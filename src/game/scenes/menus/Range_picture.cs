@@ -6,7 +6,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>The course seen from above, for its card in the level picker: walls, pit, spikes, boards, enemies, the finish.</summary>
-public static class Range_picture
+internal static class Range_picture
 {
     public const int Width = 360;
 

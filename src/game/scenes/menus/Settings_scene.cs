@@ -7,7 +7,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>The settings panel on its own, open, as a page of the extras: Back (or Escape) returns there.</summary>
-public static class Settings_scene
+internal static class Settings_scene
 {
     public const string Name = "Settings";
 

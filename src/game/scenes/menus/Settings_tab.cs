@@ -10,7 +10,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// (so the menu behind it does not show through), with a Back button in its corner. Built inactive;
 /// the menu opens it and lists it among its tabs.
 /// </summary>
-public static class Settings_tab
+internal static class Settings_tab
 {
     public static SceneObject Build(Menu_look look, Transform parent)
     {

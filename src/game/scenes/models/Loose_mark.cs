@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// field (thrown out of a bag, a falling body) until someone picks it up. The treasure carries no mark of its own,
 /// and this component has no frame calls: a treasure first shown mid-round adds nothing to the frame's lists.
 /// </summary>
-public sealed class Loose_mark : Component
+internal sealed class Loose_mark : Component
 {
     public Treasure? Treasure_script;
 

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// (bobbing, pointing down however a treasure tumbles) and hidden by a scale of nothing when unused. Each treasure lists
 /// itself here when first shown.
 /// </summary>
-public sealed class Loose_marks : Component
+internal sealed class Loose_marks : Component
 {
     private const float Height = 1.3f;
     private const float Bob = 0.2f;

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// The treasures a spot can turn into: coins, gem, chalice, crown, chest and idol, each with its
 /// value. The same shapes make the field templates and the showcase's display models.
 /// </summary>
-public static class Treasure_models
+internal static class Treasure_models
 {
     public static readonly ImmutableArray<(string Name, int Value)> Kinds =
     [

@@ -3,7 +3,7 @@ using TreasureField.Platform.Rendering;
 namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>The shooting range's colours, shared by its models and by its picture on the level card.</summary>
-public static class Range_colours
+internal static class Range_colours
 {
     public static readonly Color Wall_colour = new(0.62f, 0.6f, 0.56f);
     public static readonly Color Crate_colour = new(0.66f, 0.45f, 0.22f);

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Parts;
 /// the scenery: only to characters, loose items, buried spots and weapons lying in the field. Keeping those
 /// layers apart spares every sensor testing every other sensor, which in a crowd is most of the work.
 /// </summary>
-public static class Round_layers
+internal static class Round_layers
 {
     /// <summary>Ground, rocks, trees, fences and the store, its selling zone included.</summary>
     public const int Scenery = 8;

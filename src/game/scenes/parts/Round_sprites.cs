@@ -4,7 +4,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>The round interface's sprites made in code, once per engine: the painter keeps one texture per sprite.</summary>
-public sealed class Round_sprites
+internal sealed class Round_sprites
 {
     /// <summary>A round sprite shared by dials, the stick and trophies.</summary>
     public Sprite Disc { get; } = Sprite.Disc(128, "Round");

@@ -4,7 +4,7 @@ namespace TreasureField.Game.Scenes.Parts;
 /// Names of scenes that menus below them link to: the menus load them by name, and the scenes themselves sit
 /// above the menus (they build a pause menu), so the name lives here, where both reach it.
 /// </summary>
-public static class Scene_names
+internal static class Scene_names
 {
     public const string Shop = "Shop";
 

@@ -6,7 +6,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>Small helpers for the round's interface: rectangles, panels, images and labels.</summary>
-public static class Ui_parts
+internal static class Ui_parts
 {
     /// <summary>A round sprite shared by dials, the stick and trophies (the running engine's).</summary>
     public static Sprite Disc => Round_sprites.Of(Engine.Current).Disc;

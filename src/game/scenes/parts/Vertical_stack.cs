@@ -5,7 +5,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Parts;
 
 /// <summary>Stacks its child rectangles from the top down, in child order, whenever a child is added.</summary>
-public sealed class Vertical_stack : Component
+internal sealed class Vertical_stack : Component
 {
     public float Spacing = 44f;
 

@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// A red vignette over the view for a moment each time a hit takes some of the player's health: at its strongest
 /// as the hit lands, gone <see cref="Duration"/> seconds later. A heal or a hit that takes nothing shows nothing.
 /// </summary>
-public sealed class Hurt_flash : Component
+internal sealed class Hurt_flash : Component
 {
     public Health? Health;
 

@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// keys (W, A, S and D unless rebound), turns and tilts the view with the mouse toward the nearest enemy or target in sight, and clicks when the
 /// crosshair is on it; it stands its ground against an enemy close by.
 /// </summary>
-public sealed class Range_autopilot : Component
+internal sealed class Range_autopilot : Component
 {
     public Player_control_FPS? Player;
 

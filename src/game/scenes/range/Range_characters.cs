@@ -13,7 +13,7 @@ using static TreasureField.Game.Scenes.Models.Model_parts;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>The course's characters: the first-person player with the pistol, and the enemies with heads, sight volumes and ragdolls.</summary>
-public static class Range_characters
+internal static class Range_characters
 {
     public const float Eye_height = 0.7f;
 

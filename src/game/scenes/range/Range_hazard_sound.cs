@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// particle of its effect (the fountain's drops), and when anything but a bullet touches its body (the pit's floor,
 /// which the lamp and the player fall onto).
 /// </summary>
-public sealed class Range_hazard_sound : Component
+internal sealed class Range_hazard_sound : Component
 {
     public Range_sounds? Sounds;
 

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// Beside a bullet (and before it): the thud of its first contact with a surface that has no health, where it leaves a
 /// shot mark. A hit on something with health is heard through that health's own sound.
 /// </summary>
-public sealed class Range_impact_sound : Component
+internal sealed class Range_impact_sound : Component
 {
     public Range_sounds? Sounds;
 

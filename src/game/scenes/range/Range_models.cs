@@ -13,7 +13,7 @@ using static TreasureField.Game.Scenes.Models.Model_parts;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>The course's pieces: walls, crates, targets, enemies with their ragdolls, the player's rig and the effects.</summary>
-public static class Range_models
+internal static class Range_models
 {
     /// <summary>Walls that block an enemy's sight.</summary>
     public const int Sight_layer = AI_enemy_standart.Sight_layer;

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// cursor is freed and the end panel shows the time, the targets hit and the enemies down. On the panel: play again
 /// (R), the next level (N) or the main menu (M), through the scene's game menu.
 /// </summary>
-public sealed class Range_round : Component
+internal sealed class Range_round : Component
 {
     public Range_score? Score;
 

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// hurt; the fanfare at the finish. Bullets and hazards ask for theirs (<see cref="Range_impact_sound"/>,
 /// <see cref="Range_hazard_sound"/>). One sound plays at most once per <see cref="Gap"/> of its own.
 /// </summary>
-public sealed class Range_sounds : Component
+internal sealed class Range_sounds : Component
 {
     // Places in the effects player's sound list (Build fills it by these).
     public const int Shot = 0;

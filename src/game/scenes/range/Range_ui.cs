@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// The course's screen: a red flash when the player is hurt, a crosshair, the player's health and the course's goal
 /// for its first seconds; the end panel with time, targets, enemies and three ways on.
 /// </summary>
-public static class Range_ui
+internal static class Range_ui
 {
     /// <summary>The text group of the course's labels in the language files.</summary>
     public const string Texts = "Range";

@@ -9,7 +9,7 @@ using TreasureField.Platform.Rendering;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>Puts the player's character and the bots on the field, each wired to its model, sensors and detector.</summary>
-public static class Character_builder
+internal static class Character_builder
 {
     /// <summary>Outer range of a detector: its sphere and the distance at which the gauge is empty.</summary>
     public const float Detector_range = 12f;

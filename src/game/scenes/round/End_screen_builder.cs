@@ -11,7 +11,7 @@ using static TreasureField.Game.Scenes.Parts.Ui_parts;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The end panel: the final rating with trophies for the first three, and the win and lose banners.</summary>
-public static class End_screen_builder
+internal static class End_screen_builder
 {
     private static readonly ImmutableArray<Color> Trophy_colours =
     [

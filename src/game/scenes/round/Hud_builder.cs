@@ -14,7 +14,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// detector gauge, stick, action buttons and the live rating; the end panel with the final rating
 /// and the outcome panels.
 /// </summary>
-public static class Hud_builder
+internal static class Hud_builder
 {
     private const float Row_height = 40f;
 

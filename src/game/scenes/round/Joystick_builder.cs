@@ -8,7 +8,7 @@ using static TreasureField.Game.Scenes.Parts.Ui_parts;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The on-screen stick in the lower left corner: a round base with a knob, steered by mouse or touch.</summary>
-public static class Joystick_builder
+internal static class Joystick_builder
 {
     public static Joystick Build(Transform parent)
     {

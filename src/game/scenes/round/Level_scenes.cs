@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The round scenes for the build list, in order.</summary>
-public static class Level_scenes
+internal static class Level_scenes
 {
     public static SceneDefinition Level_1 { get; } = Round_scene.Definition(Level_layouts.Level_1);
 

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// the first frame and at every language change, the character's name and its live rating row are
 /// renamed from the round's texts. The bots' names are names and stay as they are.
 /// </summary>
-public sealed class Player_name_text : Component
+internal sealed class Player_name_text : Component
 {
     public Character? Player;
 

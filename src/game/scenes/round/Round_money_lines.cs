@@ -11,7 +11,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// and the new balance, written and shown in the frame the round ends, after the last payment. Its box stands beside the end
 /// panel from the start, hidden by a scale of nothing, so showing it puts nothing new in the interface's lists then.
 /// </summary>
-public sealed class Round_money_lines : Component
+internal sealed class Round_money_lines : Component
 {
     public RichTextLabel? Earned_text;
 

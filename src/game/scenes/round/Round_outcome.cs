@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// Asks for the win banner when the player's character stands first in the final rating, the lose
 /// banner otherwise. It sits on the end panel, so its first frame comes after the round's last sale.
 /// </summary>
-public sealed class Round_outcome : Component
+internal sealed class Round_outcome : Component
 {
     public End_game_UI? Outcome;
 

@@ -15,7 +15,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>Builds a whole round scene from a level's definition.</summary>
-public static class Round_scene
+internal static class Round_scene
 {
     /// <summary>Where the round's camera sits relative to the player (it looks down at the field ahead).</summary>
     public static readonly Vector3 Camera_offset = new(0f, 16f, -12f);

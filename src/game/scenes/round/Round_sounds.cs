@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// Plays the round's sounds: the music loop from the start, and for the player's character a dig,
 /// a pick-up and a sale as they happen; a hit whenever any character is stunned.
 /// </summary>
-public sealed class Round_sounds : Component
+internal sealed class Round_sounds : Component
 {
     // Places in the effects player's sound list (Round_audio fills it by these).
     public const int Dig = 0;

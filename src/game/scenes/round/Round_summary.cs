@@ -16,7 +16,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// character's final place on the field is written at full precision, so two runs of one seed that
 /// drift apart anywhere show it even when the scores still agree.
 /// </summary>
-public sealed class Round_summary : Component, IRunSummarySource
+internal sealed class Round_summary : Component, IRunSummarySource
 {
     /// <summary>The rivals' difficulty the round was built at.</summary>
     public Bot_difficulty Difficulty = Bot_difficulty.Normal;

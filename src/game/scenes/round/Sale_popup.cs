@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// added to its score (the player's in gold). It watches the scores; it takes no part in the sale.
 /// The sales at the round's end, wherever the bags are, show none.
 /// </summary>
-public sealed class Sale_popup : Component
+internal sealed class Sale_popup : Component
 {
     public const float Life = 1.4f;
     private const float Start_height = 3f;

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// The figure a rating row shows: it counts up to the row's score over a moment after a sale. The row's own
 /// score label stays the record the rating reads (hidden under this one), so the order is never the shown figure's.
 /// </summary>
-public sealed class Score_count_up : Component
+internal sealed class Score_count_up : Component
 {
     /// <summary>Seconds a change takes to count through, however large.</summary>
     public const float Count_time = 0.6f;

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Settings;
 /// for an element in the upper left, below the element and to its right); where it finally lies, beside
 /// its element and clear of the other controls, is worked out on each hover (<see cref="Game.Settings.Hint_place"/>).
 /// </summary>
-public static class Hint_builder
+internal static class Hint_builder
 {
     public const int Sorting_order = 20000;
 

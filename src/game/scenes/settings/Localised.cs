@@ -4,7 +4,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Settings;
 
 /// <summary>Puts a label's text under the language files: one <see cref="Lang_manager"/> beside the label.</summary>
-public static class Localised
+internal static class Localised
 {
     public static Lang_manager Text(TextLabel label, string folder_name, string indificator, string text_name) =>
         label.SceneObject.AddComponent(new Lang_manager

@@ -19,7 +19,7 @@ namespace TreasureField.Game.Scenes.Settings;
 /// active: sound players, texts and the steering follow its announcements from the scene's first
 /// frame, whether or not the panel has been opened.
 /// </remarks>
-public static class Settings_panel
+internal static class Settings_panel
 {
     public const string Texts = "Settings";
 

@@ -16,7 +16,7 @@ namespace TreasureField.Game.Scenes.Shop;
 /// when the round beat one shows "New best!" with the bests now held. It sits on the end panel, so
 /// its first frame comes after the round's last sale; nothing of the round reads what it writes.
 /// </summary>
-public sealed class Best_panel : Component
+internal sealed class Best_panel : Component
 {
     public SceneObject? Shown;
 

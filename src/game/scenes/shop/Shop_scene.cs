@@ -19,7 +19,7 @@ namespace TreasureField.Game.Scenes.Shop;
 /// when the balance is short) and puts it on when it is, and the character turning on the right in
 /// the look worn. Back (or Escape) returns to the main menu.
 /// </summary>
-public static class Shop_scene
+internal static class Shop_scene
 {
     public const string Name = Scene_names.Shop;
 

@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Showcase;
 
 /// <summary>Turns its object about the vertical axis and bobs it up and down around where it started.</summary>
-public sealed class Bobbing_turn : Component
+internal sealed class Bobbing_turn : Component
 {
     public float Degrees_per_second = 60f;
 

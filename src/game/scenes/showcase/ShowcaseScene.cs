@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Showcase;
 /// with shadows, a turning and bobbing gem, a particle fountain, a camera and a light, under a strip
 /// of every UI widget and a greeting in each of the four languages. Back (or Escape) returns to the extras.
 /// </summary>
-public static class ShowcaseScene
+internal static class ShowcaseScene
 {
     public const string Name = Scene_names.Showcase;
 
