@@ -4,32 +4,51 @@ using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Scenes.Parts;
 
-/// <summary>Stacks its child rectangles from the top down, in child order, whenever a child is added.</summary>
+/// <summary>
+/// Stacks the shown child rectangles from the top down, in child order, each as tall as it is and <see cref="Gap"/>
+/// apart, skipping hidden ones; each hangs from its top centre. It lays them out again only when a child is shown,
+/// hidden, added or resized.
+/// </summary>
 internal sealed class Vertical_stack : Component
 {
-    public float Spacing = 44f;
+    public float Gap = 8f;
 
-    private int laid_out = -1;
+    private float laid_out = -1f;
 
     protected override void OnLateFrame()
     {
-        var count = Transform.ChildCount;
-        if (count == laid_out)
+        // What the layout depends on, folded into one number: which children show, and their heights.
+        var signature = (float)Transform.ChildCount;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } rect)
+            {
+                signature = (signature * 31f) + rect.SizeDelta.Y + i;
+            }
+        }
+
+        if (signature == laid_out)
         {
             return;
         }
 
-        laid_out = count;
-        for (var i = 0; i < count; i++)
+        laid_out = signature;
+        var y = 0f;
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var rect = Transform.GetChild(i).SceneObject.GetComponent<RectTransform>();
-            if (rect is not null)
+            var child = Transform.GetChild(i).SceneObject;
+            var rect = child.GetComponent<RectTransform>();
+            if (rect is null || !child.ActiveSelf)
             {
-                rect.AnchorMin = new Vector2(0.5f, 1f);
-                rect.AnchorMax = new Vector2(0.5f, 1f);
-                rect.Pivot = new Vector2(0.5f, 1f);
-                rect.AnchoredPosition = new Vector2(0f, -i * Spacing);
+                continue;
             }
+
+            rect.AnchorMin = new Vector2(0.5f, 1f);
+            rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.AnchoredPosition = new Vector2(0f, -y);
+            y += rect.SizeDelta.Y + Gap;
         }
     }
 }

@@ -28,7 +28,7 @@ internal static class End_screen_builder
         Image(board, Panel);
         Localised.Text(Label(board.Transform, "Title", string.Empty, 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f)), Localised.Round_texts, "End", "Final_rating");
         var rows = Rect(board.Transform, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 356f), new Vector2(0.5f, 1f));
-        rows.SceneObject.AddComponent<Vertical_stack>();
+        rows.SceneObject.AddComponent(new Vertical_stack { Gap = 4f });
 
         var rating = panel.SceneObject.AddComponent<End_game>();
         rating.Parent_transform = rows.Transform;
