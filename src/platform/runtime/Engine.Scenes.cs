@@ -29,6 +29,7 @@ public sealed partial class Engine
             prepared = definition.Prepare(new Progress<float>());
         }
 
+        SceneStart = CaptureSimulation();
         nextSceneSerial++;
         ActiveScene = new Scene(buildIndex, definition.Name, prepared);
         BeginBuild();

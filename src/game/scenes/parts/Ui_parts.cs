@@ -54,17 +54,17 @@ internal static class Ui_parts
     }
 
     /// <summary>
-    /// A gold button along the bottom of an end panel, <paramref name="x"/> from its middle and <paramref name="y"/> up;
-    /// its label is left empty for the caller to localise.
+    /// A gold button along the bottom of an end panel, <paramref name="x"/> from its middle and <paramref name="y"/> up,
+    /// 60 tall; its label is left empty for the caller to localise.
     /// </summary>
-    public static RichTextLabel Choice(Transform parent, string name, float x, float y, int font_size, Action press)
+    public static RichTextLabel Choice(Transform parent, string name, float x, float y, float width, int font_size, Action press)
     {
-        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(270f, 60f));
+        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(width, 60f));
         var image = Image(rect, Gold, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(press);
-        return Label(rect.Transform, "Label", string.Empty, font_size, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f));
+        return Label(rect.Transform, "Label", string.Empty, font_size, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 60f));
     }
 
     public static readonly Color Panel = new(0.08f, 0.1f, 0.14f, 0.72f);

@@ -92,5 +92,5 @@ internal static class Range_ui
 
     // Raised clear of the health meter in the corner below.
     private static void Choice(Transform parent, string name, string text_name, float x, Action press) =>
-        Localised.Text(Ui_parts.Choice(parent, name, x, 130f, 26, press), Texts, "End", text_name);
+        Localised.Text(Ui_parts.Choice(parent, name, x, 130f, 270f, 26, press), Texts, "End", text_name);
 }
