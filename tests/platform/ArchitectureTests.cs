@@ -38,8 +38,8 @@ public sealed class ArchitectureTests
         ("Platform.Audio.RaylibBackend", ["Platform.Application", "Platform.Audio", "Platform.Data", "Platform.Runtime"]),
         ("Platform.Video.RaylibBackend", ["Platform.Runtime", "Platform.Video"]),
         ("Platform.Rendering.RaylibBackend", ["Platform.Application", "Platform.Data", "Platform.Rendering", "Platform.Runtime", "Platform.Storage", "Platform.UI"]),
-        ("Platform.Hosting", ["Platform.Application", "Platform.Audio", "Platform.Audio.RaylibBackend", "Platform.Input", "Platform.Rendering", "Platform.Runtime", "Platform.UI", "Platform.Video", "Platform.Video.RaylibBackend"]),
-        ("Platform.Replay", ["Platform.Hosting", "Platform.Input", "Platform.Rendering", "Platform.Runtime", "Platform.Storage", "Platform.UI"]),
+        ("Platform.Replay", ["Platform.Input", "Platform.Rendering", "Platform.Runtime", "Platform.Storage", "Platform.UI"]),
+        ("Platform.Hosting", ["Platform.Application", "Platform.Audio", "Platform.Audio.RaylibBackend", "Platform.Input", "Platform.Rendering", "Platform.Replay", "Platform.Runtime", "Platform.UI", "Platform.Video", "Platform.Video.RaylibBackend"]),
         ("Platform.Hosting.RaylibBackend", [Engine, "Platform.Audio.RaylibBackend", "Platform.Input.RaylibBackend", "Platform.Rendering.RaylibBackend", "Platform.Video.RaylibBackend"]),
         ("Game", [Engine]),
         ("Game.Scenes.Parts", [Engine, "Game"]),
@@ -51,7 +51,8 @@ public sealed class ArchitectureTests
         ("Game.Scenes.Shop", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Settings"]),
         ("Game.Scenes.Round", [Engine, "Game", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Settings", "Game.Scenes.Shop"]),
         ("Game.Scenes.Range", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Round", "Game.Scenes.Settings"]),
-        ("Game.Scenes", [Engine, "Game", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Game.Scenes.Shop", "Game.Scenes.Showcase"]),
+        ("Game.Scenes.Extras", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Parts", "Game.Scenes.Round", "Game.Scenes.Settings"]),
+        ("Game.Scenes", [Engine, "Game", "Game.Scenes.Extras", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Game.Scenes.Shop", "Game.Scenes.Showcase"]),
         ("App", [Engine, "Game", "Game.Scenes", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Platform.Hosting.RaylibBackend"]),
     ];
 
@@ -252,6 +253,7 @@ public sealed class ArchitectureTests
     [InlineData("using static TreasureField.Game.Scenes.Round.Ui_parts;\n\nnamespace TreasureField.Game.Scenes.Menus;", "Game.Scenes.Round")]
     [InlineData("namespace TreasureField.Game.Scenes.Menus;\n\n// Round.Hud_builder in a comment\npublic static class X { private const string Y = \"Round.Best\"; }", null)]
     [InlineData("namespace TreasureField.Game.Scenes.Menus;\n\npublic static class X { private static object Y => Game_build_list.All; }", "Game.Scenes")]
+    [InlineData("namespace TreasureField.Game.Scenes.Menus;\n\npublic static class X { private const string Y = Scenes.Round.Hud_builder.Texts; }", "Game.Scenes.Round")]
     public void A_file_uses_what_its_usings_and_names_reach(string source, string? expected)
     {
         var ns = NamespaceOf(source)!;
@@ -310,8 +312,9 @@ public sealed class ArchitectureTests
         {
             foreach (var target in known.Where(k => outer.Length == 0 || k.StartsWith(outer + ".", StringComparison.Ordinal)))
             {
+                // Scenes.Settings.Localised names Scenes.Settings, not Scenes: a name that goes on into a namespace is a path.
                 var relative = outer.Length == 0 ? target : target[(outer.Length + 1)..];
-                if (claimed.Add(relative) && Regex.IsMatch(code, $@"(?<![\w.]){Regex.Escape(relative)}\.[A-Z]"))
+                if (claimed.Add(relative) && Regex.Matches(code, $@"(?<![\w.]){Regex.Escape(relative)}\.([A-Z]\w*)").Any(m => !known.Contains(target + "." + m.Groups[1].Value)))
                 {
                     uses.Add(target);
                 }

@@ -1,3 +1,4 @@
+using TreasureField.Game.Scenes.Extras;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Range;
 using TreasureField.Game.Scenes.Round;

@@ -1,4 +1,3 @@
-using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;

@@ -1,4 +1,4 @@
-namespace TreasureField.Platform.Hosting;
+namespace TreasureField.Platform.Runtime;
 
 /// <summary>A clock that gives each frame's length in place of the host's own (a replay gives the recorded ones).</summary>
 public interface IFrameClock

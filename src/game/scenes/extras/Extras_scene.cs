@@ -1,12 +1,13 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
-namespace TreasureField.Game.Scenes.Menus;
+namespace TreasureField.Game.Scenes.Extras;
 
 /// <summary>
 /// "Extras", opened from the main menu: the scenes that are not rounds, the engine showcase and the
@@ -15,7 +16,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// </summary>
 internal static class Extras_scene
 {
-    public const string Name = "Extras";
+    public const string Name = Scene_names.Extras;
 
     public static SceneDefinition Definition { get; } = new(Name, _ => Build());
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
@@ -6,7 +7,7 @@ using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
-namespace TreasureField.Game.Scenes.Menus;
+namespace TreasureField.Game.Scenes.Extras;
 
 /// <summary>
 /// The kept replays on Extras, newest first: a row each (field, date, score) to watch, a line saying there are none

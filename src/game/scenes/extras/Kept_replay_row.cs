@@ -1,4 +1,5 @@
 using System.Globalization;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Settings;
@@ -6,7 +7,7 @@ using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Storage;
 using TreasureField.Platform.UI;
 
-namespace TreasureField.Game.Scenes.Menus;
+namespace TreasureField.Game.Scenes.Extras;
 
 /// <summary>
 /// One row of the kept replays on Extras: the field's name in the player's language, when it was kept, and the score,

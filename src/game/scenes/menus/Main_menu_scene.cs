@@ -47,7 +47,7 @@ internal static class Main_menu_scene
         Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, step / 2f), menu.Load_scene, size), "Play");
         Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -step / 2f), tabs.On_and_Off, size), "Settings");
         Hinted(Menu_parts.Button(look, panel.Transform, "Shop_button", "Shop", x, new Vector2(0f, -step * 1.5f), () => menu.Load_scene(Scene_names.Shop), size), "Shop");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -step * 2.5f), () => menu.Load_scene(Extras_scene.Name), size), "Extras");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -step * 2.5f), () => menu.Load_scene(Scene_names.Extras), size), "Extras");
         Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -step * 3.5f), () => menu.Load_scene(Credits_scene.Name), size), "Credits");
         Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -step * 4.5f), menu.Exit_game, size), "Quit");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -24,6 +25,6 @@ internal static class Settings_scene
         var area = Parts.Ui_parts.Rect(root.Transform, "Tab_area", new Vector2(0.5f), Vector2.Zero, new Vector2(1180f, 660f));
         var panel = Settings_panel.Build(area.Transform);
         panel.SetActive(true);
-        Way_back.Build(Extras_scene.Name, new Vector2(0f, 1f), new Vector2(70f, -50f), panel);
+        Way_back.Build(Scene_names.Extras, new Vector2(0f, 1f), new Vector2(70f, -50f), panel);
     }
 }

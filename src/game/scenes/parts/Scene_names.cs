@@ -11,4 +11,6 @@ internal static class Scene_names
     public const string Shooting_range = "Shooting_range";
 
     public const string Showcase = "Showcase";
+
+    public const string Extras = "Extras";
 }

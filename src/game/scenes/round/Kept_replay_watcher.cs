@@ -1,4 +1,4 @@
-using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Analytics;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;
@@ -53,6 +53,6 @@ internal sealed class Kept_replay_watcher(Kept_replays _keeper, Round_launch_opt
             return null;
         }
 
-        return problem is null ? _return_scene ?? Extras_scene.Name : Extras_scene.Name;
+        return problem is null ? _return_scene ?? Scene_names.Extras : Scene_names.Extras;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;
 

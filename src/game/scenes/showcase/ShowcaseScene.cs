@@ -67,7 +67,7 @@ internal static class ShowcaseScene
         });
 
         Showcase_canvas.Build();
-        Way_back.Build(Extras_scene.Name, Vector2.Zero, new Vector2(30f, 30f));
+        Way_back.Build(Scene_names.Extras, Vector2.Zero, new Vector2(30f, 30f));
     }
 
     private static SceneObject Place(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)
