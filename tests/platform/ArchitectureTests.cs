@@ -57,11 +57,11 @@ public sealed class ArchitectureTests
     ];
 
     /// <summary>
-    /// The one arrow against the table: a component hears its triggers and contacts through its own overridable calls,
-    /// which name the physics types they pass, while the physics world is made of components. Only these files take it.
+    /// The one exception to one-way folders: the game's components are one row, not a row per subsystem folder, because
+    /// the system's own design has its subsystems call each other (the round administrator registers the characters and
+    /// feeds the HUD, and both call it back). The arrows hold between that row and every other.
     /// </summary>
-    internal static readonly (string From, string To, string[] Files) Exception =
-        ("Platform.Runtime", "Platform.Physics", ["src/platform/runtime/Component.cs", "src/platform/runtime/ComponentCallbacks.cs"]);
+    internal const string OneRowOfFolders = "Game";
 
     private const string DrawingLibrary = @"\bRaylib_cs\b|\bRaylib\.|\bRlgl\.";
 
@@ -159,11 +159,6 @@ public sealed class ArchitectureTests
                     continue;
                 }
 
-                if (row == Exception.From && target == Exception.To && Exception.Files.Contains(file))
-                {
-                    continue;
-                }
-
                 offences.Add($"{file}: {row} uses {target}");
             }
         }
@@ -185,8 +180,7 @@ public sealed class ArchitectureTests
         // The engine a game sees is the platform without its backends: nothing before the first backend uses "engine".
         var firstBackend = rows.FindIndex(r => r.EndsWith("Backend", StringComparison.Ordinal));
         Assert.All(Arrows.Take(firstBackend), a => Assert.DoesNotContain(Engine, a.Uses));
-        Assert.Contains(Exception.From, rows);
-        Assert.Contains(Exception.To, rows);
+        Assert.Contains(OneRowOfFolders, rows);
     }
 
     [Fact]
@@ -204,7 +198,7 @@ public sealed class ArchitectureTests
             Libraries.Select(l => $"{l.Library}: {string.Join(", ", l.Folders.Select(f => f["src/".Length..].TrimEnd('/')))}"),
             libraries.Select(r => $"{r[0]}: {string.Join(", ", r[1].Split(", ").Select(Unquote))}"));
 
-        Assert.Contains($"`{Exception.From}` → `{Exception.To}`", page);
+        Assert.Contains($"The one exception, `{OneRowOfFolders}`", page);
     }
 
     /// <summary>

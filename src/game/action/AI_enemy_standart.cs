@@ -12,7 +12,7 @@ namespace TreasureField.Game.Action_kit;
 /// it, chases the target with its navigation agent, and once the target is close and in front of it stops, turns to
 /// face it, backs off when too close and keeps "Attack" on. Its decisions run every 0.4 s.
 /// </summary>
-public class AI_enemy_standart : Game_character
+public class AI_enemy_standart : Game_character, ITriggerStayHandler
 {
     /// <summary>The layer of sight-blocking walls.</summary>
     public const int Sight_layer = 8;
@@ -50,7 +50,7 @@ public class AI_enemy_standart : Game_character
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player"))
         {

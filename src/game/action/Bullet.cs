@@ -9,7 +9,7 @@ namespace TreasureField.Game.Action_kit;
 /// A physical projectile: launched along its forward axis on its first frame, it damages the <see cref="Health"/> it
 /// hits or leaves a shot mark on any other surface, and removes itself on its first contact or when its lifetime ends.
 /// </summary>
-public class Bullet : Component
+public class Bullet : Component, IContactEnterHandler
 {
     /// <summary>How far in front of the surface a shot mark sits, so that it does not flicker into it.</summary>
     public const float Mark_lift = 0.005f;
@@ -52,7 +52,7 @@ public class Bullet : Component
         }
     }
 
-    protected override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         // A second contact in the same step belongs to a bullet already spent.
         if (SceneObject.IsDestroyPending)

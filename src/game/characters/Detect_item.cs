@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Characters;
 
 /// <summary>A character's pick-up and awareness sensor: loose treasure, weapons and rivals touching its volume.</summary>
-public class Detect_item : Component
+public class Detect_item : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     private readonly Action<Treasure> remove_item_action;
 
@@ -16,7 +16,7 @@ public class Detect_item : Component
         remove_item_action = Remove_item;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (Character_script is null)
         {
@@ -52,7 +52,7 @@ public class Detect_item : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         var treasure = other.SceneObject.GetComponent<Treasure>();
         if (treasure is null || Character_script is null)

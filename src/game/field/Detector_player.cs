@@ -10,7 +10,7 @@ namespace TreasureField.Game.Field;
 /// A character's metal detector: lists the buried spots inside its sphere, finds the nearest every
 /// frame, fills the gauge as it comes closer and asks the character to dig within dig range.
 /// </summary>
-public class Detector_player : Singleton<Detector_player>
+public class Detector_player : Singleton<Detector_player>, ITriggerEnterHandler, ITriggerExitHandler
 {
     private readonly Action<Hidden_treasure> remove_list_treasure_action;
 
@@ -40,7 +40,7 @@ public class Detector_player : Singleton<Detector_player>
 
     protected override void OnFrame() => Update_info();
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var sceneObject = other.SceneObject;
         var spot = sceneObject.GetComponent<Hidden_treasure>();
@@ -64,7 +64,7 @@ public class Detector_player : Singleton<Detector_player>
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         var spot = other.SceneObject.GetComponent<Hidden_treasure>();
         if (spot is not null)
