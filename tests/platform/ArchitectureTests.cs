@@ -28,12 +28,18 @@ public sealed class ArchitectureTests
         "bench/TreasureField.Benchmarks/RoundPhysicsBenchmark.cs", "bench/TreasureField.Benchmarks/RawLibrary.cs",
     ];
 
+    /// <summary>Where LiteNetLib may be used: the network backend.</summary>
+    private static readonly string[] NetworkFolders = ["src/platform/network/litenetlib/"];
+
+    private const string NetworkLibrary = @"\bLiteNetLib\b(?!\.)|\busing LiteNetLib\b|\bLiteNetManager\b";
+
     private static readonly string Root = FindRoot();
 
     public static TheoryData<string, string> Libraries => new()
     {
         { "raylib", DrawingLibrary },
         { "Jitter2", PhysicsLibrary },
+        { "LiteNetLib", NetworkLibrary },
         { "raylib's drawing", @"\b(Raylib\.(Draw|Begin|End|Clear)\w*|Rlgl\.)" },
     };
 
@@ -45,6 +51,7 @@ public sealed class ArchitectureTests
         {
             "raylib" => DrawingFolders,
             "Jitter2" => PhysicsFolders,
+            "LiteNetLib" => NetworkFolders,
             _ => ["src/platform/rendering/", "tests/platform/ui/FontRasterTrial.cs", "bench/TreasureField.Benchmarks/WindowBenchmark.cs"],
         };
         var regex = new Regex(pattern);
@@ -62,6 +69,7 @@ public sealed class ArchitectureTests
         var banned = File.ReadAllText(Path.Combine(Root, "BannedSymbols.txt"));
         Assert.Contains("N:Raylib_cs;", banned);
         Assert.Contains("N:Jitter2;", banned);
+        Assert.Contains("N:LiteNetLib;", banned);
         var props = File.ReadAllText(Path.Combine(Root, "Directory.Build.props"));
         Assert.Contains("Microsoft.CodeAnalysis.BannedApiAnalyzers", props);
         Assert.Contains("BannedSymbols.txt", props);
@@ -70,7 +78,7 @@ public sealed class ArchitectureTests
         var letOff = Regex.Matches(File.ReadAllText(Path.Combine(Root, ".editorconfig")), @"^\[(?<glob>[^\]]+)\]\s*\r?\ndotnet_diagnostic\.RS0030\.severity = none", RegexOptions.Multiline)
             .SelectMany(m => Expand(m.Groups["glob"].Value))
             .ToList();
-        var listed = DrawingFolders.Concat(PhysicsFolders).ToHashSet();
+        var listed = DrawingFolders.Concat(PhysicsFolders).Concat(NetworkFolders).ToHashSet();
         Assert.NotEmpty(letOff);
         Assert.All(letOff, path => Assert.Contains(path, listed));
     }
