@@ -43,11 +43,18 @@ public sealed class GameServices : IDisposable
     }
 
     /// <summary>Makes the services the engine's; a host calls it once the engine exists.</summary>
-    public void Register(Engine engine)
+    /// <param name="net">A round over the network: who plays where, and the difficulty the host chose.</param>
+    public void Register(Engine engine, Net_round? net = null, Game.Settings.Bot_difficulty? difficulty = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.SetService(GameData.FromEnvironment(DataDirectoryVariable));
-        Game_services.Register(engine, Store, Analytics, new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot, Difficulty = options.Difficulty });
+        Game_services.Register(engine, Store, Analytics, new Round_launch_options
+        {
+            Autostart = options.Autostart && net is null,
+            Autopilot = options.Autopilot,
+            Difficulty = difficulty ?? options.Difficulty,
+            Net = net,
+        });
     }
 
     public void Dispose() => Store.Dispose();

@@ -18,6 +18,13 @@ public sealed class LockstepHost : ILockstepSession, INetTransportEvents
     /// <summary>Faults a peer may commit before it is put out.</summary>
     public const int FaultLimit = 50;
 
+    /// <summary>
+    /// Messages a second a peer may send. Valid input is bounded by the round's progress already (a frame is accepted
+    /// once and only so far ahead); this bounds what a flood costs before its faults put the peer out. A headless
+    /// round runs far faster than real time, so the bound is wide.
+    /// </summary>
+    public const double MessagesPerSecond = 20_000;
+
     private const int Window = 512;
     private const double WaitingAfter = 0.25;
 
@@ -211,7 +218,7 @@ public sealed class LockstepHost : ILockstepSession, INetTransportEvents
             return LockstepWire.Refusal(refusal);
         }
 
-        members[peer] = new Member(new LobbyMember(Lobby.Count, name, look), new PeerGuard(180, 240, FaultLimit));
+        members[peer] = new Member(new LobbyMember(Lobby.Count, name, look), new PeerGuard(MessagesPerSecond, MessagesPerSecond, FaultLimit));
         SendLobby();
         return null;
     }
@@ -304,7 +311,7 @@ public sealed class LockstepHost : ILockstepSession, INetTransportEvents
 
                 return true;
             case LockstepWire.DoneType:
-                if (message.Length != 1)
+                if (message.Length != 1 || member.Done)
                 {
                     return false;
                 }

@@ -25,7 +25,7 @@ public static class LockstepWire
 
     public const int MaxBuildBytes = 64;
 
-    public const int MaxLooks = 64;
+    public const int MaxLooks = 128;
 
     private static ReadOnlySpan<byte> Magic => "TFLS"u8;
 

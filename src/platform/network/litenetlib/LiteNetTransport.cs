@@ -27,7 +27,7 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
         {
             DisconnectTimeout = conditions.DisconnectTimeoutMilliseconds,
             PingInterval = 200,
-            UpdateTime = 5,
+            UpdateTime = 1,
             AutoRecycle = true,
             SimulatePacketLoss = conditions.LossPercent > 0,
             SimulationPacketLossChance = conditions.LossPercent,

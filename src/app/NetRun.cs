@@ -1,0 +1,188 @@
+using System.Globalization;
+using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Settings;
+using TreasureField.Game.Shop;
+using TreasureField.Platform.Application;
+using TreasureField.Platform.Hosting;
+using TreasureField.Platform.Network;
+using TreasureField.Platform.Network.LiteNetLib;
+using TreasureField.Platform.Runtime;
+
+namespace TreasureField.App;
+
+/// <summary>
+/// A round over the local network from the command line: <c>--host PORT</c> waits for <c>--players</c> people and
+/// starts; <c>--join ADDRESS:PORT --code CODE</c> joins. Each machine then runs the whole round headless from
+/// everyone's inputs, frame by frame as the host relays them, and prints its summary last, as a headless run does.
+/// </summary>
+public static class NetRun
+{
+    /// <summary>The round stopped for everyone: a machine's game drifted, or the host left.</summary>
+    public const int Stopped = 3;
+
+    /// <summary>The host would not let this machine in, or could not be reached.</summary>
+    public const int Refused = 4;
+
+    private const double LobbySeconds = 120;
+
+    /// <summary>The input delay of a headless round: fixed, so a seeded round repeats, and long enough to keep a fast run flowing.</summary>
+    public const int Headless_delay = 8;
+
+    public static int Run(AppOptions options, StartTimings? timings = null)
+    {
+        using var services = GameServices.Start(options);
+        var conditions = new NetConditions { LossPercent = options.NetLoss, LatencyMilliseconds = options.NetLatency };
+        var build = SessionRecording.BuildVersion;
+        var look = Worn_look(services, options);
+        ILockstepSession session;
+        if (options.HostPort is { } port)
+        {
+            var code = options.Code ?? JoinCode.Generate();
+            var transport = LiteNetTransport.Listen(port, conditions);
+            var self = new LobbyMember(0, options.Name ?? "Host", look);
+            session = new LockstepHost(transport, code, build, options.Players, self);
+            // What a person hands to the others to join: shown, never written to a log.
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Hosting on port {transport.LocalPort}; join code {code}."));
+            Console.Out.Flush();
+        }
+        else
+        {
+            var (address, joinPort) = options.Join!.Value;
+            if (options.Code is null)
+            {
+                Console.Error.WriteLine("--join needs --code: the join code the host shows.");
+                return 2;
+            }
+
+            var request = LockstepWire.JoinRequest(build, options.Code, options.Name ?? "Guest", look);
+            session = new LockstepPeer(LiteNetTransport.Connect(address, joinPort, request, conditions));
+        }
+
+        using (session)
+        {
+            var start = Lobby(session, options);
+            if (start is null)
+            {
+                return Report(session) ?? Refused;
+            }
+
+            return Play(session, start, services, options);
+        }
+    }
+
+    /// <summary>Waits in the lobby until the round starts; null when it never does (refused, host gone, no one came).</summary>
+    private static RoundStart? Lobby(ILockstepSession session, AppOptions options)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(LobbySeconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            session.Poll();
+            if (session.Stopped != StopReason.None)
+            {
+                return null;
+            }
+
+            if (session is LockstepHost host && host.IsFull)
+            {
+                var names = GameBuildList.Create().Names.ToList();
+                var scene = options.Scene ?? "Level_1";
+                var difficulty = options.Difficulty ?? Bot_difficulty.Normal;
+                var fps = (byte)Math.Clamp((int)Math.Round(1.0 / options.FrameTime), 10, 240);
+                var frames = (int)Math.Round(options.Seconds * fps, MidpointRounding.AwayFromZero);
+                return host.Begin(options.Seed, (byte)names.IndexOf(scene), (byte)difficulty, fps, frames);
+            }
+
+            if (session.Start is { } start)
+            {
+                return start;
+            }
+
+            Thread.Sleep(2);
+        }
+
+        Console.Error.WriteLine("No round started within two minutes; giving up.");
+        return null;
+    }
+
+    private static int Play(ILockstepSession session, RoundStart start, GameServices services, AppOptions options)
+    {
+        var buildList = GameBuildList.Create();
+        var names = buildList.Names.ToList();
+        if (start.Scene >= names.Count || !names[start.Scene].StartsWith("Level_", StringComparison.Ordinal) || !Enum.IsDefined((Bot_difficulty)start.Difficulty))
+        {
+            Console.Error.WriteLine("The host asked for a field or a difficulty this build does not have; the round did not start.");
+            return Stopped;
+        }
+
+        var net = new Net_round
+        {
+            Local_slot = start.Slot,
+            Names = [.. start.Players.Select(p => p.Name)],
+            Looks = [.. start.Players.Select(p => p.Look)],
+        };
+        var host = new HeadlessHost(buildList, start.Seed, start.FrameTime);
+        services.Register(host.Engine, net, (Bot_difficulty)start.Difficulty);
+        var scene = names[start.Scene];
+        host.Load(scene);
+        var round = host.Engine.FindFirst<Lockstep_round>() ?? throw new InvalidOperationException("A round over the network needs its lockstep.");
+        var loop = new Lockstep_loop(session, round, start) { Fixed_delay = Headless_delay };
+        var outcome = loop.Run(host.StepFrame);
+        if (outcome != StopReason.None)
+        {
+            loop.Save_log(options, "stopped");
+            return Report(session) ?? Stopped;
+        }
+
+        session.Finish();
+        if (session is LockstepHost relay)
+        {
+            // The peers' last frames are on their way: leave once everyone has run them (or is gone).
+            var until = DateTime.UtcNow.AddSeconds(5);
+            while (!relay.AllDone && DateTime.UtcNow < until)
+            {
+                relay.Poll();
+                Thread.Sleep(2);
+            }
+        }
+
+        Console.Out.WriteLine(host.Summary(scene));
+        host.Engine.UnloadScene();
+        return 0;
+    }
+
+    /// <summary>One line for a session that stopped or never started; null when it did neither.</summary>
+    private static int? Report(ILockstepSession session)
+    {
+        var refusal = session is LockstepPeer peer ? peer.Refusal : JoinRefusal.None;
+        var line = refusal switch
+        {
+            JoinRefusal.WrongCode => "The host refused to let this machine in: the join code is wrong.",
+            JoinRefusal.WrongBuild => "The host refused to let this machine in: it runs another version of the game.",
+            JoinRefusal.Full => "The host refused to let this machine in: the round is full or has started.",
+            JoinRefusal.Malformed => "The host refused to let this machine in: it could not read the request.",
+            JoinRefusal.Misbehaved => "The host put this machine out: it sent data the host could not use.",
+            _ => session.Stopped switch
+            {
+                StopReason.Mismatch => "The round stopped for everyone: the games on the machines no longer match.",
+                StopReason.HostLeft => session.Start is null ? "Could not reach the host, or it left." : "The host left the round; it ends here.",
+                StopReason.BadHost => "The host sent data this game cannot use; the round stopped.",
+                _ => null,
+            },
+        };
+        if (line is null)
+        {
+            return null;
+        }
+
+        Console.Error.WriteLine(line);
+        return refusal != JoinRefusal.None || session.Start is null ? Refused : Stopped;
+    }
+
+    private static byte Worn_look(GameServices services, AppOptions options)
+    {
+        var probe = new HeadlessHost(GameBuildList.Create(), options.Seed);
+        services.Register(probe.Engine);
+        probe.Engine.MakeCurrent();
+        return Net_look.Encode(Look_store.Worn_look());
+    }
+}
