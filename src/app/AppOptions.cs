@@ -68,5 +68,8 @@ public sealed record AppOptions
 
     public int NetLatency { get; init; }
 
+    /// <summary>Frames of input delay in a round over the network; null keeps the default (fixed headless, adapted to the round trip in a window).</summary>
+    public int? InputDelay { get; init; }
+
     public bool Networked => HostPort is not null || Join is not null;
 }

@@ -140,12 +140,18 @@ public static class CommandLine
             CustomParser = r => (int)ParseNumber(r, "--net-latency", "a whole number of milliseconds from 0 to 1000", v => v == Math.Floor(v) && v >= 0 && v <= 1000),
         };
 
+        var inputDelay = new Option<int?>("--input-delay")
+        {
+            Description = "A round over the network: frames between an input and the frame it steers (default: fixed headless, from the round trip in a window).",
+            CustomParser = r => (int)ParseNumber(r, "--input-delay", "a whole number from 1 to 30", v => v == Math.Floor(v) && v >= 1 && v <= 30),
+        };
+
         var timings = new Option<bool>("--timings") { Description = "Print to standard error how long the start took, up to the first frame shown." };
 
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
             headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, difficulty, taps, timings, record, replay,
-            host, join, code, players, name, netLoss, netLatency,
+            host, join, code, players, name, netLoss, netLatency, inputDelay,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -173,6 +179,7 @@ public static class CommandLine
             Name = result.GetValue(name),
             NetLoss = result.GetValue(netLoss),
             NetLatency = result.GetValue(netLatency),
+            InputDelay = result.GetValue(inputDelay),
         }));
         return root;
     }

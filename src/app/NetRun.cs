@@ -125,7 +125,7 @@ public static class NetRun
         var scene = names[start.Scene];
         host.Load(scene);
         var round = host.Engine.FindFirst<Lockstep_round>() ?? throw new InvalidOperationException("A round over the network needs its lockstep.");
-        var loop = new Lockstep_loop(session, round, start) { Fixed_delay = Headless_delay };
+        var loop = new Lockstep_loop(session, round, start) { Fixed_delay = options.InputDelay ?? Headless_delay };
         var outcome = loop.Run(host.StepFrame);
         if (outcome != StopReason.None)
         {

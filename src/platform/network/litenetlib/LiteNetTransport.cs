@@ -11,8 +11,10 @@ namespace TreasureField.Platform.Network.LiteNetLib;
 /// </summary>
 /// <remarks>
 /// Leans on: <c>LiteConnectionRequest.Data</c> holding the joiner's bytes, <c>DisconnectInfo.AdditionalData</c> carrying
-/// the reason a host hands back, and the <c>Simulate*</c> fields (compiled into the release package). After an
-/// upgrade of the library run the network tests (<c>dotnet test --filter Network</c>).
+/// the reason a host hands back, and a packet layer's emptied packet being dropped. The library's <c>Simulate*</c>
+/// fields work only in its debug builds, not in the package: simulated loss is a packet layer here (<see cref="LossLayer"/>)
+/// and simulated latency holds what arrived for that long before the session sees it. After an upgrade of the
+/// library run the network tests (<c>dotnet test --filter Network</c>).
 /// </remarks>
 public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
 {
@@ -21,19 +23,19 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     private INetTransportEvents? events;
     private bool joining;
 
+    private readonly Queue<Arrival> arrivals = new();
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly int latency;
+
     private LiteNetTransport(NetConditions conditions)
     {
-        manager = new LiteNetManager(this, null)
+        latency = conditions.LatencyMilliseconds;
+        manager = new LiteNetManager(this, conditions.LossPercent > 0 ? new LossLayer(conditions.LossPercent, Environment.TickCount) : null)
         {
             DisconnectTimeout = conditions.DisconnectTimeoutMilliseconds,
             PingInterval = 200,
             UpdateTime = 1,
             AutoRecycle = true,
-            SimulatePacketLoss = conditions.LossPercent > 0,
-            SimulationPacketLossChance = conditions.LossPercent,
-            SimulateLatency = conditions.LatencyMilliseconds > 0,
-            SimulationMinLatency = conditions.LatencyMilliseconds,
-            SimulationMaxLatency = conditions.LatencyMilliseconds,
             MaxConnectAttempts = 10,
             ReconnectDelay = 200,
         };
@@ -78,6 +80,23 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
         try
         {
             manager.PollEvents();
+            var now = clock.ElapsedMilliseconds;
+            while (arrivals.TryPeek(out var next) && next.Due <= now)
+            {
+                arrivals.Dequeue();
+                switch (next.Kind)
+                {
+                    case ArrivalKind.Connected:
+                        sink.OnConnected(next.Peer);
+                        break;
+                    case ArrivalKind.Message:
+                        sink.OnMessage(next.Peer, next.Data);
+                        break;
+                    default:
+                        sink.OnDisconnected(next.Peer, next.Data);
+                        break;
+                }
+            }
         }
         finally
         {
@@ -101,7 +120,8 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
         }
     }
 
-    public int RoundTripMilliseconds(int peer) => peers.TryGetValue(peer, out var to) ? to.RoundTripTime : 0;
+    /// <summary>The library's measure, with the simulated latency of this end added both ways.</summary>
+    public int RoundTripMilliseconds(int peer) => peers.TryGetValue(peer, out var to) ? to.RoundTripTime + (2 * latency) : 0;
 
     public void Dispose()
     {
@@ -139,7 +159,7 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
         // A host hears of its peers through their requests; a joining end hears here that it is in.
         if (joining)
         {
-            events?.OnConnected(peer.Id);
+            Arrive(ArrivalKind.Connected, peer.Id, []);
         }
     }
 
@@ -147,7 +167,7 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     {
         peers.Remove(peer.Id);
         var reason = info.AdditionalData is { AvailableBytes: > 0 and <= 16 } data ? data.GetRemainingBytes() : [];
-        events?.OnDisconnected(peer.Id, reason);
+        Arrive(ArrivalKind.Gone, peer.Id, reason);
     }
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
@@ -157,14 +177,8 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         // Anything larger than any message of the protocol is dropped unread (the session counts what it sees).
-        if (reader.AvailableBytes <= LockstepWire.MaxHostMessage)
-        {
-            events?.OnMessage(peer.Id, reader.GetRemainingBytesSpan());
-        }
-        else
-        {
-            events?.OnMessage(peer.Id, reader.GetRemainingBytesSpan()[..(LockstepWire.MaxHostMessage + 1)]);
-        }
+        var bytes = reader.GetRemainingBytesSpan();
+        Arrive(ArrivalKind.Message, peer.Id, bytes[..Math.Min(bytes.Length, LockstepWire.MaxHostMessage + 1)].ToArray());
     }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
@@ -182,6 +196,18 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
     {
     }
+
+    /// <summary>Keeps what arrived, in order, until the simulated latency has passed (at once without one).</summary>
+    private void Arrive(ArrivalKind kind, int peer, byte[] data) => arrivals.Enqueue(new Arrival(clock.ElapsedMilliseconds + latency, kind, peer, data));
+
+    private enum ArrivalKind
+    {
+        Connected,
+        Message,
+        Gone,
+    }
+
+    private readonly record struct Arrival(long Due, ArrivalKind Kind, int Peer, byte[] Data);
 
     private static IPAddress Resolve(string address)
     {
