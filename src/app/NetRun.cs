@@ -129,7 +129,11 @@ public static class NetRun
         var outcome = loop.Run(host.StepFrame);
         if (outcome != StopReason.None)
         {
-            loop.Save_log(options, "stopped");
+            if (outcome == StopReason.Mismatch)
+            {
+                loop.Save_log(options, "mismatch");
+            }
+
             return Report(session) ?? Stopped;
         }
 

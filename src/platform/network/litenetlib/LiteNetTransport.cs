@@ -26,11 +26,13 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     private readonly Queue<Arrival> arrivals = new();
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly int latency;
+    private readonly LossLayer? loss;
 
     private LiteNetTransport(NetConditions conditions)
     {
         latency = conditions.LatencyMilliseconds;
-        manager = new LiteNetManager(this, conditions.LossPercent > 0 ? new LossLayer(conditions.LossPercent, Environment.TickCount) : null)
+        loss = conditions.LossPercent > 0 ? new LossLayer(conditions.LossPercent, Environment.TickCount) : null;
+        manager = new LiteNetManager(this, loss)
         {
             DisconnectTimeout = conditions.DisconnectTimeoutMilliseconds,
             PingInterval = 200,
@@ -73,6 +75,15 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     }
 
     public int LocalPort => manager.LocalPort;
+
+    /// <summary>Packets the simulated loss has dropped on this end.</summary>
+    internal int Dropped => loss?.Dropped ?? 0;
+
+    /// <summary>Packets that came in on this end, lost ones included.</summary>
+    internal int Arrived => loss?.Seen ?? 0;
+
+    /// <summary>Closes the socket with nothing sent, as a process that is killed leaves it (for tests).</summary>
+    internal void Abandon() => manager.Stop(sendDisconnectMessages: false);
 
     public void Poll(INetTransportEvents sink)
     {

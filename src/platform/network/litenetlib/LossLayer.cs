@@ -13,8 +13,11 @@ internal sealed class LossLayer(int percent, int seed) : PacketLayerBase(0)
 
     public int Dropped { get; private set; }
 
+    public int Seen { get; private set; }
+
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
+        Seen++;
         if (random.Next(100) < percent)
         {
             // A packet of no bytes is one the library drops unread.
