@@ -125,6 +125,8 @@ public static class NetRun
         var scene = names[start.Scene];
         host.Load(scene);
         var round = host.Engine.FindFirst<Lockstep_round>() ?? throw new InvalidOperationException("A round over the network needs its lockstep.");
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The round starts with {start.Players.Count} people; this machine plays slot {start.Slot}."));
+        Console.Out.Flush();
         var loop = new Lockstep_loop(session, round, start) { Fixed_delay = options.InputDelay ?? Headless_delay };
         var outcome = loop.Run(host.StepFrame);
         if (outcome != StopReason.None)
