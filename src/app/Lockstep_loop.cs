@@ -53,16 +53,27 @@ public sealed class Lockstep_loop
     /// <summary>Whom the round waits for now, for the screen; empty while it runs.</summary>
     public string Waiting_for => session.WaitingFor == 0 ? string.Empty : round.Names_of(session.WaitingFor);
 
+    /// <summary>The round has run all its frames.</summary>
+    public bool Done => Frame >= start.EndFrame;
+
     /// <summary>Runs every frame of the round (<paramref name="step"/> runs one); the reason it stopped early, else None.</summary>
     public StopReason Run(Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        while (Frame < start.EndFrame)
+        while (!Done)
         {
-            var outcome = Try_step(step, Stall_limit);
-            if (outcome is { } stopped)
+            if (Prepare(Stall_limit, out var stopped))
+            {
+                step();
+            }
+            else if (stopped != StopReason.None)
             {
                 return stopped;
+            }
+            else
+            {
+                // Nothing came for the whole hang guard: the host is as good as gone.
+                return StopReason.HostLeft;
             }
         }
 
@@ -70,11 +81,13 @@ public sealed class Lockstep_loop
     }
 
     /// <summary>
-    /// Runs the next frame once its inputs are in, waiting at most <paramref name="wait_seconds"/> for them: null when
-    /// it ran or is still waiting, the reason when the session stopped.
+    /// Readies the next frame once its inputs are in, waiting at most <paramref name="wait_seconds"/> for them: true
+    /// when the inputs steer the round now and the caller runs the frame at once; false while it waits, or when the
+    /// session stopped (<paramref name="stopped"/> says why).
     /// </summary>
-    public StopReason? Try_step(Action step, double wait_seconds)
+    public bool Prepare(double wait_seconds, out StopReason stopped)
     {
+        stopped = StopReason.None;
         var delay = Fixed_delay ?? session.InputDelay;
         while (next_submit <= Frame + delay)
         {
@@ -89,7 +102,8 @@ public sealed class Lockstep_loop
             session.Poll();
             if (session.Stopped != StopReason.None)
             {
-                return session.Stopped;
+                stopped = session.Stopped;
+                return false;
             }
 
             if (session.TryTakeFrame(Frame, inputs, out bots))
@@ -99,7 +113,7 @@ public sealed class Lockstep_loop
 
             if (watch.Elapsed.TotalSeconds >= wait_seconds)
             {
-                return wait_seconds >= Stall_limit ? StopReason.HostLeft : null;
+                return false;
             }
 
             if (++spins > 200)
@@ -120,9 +134,8 @@ public sealed class Lockstep_loop
         var players = start.Players.Count;
         Keep(inputs.AsSpan(0, players), bots);
         round.Apply(Frame, inputs.AsSpan(0, players), bots);
-        step();
         Frame++;
-        return null;
+        return true;
     }
 
     private void Keep(ReadOnlySpan<RoundInput> frame, byte bots)

@@ -88,7 +88,9 @@ public static class NetRun
                 var scene = options.Scene ?? "Level_1";
                 var difficulty = options.Difficulty ?? Bot_difficulty.Normal;
                 var fps = (byte)Math.Clamp((int)Math.Round(1.0 / options.FrameTime), 10, 240);
-                var frames = (int)Math.Round(options.Seconds * fps, MidpointRounding.AwayFromZero);
+                // A window plays the whole round and a little more; a headless run as long as it was asked to.
+                var seconds = options.Headless ? options.Seconds : Round_seconds(scene) + 5;
+                var frames = (int)Math.Round(seconds * fps, MidpointRounding.AwayFromZero);
                 return host.Begin(options.Seed, (byte)names.IndexOf(scene), (byte)difficulty, fps, frames);
             }
 
@@ -103,6 +105,9 @@ public static class NetRun
         Console.Error.WriteLine("No round started within two minutes; giving up.");
         return null;
     }
+
+    private static double Round_seconds(string scene) =>
+        Game.Scenes.Levels.Level_layouts.All.FirstOrDefault(l => l.Name == scene)?.Timer_start ?? 100;
 
     private static int Play(ILockstepSession session, RoundStart start, GameServices services, AppOptions options)
     {
@@ -120,6 +125,11 @@ public static class NetRun
             Names = [.. start.Players.Select(p => p.Name)],
             Looks = [.. start.Players.Select(p => p.Look)],
         };
+        if (!options.Headless)
+        {
+            return Windowed(session, start, services, options, buildList, net, names[start.Scene]);
+        }
+
         var host = new HeadlessHost(buildList, start.Seed, start.FrameTime);
         services.Register(host.Engine, net, (Bot_difficulty)start.Difficulty);
         var scene = names[start.Scene];
@@ -154,6 +164,40 @@ public static class NetRun
         Console.Out.WriteLine(host.Summary(scene));
         host.Engine.UnloadScene();
         return 0;
+    }
+
+    /// <summary>The round in a window: the lockstep paces the frames; the screen shows whom it waits for and why it stopped.</summary>
+    private static int Windowed(ILockstepSession session, RoundStart start, GameServices services, AppOptions options, SceneBuildList buildList, Net_round net, string scene)
+    {
+        Lockstep_clock? clock = null;
+        var host = new WindowHost(buildList, new WindowOptions
+        {
+            Title = GameServices.Product.Title,
+            IconPath = WindowedRun.IconPath,
+            StartScene = scene,
+            Seed = start.Seed,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Paced = new Later(() => clock),
+            OnShutdown = _ => services.Store.Flush(),
+        });
+        services.Register(host.Engine, net, (Bot_difficulty)start.Difficulty);
+        var (width, height) = Window_setting.Size;
+        host.Engine.SetService(new WindowMode(false, width, height));
+        clock = new Lockstep_clock(host.Engine, session, start, options);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The round starts with {start.Players.Count} people; this machine plays slot {start.Slot}."));
+        Console.Out.Flush();
+        var code = host.Run();
+        return clock.Stopped != StopReason.None ? Report(session) ?? Stopped : code;
+    }
+
+    private sealed class Later(Func<IPacedClock?> clock) : IPacedClock
+    {
+        public PacedFrame Next(out float seconds)
+        {
+            seconds = 0f;
+            return clock() is { } given ? given.Next(out seconds) : PacedFrame.Free;
+        }
     }
 
     /// <summary>One line for a session that stopped or never started; null when it did neither.</summary>

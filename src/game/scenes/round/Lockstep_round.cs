@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using TreasureField.Game.Characters;
 using TreasureField.Game.Characters.Desktop;
+using TreasureField.Game.Settings;
 using TreasureField.Game.UI.Round;
+using TreasureField.Platform.Storage;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Network;
 using TreasureField.Platform.Rendering;
@@ -30,6 +32,11 @@ public sealed class Lockstep_round : Component, IRunSummarySource
     public Event<Vector2>[] Directions = [];
 
     public Start_game? Start_control;
+
+    /// <summary>The line that says whom the round waits for, or why it stopped (this machine's screen only).</summary>
+    public RichTextLabel? Notice;
+
+    private string shown = string.Empty;
 
     private readonly List<(int Slot, int Frame)> takeovers = [];
     private readonly Action<Vector2> hear_stick;
@@ -132,6 +139,48 @@ public sealed class Lockstep_round : Component, IRunSummarySource
         }
 
         return string.Join(", ", names);
+    }
+
+    /// <summary>Shows "waiting for" the named people, or hides the line for none.</summary>
+    public void Show_waiting(string _names)
+    {
+        if (_names == shown || Notice is null)
+        {
+            return;
+        }
+
+        shown = _names;
+        Notice.SceneObject.SetActive(_names.Length > 0);
+        if (_names.Length > 0)
+        {
+            Notice.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("Waiting", "Waiting for {0}"), _names);
+        }
+    }
+
+    /// <summary>Shows why the round stopped for everyone.</summary>
+    public void Show_stop(StopReason _reason)
+    {
+        if (Notice is null)
+        {
+            return;
+        }
+
+        shown = "\u0000stop";
+        Notice.SceneObject.SetActive(true);
+        Notice.Text = _reason switch
+        {
+            StopReason.Mismatch => Text("Mismatch", "The games no longer match; the round stopped."),
+            StopReason.BadHost => Text("Bad_host", "The host sent data this game cannot use; the round stopped."),
+            _ => Text("Host_left", "The host left the round; it ends here."),
+        };
+    }
+
+    /// <summary>A text of the round's "Net" section in the chosen language, or the English one when the file lacks it.</summary>
+    private string Text(string _name, string _fallback)
+    {
+        var store = SettingsStore.Of(Engine);
+        var index = store.HasKey(nameof(Type_parameter_value_int.Language)) ? store.GetInt(nameof(Type_parameter_value_int.Language), 0) : 0;
+        return Language_files.Of(Engine).Find_text(Hud_builder.Texts, Language_names.File_name(index), "Net", _name) ?? _fallback;
     }
 
     private void Hand_to_bot(int _slot, int _frame)

@@ -10,6 +10,7 @@ using TreasureField.Game.Scenes.Models;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Scenes.Round;
 
@@ -97,12 +98,19 @@ public static class Round_scene
         tracking.Follow_Z_bool = true;
 
         Round_audio.Build();
-        Pause_menu_builder.Build();
+        // A round over the network cannot pause: time runs on for everyone, and a restart here would leave the others.
+        if (launch.Net is null)
+        {
+            Pause_menu_builder.Build();
+        }
 
         if (referee.GetComponent<Lockstep_round>() is { } lockstep)
         {
             // Every machine starts the round at the same frame, from the lockstep; no local press may start it.
             lockstep.Start_control = hud.Start_control;
+            lockstep.Notice = Ui_parts.Label(hud.Canvas.SceneObject.Transform, "Net_notice", string.Empty, 30, Ui_parts.Gold, TextAnchor.MiddleCenter,
+                new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 60f));
+            lockstep.Notice.SceneObject.SetActive(false);
         }
         else if (launch.Autostart)
         {

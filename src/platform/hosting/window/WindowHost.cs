@@ -159,8 +159,29 @@ public sealed class WindowHost : Host
         var report = options.ReportAllocations;
         long allocationStart = 0;
         Frames = 0;
+        var paced = options.Paced;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
+            var seconds = Raylib.GetFrameTime();
+            if (paced is not null)
+            {
+                switch (paced.Next(out var given))
+                {
+                    case PacedFrame.Ready:
+                        seconds = given;
+                        break;
+                    case PacedFrame.NotYet:
+                        ApplyWindowMode(mode!);
+                        painter.Run(engine);
+                        continue;
+                    case PacedFrame.Free:
+                        paced = null;
+                        break;
+                    default:
+                        return;
+                }
+            }
+
             ApplyWindowMode(mode!);
             UpdateScreenSize(engine);
 
@@ -175,7 +196,7 @@ public sealed class WindowHost : Host
                 allocationStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            RunFrame(Raylib.GetFrameTime());
+            RunFrame(seconds);
             if (Frames == 1)
             {
                 options.OnFirstFrame?.Invoke(engine);
