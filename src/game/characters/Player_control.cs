@@ -33,6 +33,9 @@ public class Player_control : Character
     /// <summary>The part of the score already paid into the money balance this round.</summary>
     private int Paid_score;
 
+    /// <summary>Whether a character is the one this machine's player steers (in a round over the network, only that person's).</summary>
+    public static bool Is_local(Character _character) => _character.SceneObject.GetComponent<Player_control>() is { Local_bool: true };
+
     public Player_control()
     {
         preparation_digging_action = Preparation_digging;
