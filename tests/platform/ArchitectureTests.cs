@@ -31,7 +31,8 @@ public sealed class ArchitectureTests
     /// <summary>Where LiteNetLib may be used: the network backend.</summary>
     private static readonly string[] NetworkFolders = ["src/platform/network/litenetlib/"];
 
-    private const string NetworkLibrary = @"\bLiteNetLib\b(?!\.)|\busing LiteNetLib\b|\bLiteNetManager\b";
+    // The library's own namespace, not the backend's (Network.LiteNetLib), which the app names to make a transport.
+    private const string NetworkLibrary = @"(?<!Network\.)\bLiteNetLib\b|\bLiteNetManager\b|\bLiteNetPeer\b";
 
     private static readonly string Root = FindRoot();
 
