@@ -109,8 +109,13 @@ public static class NetRun
     private static double Round_seconds(string scene) =>
         Game.Scenes.Levels.Level_layouts.All.FirstOrDefault(l => l.Name == scene)?.Timer_start ?? 100;
 
-    private static int Play(ILockstepSession session, RoundStart start, GameServices services, AppOptions options)
+    /// <summary>Plays the round a session has started (from the command line's lobby or the menus'), headless or in a window.</summary>
+    public static int Play(ILockstepSession session, RoundStart start, GameServices services, AppOptions options)
     {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(start);
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(options);
         var buildList = GameBuildList.Create();
         var names = buildList.Names.ToList();
         if (start.Scene >= names.Count || !names[start.Scene].StartsWith("Level_", StringComparison.Ordinal) || !Enum.IsDefined((Bot_difficulty)start.Difficulty))
@@ -188,7 +193,10 @@ public static class NetRun
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The round starts with {start.Players.Count} people; this machine plays slot {start.Slot}."));
         Console.Out.Flush();
         var code = host.Run();
-        return clock.Stopped != StopReason.None ? Report(session) ?? Stopped : code;
+        var result = clock.Stopped != StopReason.None ? Report(session) ?? Stopped : code;
+        session.Dispose();
+        // The menus of this window set up another round: it gets a fresh window of its own again.
+        return Game.Lan.Net_play.Of(host.Engine).Take() is { Start: { } next } handed ? Play(handed, next, services, options) : result;
     }
 
     private sealed class Later(Func<IPacedClock?> clock) : IPacedClock

@@ -28,5 +28,6 @@ public static class Game_build_list
         ShowcaseScene.Definition,
         Settings_scene.Definition,
         Range_scene.Definition,
+        Play_together_scene.Definition,
         .. Level_scenes.All(_bots)]);
 }

@@ -44,6 +44,7 @@ public sealed class LockstepHost : ILockstepSession, INetTransportEvents
     private readonly RoundInput[] frameInputs = new RoundInput[LockstepWire.MaxPlayers];
     private int relayNext;
     private int taken;
+    private bool disposed;
     private int nextLocal;
     private byte humans;
     private byte pendingBots;
@@ -196,6 +197,12 @@ public sealed class LockstepHost : ILockstepSession, INetTransportEvents
     /// <summary>Leaves: everyone still in hears that the host left.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         var bye = LockstepWire.Stop(StopReason.HostLeft, relayNext);
         foreach (var (peer, member) in members)
         {

@@ -18,6 +18,7 @@ public sealed class LockstepPeer : ILockstepSession, INetTransportEvents
     private int host = -1;
     private int received;
     private int taken;
+    private bool disposed;
     private int nextSubmit;
 
     public LockstepPeer(INetTransport transport)
@@ -88,6 +89,12 @@ public sealed class LockstepPeer : ILockstepSession, INetTransportEvents
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         if (host >= 0)
         {
             transport.Disconnect(host, []);
