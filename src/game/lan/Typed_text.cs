@@ -27,7 +27,22 @@ public sealed class Typed_text : Component
 
     private bool clicked;
 
-    protected override void OnCreate() => Field?.OnClick.AddListener(() => clicked = true);
+    private readonly List<Typed_text> others = [];
+
+    protected override void OnCreate() => Field?.OnClick.AddListener(Take_typing);
+
+    /// <summary>Clicked: the typing comes here, and no longer to another field.</summary>
+    private void Take_typing()
+    {
+        Engine.FindAll(others);
+        foreach (var other in others)
+        {
+            other.clicked = false;
+        }
+
+        others.Clear();
+        clicked = true;
+    }
 
     protected override void OnFirstFrame() => Show();
 

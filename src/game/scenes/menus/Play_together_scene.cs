@@ -49,7 +49,7 @@ public static class Play_together_scene
 
         var lobby = Fill(canvas.Transform, "Lobby_panel").SceneObject;
         lan.Lobby_panel = lobby;
-        lan.Lobby_list = Label(lobby.Transform, "Lobby_list", string.Empty, 30, Color.White, TextAnchor.UpperCenter, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(700f, 300f));
+        lan.Lobby_list = Label(lobby.Transform, "Lobby_list", string.Empty, 30, Color.White, TextAnchor.UpperCenter, new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(700f, 250f));
         lan.Start_button = Menu_parts.Button(look, lobby.Transform, "Start_round_button", "Start the round", new Vector2(0.5f), new Vector2(0f, -230f), lan.Start_round, size).SceneObject;
 
         lan.Status = Label(canvas.Transform, "Status", string.Empty, 28, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1200f, 44f));
