@@ -35,7 +35,16 @@ public sealed class Lan_menu : Component
     public SceneObject? Lobby_panel;
     public SceneObject? Start_button;
 
-    private static readonly string[] Fields = [.. Level_layouts.All.Select(l => l.Name)];
+    /// <summary>The port a host tries first (0: any free one).</summary>
+    public int Port_to_try = Port;
+
+    /// <summary>The port the open lobby listens on; 0 while none is open.</summary>
+    public int Listening_port { get; private set; }
+
+    /// <summary>The open lobby's join code, as shown on the screen.</summary>
+    public string Find_out_code { get; private set; } = string.Empty;
+
+    private readonly string[] Fields = [.. Level_layouts.All.Select(l => l.Name)];
     private int field;
     private Bot_difficulty difficulty = Bot_difficulty.Normal;
     private int players = 2;
@@ -94,10 +103,11 @@ public sealed class Lan_menu : Component
     {
         Leave();
         var code = JoinCode.Generate();
+        Find_out_code = code;
         LiteNetTransport transport;
         try
         {
-            transport = LiteNetTransport.Listen(Port);
+            transport = LiteNetTransport.Listen(Port_to_try);
         }
         catch (System.Net.Sockets.SocketException)
         {
@@ -107,6 +117,7 @@ public sealed class Lan_menu : Component
         session = new LockstepHost(transport, code, Build, players, new LobbyMember(0, Own_name(), Own_look()));
         Show_page(Lobby_panel);
         Start_button?.SetActive(true);
+        Listening_port = transport.LocalPort;
         Say(string.Format(CultureInfo.InvariantCulture, "{0} {1}   {2} {3}   {4} {5}",
             Lan_texts.Get(Engine, "Address", "Address:"), LocalAddress.Find(), Lan_texts.Get(Engine, "Port", "Port:"), transport.LocalPort,
             Lan_texts.Get(Engine, "Code", "Join code:"), code));

@@ -117,7 +117,7 @@ public sealed class Lockstep_round : Component, IRunSummarySource
     /// </summary>
     public uint Checksum()
     {
-        var camera = Camera.Main?.SceneObject.Transform;
+        var camera = RenderWorld.Of(Engine).MainCamera?.SceneObject.Transform;
         return SimulationChecksum.Compute(Engine, item => !item.HasComponent<RectTransform>() && !Under(item.Transform, camera));
     }
 
