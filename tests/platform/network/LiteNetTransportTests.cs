@@ -17,23 +17,26 @@ public sealed class LiteNetTransportTests
         Until(() => atHost.Joined.Count == 1 && atPeer.Connected.Count == 1, host, atHost, peer, atPeer);
         Assert.Equal([1, 2, 3], atHost.Requests[0]);
 
-        // In batches over time, so they go in many packets (the library packs what is sent together into one).
-        for (var i = 0; i < 400; i++)
+        // In batches over time, so they go in many packets (the library packs what is sent together into one), until
+        // enough packets have come in for a loss of a tenth to show for certain.
+        var sent = 0;
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while ((sent < 400 || host.Arrived + peer.Arrived < 300) && DateTime.UtcNow < until)
         {
-            peer.Send(atPeer.Connected[0], BitConverter.GetBytes(i));
-            host.Send(atHost.Joined[0], BitConverter.GetBytes(-i));
-            if (i % 4 == 3)
+            for (var i = 0; i < 4; i++, sent++)
             {
-                Thread.Sleep(2);
-                host.Poll(atHost);
-                peer.Poll(atPeer);
+                peer.Send(atPeer.Connected[0], BitConverter.GetBytes(sent));
+                host.Send(atHost.Joined[0], BitConverter.GetBytes(-sent));
             }
+
+            Thread.Sleep(2);
+            host.Poll(atHost);
+            peer.Poll(atPeer);
         }
 
-        Assert.True(host.Arrived + peer.Arrived > 150, $"only {host.Arrived + peer.Arrived} packets: too few to show the loss");
-        Until(() => atHost.Messages.Count == 400 && atPeer.Messages.Count == 400, host, atHost, peer, atPeer);
-        Assert.Equal(Enumerable.Range(0, 400), atHost.Messages.Select(m => BitConverter.ToInt32(m)));
-        Assert.Equal(Enumerable.Range(0, 400).Select(i => -i), atPeer.Messages.Select(m => BitConverter.ToInt32(m)));
+        Until(() => atHost.Messages.Count == sent && atPeer.Messages.Count == sent, host, atHost, peer, atPeer);
+        Assert.Equal(Enumerable.Range(0, sent), atHost.Messages.Select(m => BitConverter.ToInt32(m)));
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => -i), atPeer.Messages.Select(m => BitConverter.ToInt32(m)));
         Assert.True(host.Dropped + peer.Dropped > 0, $"no packet of {host.Arrived + peer.Arrived} was lost: the loss was not simulated");
         Assert.True(peer.RoundTripMilliseconds(atPeer.Connected[0]) >= 60);
     }
