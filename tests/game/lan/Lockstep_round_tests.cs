@@ -85,6 +85,26 @@ public sealed class Lockstep_round_tests
         Assert.Equal(first.Shared_summary(), second.Shared_summary());
     }
 
+    [Theory]
+    [InlineData(0, "Ждём: Person1", "Ведущий покинул раунд; раунд окончен.")]
+    [InlineData(1, "Waiting for Person1", "The host left the round; it ends here.")]
+    [InlineData(2, "Person1 を待っています", "ホストがいなくなりました。ラウンドは終了です。")]
+    [InlineData(3, "Чекаємо: Person1", "Ведучий залишив раунд; раунд закінчено.")]
+    public void The_waiting_line_and_the_stop_read_in_the_chosen_language_and_only_while_they_hold(int language, string waiting, string host_left)
+    {
+        using var machine = new Machine(local_slot: 0, people: 2, language);
+        var plate = machine.Round.Notice_plate!;
+        Assert.False(plate.ActiveSelf);
+        machine.Round.Show_waiting(machine.Round.Names_of(1 << 1));
+        Assert.True(plate.ActiveSelf);
+        Assert.Equal(waiting, machine.Round.Notice!.Text);
+        machine.Round.Show_waiting(string.Empty);
+        Assert.False(plate.ActiveSelf);
+        machine.Round.Show_stop(StopReason.HostLeft);
+        Assert.True(plate.ActiveSelf);
+        Assert.Equal(host_left, machine.Round.Notice.Text);
+    }
+
     private static RoundInput[] Inputs(int frame, int people)
     {
         var inputs = new RoundInput[people];
@@ -107,9 +127,14 @@ public sealed class Lockstep_round_tests
         private readonly string folder = Path.Combine(Path.GetTempPath(), "tf-lockstep-" + Guid.NewGuid().ToString("N"));
         private readonly SettingsStore store;
 
-        public Machine(int local_slot, int people)
+        public Machine(int local_slot, int people, int? language = null)
         {
             store = SettingsStore.Open(Path.Combine(folder, "config"));
+            if (language is { } index)
+            {
+                store.SetInt("Language", index);
+            }
+
             Host = new HeadlessHost(Game_build_list.Create(), seed: 21);
             var net = new Net_round { Local_slot = local_slot, Names = [.. Enumerable.Range(0, people).Select(i => "Person" + i)], Looks = [.. Enumerable.Range(0, people).Select(i => (byte)(i << 4))] };
             Game_services.Register(Host.Engine, store, new AnalyticsService(Path.Combine(folder, "data")), new Round_launch_options { Net = net });

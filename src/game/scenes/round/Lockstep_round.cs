@@ -36,6 +36,9 @@ public sealed class Lockstep_round : Component, IRunSummarySource
     /// <summary>The line that says whom the round waits for, or why it stopped (this machine's screen only).</summary>
     public RichTextLabel? Notice;
 
+    /// <summary>What the line stands on; shown and hidden with it.</summary>
+    public SceneObject? Notice_plate;
+
     private string shown = string.Empty;
 
     private readonly List<(int Slot, int Frame)> takeovers = [];
@@ -150,7 +153,7 @@ public sealed class Lockstep_round : Component, IRunSummarySource
         }
 
         shown = _names;
-        Notice.SceneObject.SetActive(_names.Length > 0);
+        (Notice_plate ?? Notice.SceneObject).SetActive(_names.Length > 0);
         if (_names.Length > 0)
         {
             Notice.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("Waiting", "Waiting for {0}"), _names);
@@ -166,7 +169,7 @@ public sealed class Lockstep_round : Component, IRunSummarySource
         }
 
         shown = "\u0000stop";
-        Notice.SceneObject.SetActive(true);
+        (Notice_plate ?? Notice.SceneObject).SetActive(true);
         Notice.Text = _reason switch
         {
             StopReason.Mismatch => Text("Mismatch", "The games no longer match; the round stopped."),

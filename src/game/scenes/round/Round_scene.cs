@@ -108,9 +108,13 @@ public static class Round_scene
         {
             // Every machine starts the round at the same frame, from the lockstep; no local press may start it.
             lockstep.Start_control = hud.Start_control;
-            lockstep.Notice = Ui_parts.Label(hud.Canvas.SceneObject.Transform, "Net_notice", string.Empty, 30, Ui_parts.Gold, TextAnchor.MiddleCenter,
-                new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 60f));
-            lockstep.Notice.SceneObject.SetActive(false);
+            // On a dark plate above the field's middle, so it reads over any ground.
+            var plate = Ui_parts.Rect(hud.Canvas.SceneObject.Transform, "Net_notice", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(960f, 70f));
+            Ui_parts.Image(plate, Ui_parts.Panel);
+            lockstep.Notice = Ui_parts.Label(plate.Transform, "Net_notice_text", string.Empty, 32, Ui_parts.Gold, TextAnchor.MiddleCenter,
+                new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 64f));
+            lockstep.Notice_plate = plate.SceneObject;
+            plate.SceneObject.SetActive(false);
         }
         else if (launch.Autostart)
         {
