@@ -37,6 +37,16 @@ public static class NetRun
         ILockstepSession session;
         if (options.HostPort is { } port)
         {
+            var field = options.Scene ?? "Level_1";
+            var places = Game.Scenes.Levels.Level_layouts.All.FirstOrDefault(l => l.Name == field)?.Character_count;
+            if (places is null || options.Players > places)
+            {
+                Console.Error.WriteLine(places is null
+                    ? $"A round over the network is played on a field: --scene {PrintableText.Escape(field)} is not one ({string.Join(", ", Game.Scenes.Levels.Level_layouts.All.Select(l => l.Name))})."
+                    : $"--players {options.Players} is more than {field} holds: at most {places} people.");
+                return 2;
+            }
+
             var code = options.Code ?? JoinCode.Generate();
             var transport = LiteNetTransport.Listen(port, conditions);
             var self = new LobbyMember(0, options.Name ?? "Host", look);

@@ -133,6 +133,31 @@ public sealed class NetRunTests(Xunit.Abstractions.ITestOutputHelper log) : IDis
         Assert.Equal(0, host.ExitCode);
     }
 
+    public static TheoryData<string[], string> Bad_options => new()
+    {
+        { ["--host", "0", "--players", "7", "--scene", "Level_1"], "--players 7 is more than Level_1 holds: at most 6 people." },
+        { ["--host", "0", "--scene", "Shooting_range"], "A round over the network is played on a field" },
+        { ["--host", "70000"], "Invalid value '70000' for --host" },
+        { ["--players", "9", "--host", "0"], "Invalid value '9' for --players" },
+        { ["--join", "127.0.0.1"], "Invalid value '127.0.0.1' for --join: expected ADDRESS:PORT" },
+        { ["--join", "127.0.0.1:0"], "Invalid value '127.0.0.1:0' for --join" },
+        { ["--join", "127.0.0.1:7777"], "--join needs --code" },
+        { ["--join", "127.0.0.1:7777", "--code", "ABC0EF"], "Invalid value for --code" },
+        { ["--join", "127.0.0.1:7777", "--code", "ABCDEF", "--name", ""], "Invalid value for --name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bad_options))]
+    public void Bad_network_options_exit_2_with_one_line(string[] args, string message)
+    {
+        var run = GameProcess.Run(Args(Path.Combine(folder, "bad"), 0, args), timeoutMs: Guard);
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Error.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.StartsWith(message, lines[0], StringComparison.Ordinal);
+        Assert.Empty(run.Output);
+    }
+
     private sealed record Machine(string Name, Process Process)
     {
         public int ExitCode { get; set; }

@@ -83,8 +83,12 @@ public sealed class Lan_menu : Component
     public void Next_field()
     {
         field = (field + 1) % Fields.Length;
+        players = Math.Min(players, Places());
         Show_choices();
     }
+
+    /// <summary>How many people the chosen field holds: the player's place and one per rival.</summary>
+    private int Places() => Math.Min(LockstepWire.MaxPlayers, Level_layouts.All.First(l => l.Name == Fields[field]).Character_count);
 
     public void Next_difficulty()
     {
@@ -94,7 +98,7 @@ public sealed class Lan_menu : Component
 
     public void Next_players()
     {
-        players = players >= LockstepWire.MaxPlayers ? 2 : players + 1;
+        players = players >= Places() ? 2 : players + 1;
         Show_choices();
     }
 
