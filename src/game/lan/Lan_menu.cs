@@ -250,12 +250,12 @@ public sealed class Lan_menu : Component
     {
         if (Field_label is not null)
         {
-            Field_label.Text = Lan_texts.Get(Engine, "Field", "Field:") + " " + (Language_files.Of(Engine).Find_text(Hud_builder.Texts, Current_language(), "Levels", Fields[field]) ?? Fields[field]);
+            Field_label.Text = Lan_texts.Get(Engine, "Field", "Field:") + " " + (Lan_texts.Find(Engine, Hud_builder.Texts, "Levels", Fields[field]) ?? Fields[field]);
         }
 
         if (Difficulty_label is not null)
         {
-            Difficulty_label.Text = Lan_texts.Get(Engine, "Difficulty", "Difficulty:") + " " + (Language_files.Of(Engine).Find_text(Scenes.Settings.Localised.Menu_texts, Current_language(), "Menu", difficulty.ToString()) ?? difficulty.ToString());
+            Difficulty_label.Text = Lan_texts.Get(Engine, "Difficulty", "Difficulty:") + " " + (Lan_texts.Find(Engine, Scenes.Settings.Localised.Menu_texts, "Menu", difficulty.ToString()) ?? difficulty.ToString());
         }
 
         if (Players_label is not null)
@@ -289,12 +289,6 @@ public sealed class Lan_menu : Component
         {
             Status.Text = _line;
         }
-    }
-
-    private string Current_language()
-    {
-        var store = Platform.Storage.SettingsStore.Of(Engine);
-        return Language_names.File_name(store.HasKey(nameof(Type_parameter_value_int.Language)) ? store.GetInt(nameof(Type_parameter_value_int.Language), 0) : 0);
     }
 
     /// <summary>The name the others see: the account's name, cut to what the lobby carries, without anything it cannot show.</summary>

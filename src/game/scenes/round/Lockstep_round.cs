@@ -2,9 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using TreasureField.Game.Characters;
 using TreasureField.Game.Characters.Desktop;
-using TreasureField.Game.Settings;
 using TreasureField.Game.UI.Round;
-using TreasureField.Platform.Storage;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Network;
 using TreasureField.Platform.Rendering;
@@ -179,12 +177,7 @@ public sealed class Lockstep_round : Component, IRunSummarySource
     }
 
     /// <summary>A text of the round's "Net" section in the chosen language, or the English one when the file lacks it.</summary>
-    private string Text(string _name, string _fallback)
-    {
-        var store = SettingsStore.Of(Engine);
-        var index = store.HasKey(nameof(Type_parameter_value_int.Language)) ? store.GetInt(nameof(Type_parameter_value_int.Language), 0) : 0;
-        return Language_files.Of(Engine).Find_text(Hud_builder.Texts, Language_names.File_name(index), "Net", _name) ?? _fallback;
-    }
+    private string Text(string _name, string _fallback) => Lan.Lan_texts.Find(Engine, Hud_builder.Texts, "Net", _name) ?? _fallback;
 
     private void Hand_to_bot(int _slot, int _frame)
     {
