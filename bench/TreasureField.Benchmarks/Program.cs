@@ -29,6 +29,9 @@ switch (which)
     case "range":
         RangeBenchmark.Run();
         break;
+    case "keep":
+        KeepBenchmark.Run();
+        break;
     case "all":
         PhysicsBenchmark.Run();
         NavigationBenchmark.Run();
@@ -37,10 +40,11 @@ switch (which)
         StartupBenchmark.Run([]);
         RangeBenchmark.Run();
         MenuBenchmark.Run();
+        KeepBenchmark.Run();
         WindowBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, round, round-physics, startup, window, nav, range, menus, all.");
+        Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, round, round-physics, startup, window, nav, range, menus, keep, all.");
         return 2;
 }
 

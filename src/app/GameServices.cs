@@ -43,11 +43,14 @@ public sealed class GameServices : IDisposable
     }
 
     /// <summary>Makes the services the engine's; a host calls it once the engine exists.</summary>
-    /// <param name="net">A round over the network: who plays where, and the difficulty the host chose.</param>
-    public void Register(Engine engine, Net_round? net = null, Game.Settings.Bot_difficulty? difficulty = null)
+    /// <param name="keepRounds">Keep every finished round's replay in the data folder (not while a replay plays on its own).</param>
+    /// <param name="net">A round over the network: who plays where (its rounds are not kept: a replay of one machine's devices would not play it).</param>
+    /// <param name="difficulty">The difficulty the host of such a round chose.</param>
+    public void Register(Engine engine, bool keepRounds = true, Net_round? net = null, Game.Settings.Bot_difficulty? difficulty = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.SetService(GameData.FromEnvironment(DataDirectoryVariable));
+        engine.SetService(KeptReplays(options, keepRounds && net is null));
         Game_services.Register(engine, Store, Analytics, new Round_launch_options
         {
             Autostart = options.Autostart && net is null,
@@ -55,6 +58,34 @@ public sealed class GameServices : IDisposable
             Difficulty = difficulty ?? options.Difficulty,
             Net = net,
         });
+    }
+
+    /// <summary>Where the rounds' replays are kept, with what this session plays them by.</summary>
+    private static Kept_replays KeptReplays(AppOptions options, bool keeping)
+    {
+        var scenes = GameBuildList.Create(options.Bots).Names.ToHashSet(StringComparer.Ordinal);
+        return new Kept_replays
+        {
+            Folder = Path.Combine(UserFolders.DataDirectory(Product, options.DataDirectory), Kept_replays.Folder_name),
+            Build_version = SessionRecording.BuildVersion,
+            Launch_words = SessionRecording.LaunchWords(options, scripted: options.Headless),
+            Keeping = keeping,
+            Launch_of = header =>
+            {
+                var recorded = SessionRecording.WithLaunchWords(options, header);
+                if (recorded.Bots != options.Bots)
+                {
+                    throw new Platform.Replay.ReplayException(Platform.Replay.ReplayProblem.Unplayable, "The replay is refused: it was recorded with another number of rivals than this session plays with.");
+                }
+
+                if (!scenes.Contains(header.StartScene))
+                {
+                    throw new Platform.Replay.ReplayException(Platform.Replay.ReplayProblem.Unplayable, $"The replay is refused: it starts at a scene this build does not have ('{PrintableText.Escape(header.StartScene, 80)}').");
+                }
+
+                return new Round_launch_options { Autostart = recorded.Autostart, Autopilot = recorded.Autopilot, Difficulty = recorded.Difficulty };
+            },
+        };
     }
 
     public void Dispose() => Store.Dispose();

@@ -146,7 +146,7 @@ public static class NetRun
         }
 
         var host = new HeadlessHost(buildList, start.Seed, start.FrameTime);
-        services.Register(host.Engine, net, (Bot_difficulty)start.Difficulty);
+        services.Register(host.Engine, net: net, difficulty: (Bot_difficulty)start.Difficulty);
         var scene = names[start.Scene];
         host.Load(scene);
         var round = host.Engine.FindFirst<Lockstep_round>() ?? throw new InvalidOperationException("A round over the network needs its lockstep.");
@@ -196,7 +196,7 @@ public static class NetRun
             Paced = new Later(() => clock),
             OnShutdown = _ => services.Store.Flush(),
         });
-        services.Register(host.Engine, net, (Bot_difficulty)start.Difficulty);
+        services.Register(host.Engine, net: net, difficulty: (Bot_difficulty)start.Difficulty);
         var (width, height) = Window_setting.Size;
         host.Engine.SetService(new WindowMode(false, width, height));
         clock = new Lockstep_clock(host.Engine, session, start, options);
@@ -249,7 +249,7 @@ public static class NetRun
     private static byte Worn_look(GameServices services, AppOptions options)
     {
         var probe = new HeadlessHost(GameBuildList.Create(), options.Seed);
-        services.Register(probe.Engine);
+        services.Register(probe.Engine, keepRounds: false);
         probe.Engine.MakeCurrent();
         return Net_look.Encode(Look_store.Worn_look());
     }

@@ -32,6 +32,7 @@ public static class ReplayRun
         {
             recording = ReplayFile.Read(given.Replay!, SessionRecording.BuildVersion);
             options = SessionRecording.WithLaunchWords(given, recording.Header);
+            ReplayStart.Of(recording.Header);
             if (GameBuildList.Create().Names.All(n => n != recording.Header.StartScene))
             {
                 throw new ReplayException($"The replay is refused: it starts at a scene this build does not have ('{recording.Header.StartScene}').");
@@ -73,7 +74,7 @@ public static class ReplayRun
     {
         using var services = GameServices.Start(options);
         var host = new HeadlessHost(buildList, options.Seed, options.FrameTime);
-        services.Register(host.Engine);
+        services.Register(host.Engine, keepRounds: false);
         using var player = new ReplayPlayer(host.Engine, recording, SessionRecording.WasScripted(recording.Header));
         InputSystem.Install(host.Engine, player);
         var (width, height) = recording.FirstScreen;
@@ -81,6 +82,7 @@ public static class ReplayRun
         var scene = recording.Header.StartScene;
         try
         {
+            ReplayStart.Apply(host.Engine, recording.Header);
             host.Load(scene);
             // Every recorded frame, also those after a quit request (a script may run on after it).
             while (host.StepFrame(player))

@@ -91,6 +91,9 @@ public sealed class SessionRecording
                 "autopilot" when value is "0" or "1" => options with { Autopilot = value == "1" },
                 "bots" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var bots) && bots <= Game.Scenes.Levels.Level_crowd.Most_bots => options with { Bots = bots },
                 "difficulty" when Difficulty_setting.Try_parse(value, out var difficulty) => options with { Difficulty = difficulty },
+                // Where a round kept inside a session began (see ReplayStart), and its player's score for the lists.
+                ReplayStart.Name when SimulationState.TryParse(value, out _) => options,
+                "score" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _) => options,
                 _ => throw new ReplayException($"The replay is refused: it starts with an option this build does not know ('{PrintableText.Escape(word, 80)}')."),
             };
         }

@@ -63,6 +63,7 @@ public static class WindowedRun
                     InputSystem.Install(engine, player);
                     var (width, height) = replay!.FirstScreen;
                     ScreenSize.Of(engine).Set(width, height);
+                    ReplayStart.Apply(engine, replay.Header);
                 }
                 else
                 {
@@ -99,7 +100,7 @@ public static class WindowedRun
                 services.Store.Flush();
             },
         });
-        services.Register(host.Engine);
+        services.Register(host.Engine, keepRounds: replay is null);
         WindowMode window;
         if (replay is not null)
         {

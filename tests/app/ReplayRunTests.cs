@@ -152,6 +152,45 @@ public sealed partial class ReplayRunTests(ITestOutputHelper output) : IDisposab
         Assert.Null(player.Problem);
     }
 
+    [Fact]
+    public void A_round_kept_after_menus_and_another_round_replays_alone_in_another_process_to_the_same_round_summary()
+    {
+        var options = new AppOptions
+        {
+            Headless = true, Seed = 6, Autostart = true, Autopilot = true, Difficulty = Game.Settings.Bot_difficulty.Hard,
+            ConfigDirectory = Path.Combine(folder, "config"), DataDirectory = Path.Combine(folder, "data"),
+        };
+        string summary;
+        using (var services = GameServices.Start(options))
+        {
+            var host = new HeadlessHost(GameBuildList.Create(), options.Seed);
+            services.Register(host.Engine);
+            SessionRecording.Start(host.Engine, new ScriptedInput(), services, options, "Main_menu");
+            host.Load("Main_menu");
+            host.StepFrames(30);
+            Assert.True(SceneManager.LoadScene("Level_3"));
+            host.StepSeconds(15);
+            Assert.True(SceneManager.LoadScene("Level_1"));
+            var keeper = Game.Scenes.Round.Kept_replays.Of(host.Engine)!;
+            Assert.True(host.StepUntil(() => keeper.Last_kept is not null, 130));
+            summary = host.Summary("Level_1");
+            Written(keeper);
+            host.Engine.UnloadScene();
+        }
+
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "replays")));
+        var (code, replayed, error) = GameProcess.Run(["--headless", "--replay", kept]);
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Contains("\"round_ended\":true", summary);
+        Assert.Contains("\"difficulty\":\"hard\"", summary);
+        Assert.Equal(RoundPart(summary), RoundPart(LastLine(replayed)));
+    }
+
+    private static void Written(Game.Scenes.Round.Kept_replays keeper) => Assert.True(keeper.Writing.Wait(TimeSpan.FromSeconds(10)), "the kept replay was not written in 10 s");
+
+    /// <summary>What the round says of itself: the summary from its first field past the host's frames and times.</summary>
+    private static string RoundPart(string summary) => summary[summary.IndexOf("\"round_ended\"", StringComparison.Ordinal)..];
+
     private static string LastLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
 
     private static string WithoutWallTime(string summary) => WallTime().Replace(summary, string.Empty);

@@ -28,7 +28,17 @@ public sealed class HeadlessHost : Host
     /// <summary>The scripted input the host starts with (a test may install its own instead).</summary>
     public ScriptedInput Scripted { get; }
 
-    public void StepFrame() => RunFrame(FrameTime);
+    /// <summary>Steps one frame of <see cref="FrameTime"/>, or the next recorded frame while a replay is watched (see <see cref="Replay.ReplayWatch"/>).</summary>
+    public void StepFrame()
+    {
+        if (Engine.GetService<Replay.ReplayWatch>() is { IsWatching: true } watch && watch.TryNextFrame(out var seconds))
+        {
+            RunFrame(seconds);
+            return;
+        }
+
+        RunFrame(FrameTime);
+    }
 
     /// <summary>Steps one frame of the length <paramref name="clock"/> gives; false (and no frame) when it has no more.</summary>
     public bool StepFrame(IFrameClock clock)

@@ -71,6 +71,16 @@ public sealed class InputSystem : IFrameStage, ISceneScoped
         return system;
     }
 
+    /// <summary>
+    /// Puts <paramref name="backend"/> in the place of the one the frame polls, keeping what this frame's sample holds:
+    /// a recorder wrapped around the devices mid-session, or taken off again.
+    /// </summary>
+    public void Swap(IInputBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Backend = backend;
+    }
+
     void ISceneScoped.OnSceneUnloaded()
     {
         if (cursorLocked)

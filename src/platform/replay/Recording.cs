@@ -21,6 +21,9 @@ public sealed class Recording
     /// <summary>The screen's size in the first frame (the size the first scene was built for); the default size without frames.</summary>
     public (int Width, int Height) FirstScreen { get; private set; } = (UI.ScreenSize.DefaultWidth, UI.ScreenSize.DefaultHeight);
 
+    /// <summary>The frames as the file holds them once unpacked (each coded as a change from the one before).</summary>
+    public ReadOnlyMemory<byte> CodedFrames => frames;
+
     /// <summary>A reader positioned at the first frame.</summary>
     internal BinaryReader OpenFrames() => new(new MemoryStream(frames, writable: false));
 

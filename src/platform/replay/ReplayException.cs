@@ -13,6 +13,15 @@ public sealed class ReplayException : Exception
     {
     }
 
+    public ReplayException(ReplayProblem problem, string message, Exception? inner = null)
+        : base(message, inner)
+    {
+        Problem = problem;
+    }
+
+    /// <summary>What kind of refusal it is.</summary>
+    public ReplayProblem Problem { get; } = ReplayProblem.Unplayable;
+
     public ReplayException()
     {
     }

@@ -89,7 +89,7 @@ public static class ReplayFile
         {
             if (!File.Exists(path) && !Directory.Exists(path))
             {
-                throw new ReplayException($"The replay '{path}' does not exist.");
+                throw new ReplayException(ReplayProblem.Unreadable, $"The replay '{path}' does not exist.");
             }
 
             // Not followed into a FIFO or a device, and not read past the cap.
@@ -97,7 +97,7 @@ public static class ReplayFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayException($"The replay '{path}' is refused: {e.Message}.", e);
+            throw new ReplayException(ReplayProblem.Unreadable, $"The replay '{path}' is refused: {e.Message}.", e);
         }
 
         return Decode(bytes, buildVersion, path);
@@ -111,19 +111,19 @@ public static class ReplayFile
         var refused = $"The replay '{name}' is refused";
         if (bytes.Length < Magic.Length + 2 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
-            throw new ReplayException($"{refused}: it is not a replay of this game.");
+            throw new ReplayException(ReplayProblem.Foreign, $"{refused}: it is not a replay of this game.");
         }
 
         var version = BitConverter.ToUInt16(bytes, Magic.Length);
         if (version != FormatVersion)
         {
-            throw new ReplayException($"{refused}: it is in replay format {version}, this build reads format {FormatVersion}.");
+            throw new ReplayException(ReplayProblem.Foreign, $"{refused}: it is in replay format {version}, this build reads format {FormatVersion}.");
         }
 
         if (bytes.Length < Magic.Length + 2 + HashBytes
             || !SHA256.HashData(bytes.AsSpan(0, bytes.Length - HashBytes)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashBytes)))
         {
-            throw new ReplayException($"{refused}: it is cut short or damaged (its checksum does not match).");
+            throw new ReplayException(ReplayProblem.Damaged, $"{refused}: it is cut short or damaged (its checksum does not match).");
         }
 
         try
@@ -152,7 +152,7 @@ public static class ReplayFile
 
             if (build != buildVersion)
             {
-                throw new ReplayException($"{refused}: it was recorded by build {build}, this is build {buildVersion}.");
+                throw new ReplayException(ReplayProblem.Other_build, $"{refused}: it was recorded by build {build}, this is build {buildVersion}.");
             }
 
             var frames = Unpack(bytes, (int)stream.Position, packedLength, rawLength);
@@ -163,7 +163,7 @@ public static class ReplayFile
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or FormatException or ArgumentException or DecoderFallbackException)
         {
-            throw new ReplayException($"{refused}: it is damaged ({e.Message}).", e);
+            throw new ReplayException(ReplayProblem.Damaged, $"{refused}: it is damaged ({e.Message}).", e);
         }
     }
 

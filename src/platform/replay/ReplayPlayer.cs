@@ -19,14 +19,20 @@ public sealed class ReplayPlayer : IInputBackend, IWrappedInput, IFrameClock, ID
     private readonly Engine engine;
     private readonly BinaryReader reader;
     private readonly InputFrame frame = new();
+    private readonly bool quitOnProblem;
 
     /// <param name="scripted">
     /// The recorded session's input came from a script, which game code may write into (a demo player, an automatic
     /// start): the replay gives such writers a script of their own, read by nobody, since what they wrote is in the
     /// recording already. False for a session played on a window's devices.
     /// </param>
-    public ReplayPlayer(Engine engine, Recording recording, bool scripted)
+    /// <param name="quitOnProblem">
+    /// A replay that goes another way asks the engine to quit (a replay run on its own); false leaves stopping to
+    /// whoever watches <see cref="Problem"/> (a replay watched inside a running session).
+    /// </param>
+    public ReplayPlayer(Engine engine, Recording recording, bool scripted, bool quitOnProblem = true)
     {
+        this.quitOnProblem = quitOnProblem;
         Inner = scripted ? new ScriptedInput() : new NoDevices();
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(recording);
@@ -95,7 +101,10 @@ public sealed class ReplayPlayer : IInputBackend, IWrappedInput, IFrameClock, ID
     private void Stop(string problem)
     {
         Problem ??= problem;
-        engine.RequestQuit();
+        if (quitOnProblem)
+        {
+            engine.RequestQuit();
+        }
     }
 
     /// <summary>What a window's devices give a replay: nothing (the recording has it all).</summary>

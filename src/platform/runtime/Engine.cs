@@ -96,6 +96,37 @@ public sealed class Engine
     /// <summary>The scene loading in the background, if any (a recording notes when it counts as ready).</summary>
     public SceneLoadOperation? BackgroundLoad => backgroundLoad;
 
+    /// <summary>Where the simulation stood just before the loaded scene was built (see <see cref="SimulationState"/>).</summary>
+    public SimulationState SceneStart { get; private set; }
+
+    /// <summary>Where the simulation stands now.</summary>
+    public SimulationState CaptureSimulation() => new(
+        Random.Seed, Random.Samples, Random.Draws, Time.ScaledTime, Time.UnscaledTime, Time.FixedTime, Time.FrameCount, nextSceneSerial, nextComponentSerial);
+
+    /// <summary>
+    /// Puts the simulation where <paramref name="state"/> says, between frames: a scene loaded next starts as the one
+    /// loaded at that state did (a kept round played back in a running session, or the session going on after it).
+    /// </summary>
+    public void RestoreSimulation(SimulationState state)
+    {
+        Random.Restore(state.Seed, state.Samples, state.Draws);
+        RestoreCounters(state);
+    }
+
+    /// <summary>The same, with the random source put back as <see cref="RandomSource.Hold"/> kept it (no steps retaken).</summary>
+    internal void RestoreSimulation(SimulationState state, RandomSource.Held random)
+    {
+        Random.Put(random);
+        RestoreCounters(state);
+    }
+
+    private void RestoreCounters(SimulationState state)
+    {
+        Time.Restore(state.ScaledTime, state.UnscaledTime, state.FixedTime, state.FrameCount);
+        nextSceneSerial = state.SceneSerial;
+        nextComponentSerial = state.ComponentSerial;
+    }
+
     /// <summary>Components made since the engine started: a frame that built something (a copy of a template) shows here.</summary>
     public int ComponentsMade => nextComponentSerial;
 
@@ -466,6 +497,7 @@ public sealed class Engine
             prepared = definition.Prepare(new Progress<float>());
         }
 
+        SceneStart = CaptureSimulation();
         nextSceneSerial++;
         ActiveScene = new Scene(buildIndex, definition.Name, prepared);
         BeginBuild();

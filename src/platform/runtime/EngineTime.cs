@@ -79,6 +79,15 @@ public sealed class EngineTime
         return steps;
     }
 
+    /// <summary>Sets the clocks to where another engine's stood (see <see cref="Engine.RestoreSimulation"/>).</summary>
+    internal void Restore(double scaled, double unscaled, double fixedTime, long frameCount)
+    {
+        ScaledTime = scaled;
+        UnscaledTime = unscaled;
+        FixedTime = fixedTime;
+        FrameCount = frameCount;
+    }
+
     internal void AdvanceFixedTime() => FixedTime += FixedDeltaTime;
 
     /// <summary>

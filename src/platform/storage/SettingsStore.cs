@@ -69,6 +69,30 @@ public sealed class SettingsStore : IDisposable
     public static SettingsStore CreateInMemory() => new(null, new Dictionary<string, SettingsEntry>(StringComparer.Ordinal), SettingsSaving.On);
 
     /// <summary>
+    /// A store in memory only, holding what a settings file's <paramref name="contents"/> hold (a replay's copy of the
+    /// settings it began with): what the game writes to it stays in memory and goes with it. Contents that are no
+    /// settings file throw a <see cref="FormatException"/>; empty contents give an empty store.
+    /// </summary>
+    public static SettingsStore FromContents(byte[] contents)
+    {
+        ArgumentNullException.ThrowIfNull(contents);
+        Dictionary<string, SettingsEntry> entries;
+        try
+        {
+            entries = contents.Length == 0 ? new Dictionary<string, SettingsEntry>(StringComparer.Ordinal) : SettingsFileFormat.Read(contents);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            throw new FormatException(e.Message, e);
+        }
+
+        return new SettingsStore(null, entries, SettingsSaving.On);
+    }
+
+    /// <summary>The entries as a settings file's bytes, as a flush would write them now.</summary>
+    public byte[] Contents() => writer.Write(entries).ToArray();
+
+    /// <summary>
     /// Opens the store kept in <paramref name="directory"/>, creating the folder if needed, and takes the file's lock
     /// (<see cref="SettingsLock"/>) for as long as the store is open. A file another copy of the game holds, or a
     /// read-only one, is read and left alone: this run does not save (<see cref="Saving"/>), said once on standard

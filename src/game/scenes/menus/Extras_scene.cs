@@ -10,7 +10,8 @@ namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>
 /// "Extras", opened from the main menu: the scenes that are not rounds, the engine showcase and the
-/// settings on a page of their own. Each of them comes back here; Back (or Escape) returns to the main menu.
+/// settings on a page of their own, and the replays of the last rounds to watch. Each of them comes back here; Back
+/// (or Escape) returns to the main menu.
 /// </summary>
 public static class Extras_scene
 {
@@ -30,6 +31,7 @@ public static class Extras_scene
         var x = new Vector2(0.5f);
         Hinted(Menu_parts.Button(look, canvas.Transform, "Showcase_button", "Engine showcase", x, new Vector2(0f, 40f), () => menu.Load_scene(ShowcaseScene.Name)), "Engine showcase");
         Hinted(Menu_parts.Button(look, canvas.Transform, "Settings_page_button", "Settings page", x, new Vector2(0f, -40f), () => menu.Load_scene(Settings_scene.Name)), "Settings page");
+        Kept_replay_list.Build(canvas.Transform, new Vector2(422f, -65f));
         Menu_parts.Back_button(look, canvas.Transform, menu.Load_main_menu, Vector2.Zero, new Vector2(130f, 60f));
 
         canvas.SceneObject.AddComponent(new Menu_back_key { Back_to_main_menu = true });

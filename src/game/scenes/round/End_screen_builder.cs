@@ -44,20 +44,32 @@ public static class End_screen_builder
         Money_lines(parent);
 
         var restart = panel.SceneObject.AddComponent<Round_restart>();
-        Choice(panel.Transform, "Play_again_button", "Play_again", -290f, restart.Play_again);
-        Choice(panel.Transform, "Next_field_button", "Next_field", 0f, restart.Next_field);
-        Choice(panel.Transform, "Main_menu_button", "Main_menu", 290f, restart.Main_menu);
+        var watch = panel.SceneObject.AddComponent(new Round_replay_watch_choice { Message = Message_line(panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 100f)) });
+        Choice(panel.Transform, "Play_again_button", "Play_again", -405f, restart.Play_again);
+        Choice(panel.Transform, "Next_field_button", "Next_field", -135f, restart.Next_field);
+        Choice(panel.Transform, "Watch_replay_button", "Watch_replay", 135f, watch.Watch);
+        Choice(panel.Transform, "Main_menu_button", "Main_menu", 405f, restart.Main_menu);
         return (panel.SceneObject, rating);
+    }
+
+    /// <summary>A line on a dark strip saying why a replay was not watched (see <see cref="Replay_message"/>); hidden until then.</summary>
+    public static Replay_message Message_line(Transform parent, Vector2 anchor, Vector2 position, float width = 900f)
+    {
+        var strip = Rect(parent, "Replay_message", anchor, position, new Vector2(width, 44f));
+        Image(strip, new Color(0.03f, 0.04f, 0.06f, 0.9f));
+        var label = Label(strip.Transform, "Text", string.Empty, 24, new Color(1f, 0.6f, 0.5f), TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(width - 20f, 40f));
+        var text = Localised.Text(label, Localised.Menu_texts, Replay_message.Section, "Unplayable");
+        return strip.SceneObject.AddComponent(new Replay_message { Text = text });
     }
 
     private static void Choice(Transform parent, string name, string text_name, float x, Action press)
     {
-        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 42f), new Vector2(270f, 60f));
+        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 42f), new Vector2(255f, 60f));
         var image = Image(rect, Gold, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(press);
-        Localised.Text(Label(rect.Transform, "Label", string.Empty, 28, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Hud_builder.Texts, "End", text_name);
+        Localised.Text(Label(rect.Transform, "Label", string.Empty, 26, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(255f, 60f)), Hud_builder.Texts, "End", text_name);
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ public static class Round_scene
 
     public static void Build(Level_definition level, NavigationMesh? walkable = null)
     {
+        // Before anything is built: the round's replay starts from the settings and the state the build starts from.
+        var recorder = Round_replay_recorder.Prepare(Engine.Current, level.Name);
         var launch = Round_launch_options.Of(Engine.Current);
         var difficulty = launch.Round_difficulty;
         level = Bot_skill.With_difficulty(level, difficulty);
@@ -78,6 +80,8 @@ public static class Round_scene
         referee.AddComponent(new Loose_marks { Arrows = Loose_arrows() });
 
         var hud = Hud_builder.Build(level.Name, level.Character_count);
+        referee.AddComponent(recorder);
+        hud.End_panel.AddComponent(new Round_replay_keep { Recorder = recorder });
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = level.Player_start + Camera_offset;

@@ -13,8 +13,12 @@ internal sealed class ReplayControls
 
     public int Speed { get; private set; } = 1;
 
+    /// <summary>Escape or Backspace was pressed this frame: a replay watched inside the game is left.</summary>
+    public bool Leaving { get; private set; }
+
     public void Read()
     {
+        Leaving = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
         if (Raylib.IsKeyPressed(KeyboardKey.Space))
         {
             Paused = !Paused;

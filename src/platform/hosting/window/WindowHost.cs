@@ -22,6 +22,9 @@ public sealed class WindowHost : Host
     private const int AllocationWarmupFrames = 60;
     private const int AllocationFrames = 100;
 
+    /// <summary>Recorded frames run for one shown frame while a watched replay hurries to its end.</summary>
+    private const int HurriedFrames = 240;
+
     private readonly SceneBuildList buildList;
     private readonly WindowOptions options;
     private WindowMode? mode;
@@ -95,7 +98,7 @@ public sealed class WindowHost : Host
             engine.LoadSceneNow(options.StartScene ?? buildList[0].Name);
             if (options.Clock is { } clock)
             {
-                ReplayLoop(engine, painter, clock);
+                ReplayLoop(engine, painter, clock, options.ClockProgress, leave: null, hurry: null);
             }
             else
             {
@@ -162,6 +165,12 @@ public sealed class WindowHost : Host
         var paced = options.Paced;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
+            if (engine.GetService<Replay.ReplayWatch>() is { IsWatching: true } watch)
+            {
+                Watch(engine, painter, watch);
+                continue;
+            }
+
             var seconds = Raylib.GetFrameTime();
             if (paced is not null)
             {
@@ -216,32 +225,69 @@ public sealed class WindowHost : Host
     }
 
     /// <summary>
+    /// A replay watched inside the game: its frames, under the watch controls, until it is over. The key that left it
+    /// is taken before the session's next frame, so the scene it returns to does not act on it too.
+    /// </summary>
+    private void Watch(Engine engine, FramePainter painter, Replay.ReplayWatch watch)
+    {
+        ReplayLoop(engine, painter, watch, () => watch.Progress, watch.Leave, () => watch.Hurrying);
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>
     /// Plays the clock's frames (a replay) for a person to watch: paused, the last frame stays on the screen; fast,
     /// only the last of the frames run for one shown frame is drawn. A bar along the bottom shows how far it is.
     /// </summary>
-    private void ReplayLoop(Engine engine, FramePainter painter, IFrameClock clock)
+    /// <param name="leave">Escape leaves the replay this way (one watched inside the game); null for a replay run on its own.</param>
+    /// <param name="hurry">While true, <see cref="HurriedFrames"/> recorded frames run for each shown frame, only the last drawn.</param>
+    private void ReplayLoop(Engine engine, FramePainter painter, IFrameClock clock, Func<float>? progress, Action? leave, Func<bool>? hurry)
     {
         var controls = new ReplayControls();
-        Frames = 0;
+        var watched = leave is not null;
+        if (!watched)
+        {
+            Frames = 0;
+        }
+
+        try
+        {
+            PlayClock(engine, painter, clock, progress, leave, hurry, controls);
+        }
+        finally
+        {
+            painter.Replay = null;
+            painter.SkipDrawing = false;
+        }
+    }
+
+    private void PlayClock(Engine engine, FramePainter painter, IFrameClock clock, Func<float>? progress, Action? leave, Func<bool>? hurry, ReplayControls controls)
+    {
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             ApplyWindowMode(mode!);
             controls.Read();
-            painter.Replay = new ReplayView(options.ClockProgress?.Invoke() ?? 0f, controls.Paused, controls.Speed);
+            if (controls.Leaving && leave is not null)
+            {
+                leave();
+                controls = new ReplayControls();
+            }
+
+            painter.Replay = new ReplayView(progress?.Invoke() ?? 0f, controls.Paused, controls.Speed);
             if (controls.Paused)
             {
                 painter.Run(engine);
                 continue;
             }
 
-            for (var i = 0; i < controls.Speed && !engine.QuitRequested; i++)
+            var speed = hurry?.Invoke() == true ? HurriedFrames : controls.Speed;
+            for (var i = 0; i < speed && !engine.QuitRequested; i++)
             {
                 if (!clock.TryNextFrame(out var seconds))
                 {
                     return;
                 }
 
-                painter.SkipDrawing = i < controls.Speed - 1;
+                painter.SkipDrawing = i < speed - 1;
                 RunFrame(seconds);
                 if (Frames == 1)
                 {
