@@ -46,6 +46,11 @@ public sealed class Lockstep_clock(Engine engine, ILockstepSession session, Roun
         if (round!.IsDestroyed || loop.Done)
         {
             session.Finish();
+            if (options.Record is { } record)
+            {
+                loop.Save_to(record);
+            }
+
             return PacedFrame.Free;
         }
 

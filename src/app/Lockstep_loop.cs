@@ -10,8 +10,8 @@ namespace TreasureField.App;
 /// <summary>
 /// Runs a round's frames in lockstep: before each frame this machine's input goes out for the frame its delay ahead,
 /// the frame waits until every person's input for it has come back from the host, the hash goes to the host every
-/// second, and the inputs steer the round. Every frame it applied is kept, so a round that stops can be written out
-/// for the report.
+/// second, and the inputs steer the round. Every frame it applied is kept (<see cref="Lockstep_log"/>), so a round that
+/// stops can be written out for the report, and <c>--record</c> writes it at the end.
 /// </summary>
 public sealed class Lockstep_loop
 {
@@ -25,7 +25,7 @@ public sealed class Lockstep_loop
     private readonly Lockstep_round round;
     private readonly RoundStart start;
     private readonly RoundInput[] inputs = new RoundInput[LockstepWire.MaxPlayers];
-    private readonly MemoryStream log = new();
+    private readonly Lockstep_log log;
     private int next_submit;
 
     /// <summary>A delay kept whatever the round trip (a headless round, which runs as fast as the inputs come, repeats with it); null adapts.</summary>
@@ -36,15 +36,7 @@ public sealed class Lockstep_loop
         this.session = session;
         this.round = round;
         this.start = start;
-        var header = new BinaryWriter(log);
-        header.Write("TFLOCKSTEP1");
-        header.Write(start.Seed);
-        header.Write(start.Scene);
-        header.Write(start.Difficulty);
-        header.Write(start.FramesPerSecond);
-        header.Write((byte)start.Players.Count);
-        header.Write((byte)start.Slot);
-        header.Flush();
+        log = new Lockstep_log(SessionRecording.BuildVersion, start);
     }
 
     /// <summary>The frame to run next.</summary>
@@ -132,22 +124,26 @@ public sealed class Lockstep_loop
         }
 
         var players = start.Players.Count;
-        Keep(inputs.AsSpan(0, players), bots);
+        log.Add(inputs.AsSpan(0, players), bots);
         round.Apply(Frame, inputs.AsSpan(0, players), bots);
         Frame++;
         return true;
     }
 
-    private void Keep(ReadOnlySpan<RoundInput> frame, byte bots)
+    /// <summary>Writes every frame applied so far where <c>--record</c> asked; a failure is one line on standard error (false).</summary>
+    public bool Save_to(string path)
     {
-        Span<byte> bytes = stackalloc byte[(LockstepWire.MaxPlayers * RoundInput.Size) + 1];
-        for (var i = 0; i < frame.Length; i++)
+        ArgumentNullException.ThrowIfNull(path);
+        try
         {
-            frame[i].Write(bytes[(i * RoundInput.Size)..]);
+            log.Save(path);
+            return true;
         }
-
-        bytes[frame.Length * RoundInput.Size] = bots;
-        log.Write(bytes[..((frame.Length * RoundInput.Size) + 1)]);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The round was not written to '{PrintableText.Escape(path, 300)}': {PrintableText.Escape(e.Message, 300)}");
+            return false;
+        }
     }
 
     /// <summary>Writes every frame applied so far into the data folder's crashes folder; one line says where.</summary>
@@ -159,8 +155,8 @@ public sealed class Lockstep_loop
             var folder = Path.Combine(UserFolders.DataDirectory(GameServices.Product, options.DataDirectory), "crashes");
             Directory.CreateDirectory(folder);
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            var path = Path.Combine(folder, $"lockstep-{why}-{stamp}-slot{start.Slot}.tflockstep");
-            File.WriteAllBytes(path, log.ToArray());
+            var path = Path.Combine(folder, $"lockstep-{why}-{stamp}-slot{start.Slot}.tfreplay");
+            log.Save(path);
             Console.Error.WriteLine($"The round's inputs up to frame {Frame} are in {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or MissingHomeFolderException)

@@ -154,6 +154,11 @@ public static class NetRun
         Console.Out.Flush();
         var loop = new Lockstep_loop(session, round, start) { Fixed_delay = options.InputDelay ?? Headless_delay };
         var outcome = loop.Run(host.StepFrame);
+        if (options.Record is { } record && !loop.Save_to(record))
+        {
+            return 1;
+        }
+
         if (outcome != StopReason.None)
         {
             if (outcome == StopReason.Mismatch)
@@ -179,6 +184,48 @@ public static class NetRun
         Console.Out.WriteLine(host.Summary(scene));
         host.Engine.UnloadScene();
         return 0;
+    }
+
+    /// <summary>
+    /// Plays what one machine played of a round over the network (<c>--replay</c> of such a file) headless, from its
+    /// frames alone, in a scratch settings folder; it ends with the summary line that machine printed.
+    /// </summary>
+    public static int Replay(AppOptions given)
+    {
+        ArgumentNullException.ThrowIfNull(given);
+        Lockstep_log log;
+        try
+        {
+            log = Lockstep_log.Read(given.Replay!, SessionRecording.BuildVersion);
+        }
+        catch (Platform.Replay.ReplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ReplayRun.Refused;
+        }
+
+        var scratch = Path.Combine(Path.GetTempPath(), "treasure-field-replay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = given with
+            {
+                Headless = true, ConfigDirectory = Path.Combine(scratch, "config"), DataDirectory = Path.Combine(scratch, "data"),
+                Autopilot = false, Autostart = false, Replay = null, Record = null,
+            };
+            using var services = GameServices.Start(options);
+            var session = new Logged_session(log);
+            return Play(session, session.Start!, services, options);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
     /// <summary>The round in a window: the lockstep paces the frames; the screen shows whom it waits for and why it stopped.</summary>

@@ -167,13 +167,35 @@ public sealed class NetRunTests(Xunit.Abstractions.ITestOutputHelper log) : IDis
         public string Error { get; set; } = string.Empty;
     }
 
-    private List<Machine> Play(int people, string[] extra, string run, Action<bool, List<Machine>>? meanwhile = null)
+    [Fact]
+    public void What_each_machine_recorded_plays_back_alone_to_its_summary_and_a_damaged_file_is_refused()
+    {
+        var machines = Play(2, ["--seconds", "40"], "record", record: true);
+        var dir = Path.Combine(folder, "record");
+        for (var i = 0; i < machines.Count; i++)
+        {
+            var file = Path.Combine(dir, $"m{i}.tfreplay");
+            var replayed = GameProcess.Run(["--headless", "--replay", file], timeoutMs: Guard);
+            Assert.True(replayed.ExitCode == 0, replayed.Error);
+            Assert.Equal(Shared(machines[i]), Shared(new Machine(machines[i].Name, null!) { Output = replayed.Output }));
+
+            var bytes = File.ReadAllBytes(file);
+            var cut = Path.Combine(dir, $"cut{i}.tfreplay");
+            File.WriteAllBytes(cut, bytes[..^5]);
+            var refused = GameProcess.Run(["--headless", "--replay", cut], timeoutMs: Guard);
+            Assert.Equal(2, refused.ExitCode);
+            Assert.Equal("The replay is refused: frames cut short or damaged.", refused.Error.Trim());
+        }
+    }
+
+    private List<Machine> Play(int people, string[] extra, string run, Action<bool, List<Machine>>? meanwhile = null, bool record = false)
     {
         var dir = Path.Combine(folder, run);
+        string[] Record(int i) => record ? ["--record", Path.Combine(dir, $"m{i}.tfreplay")] : [];
         var machines = new List<Machine>();
         try
         {
-            var host = GameProcess.Start(Args(dir, 0, ["--host", "0", "--code", Code, "--players", people.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene", "Level_1", "--seed", "7", "--autopilot", .. extra]));
+            var host = GameProcess.Start(Args(dir, 0, ["--host", "0", "--code", Code, "--players", people.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene", "Level_1", "--seed", "7", "--autopilot", .. Record(0), .. extra]));
             machines.Add(new Machine("Host", host));
             var port = Port(host);
             for (var i = 1; i < people; i++)
@@ -181,7 +203,7 @@ public sealed class NetRunTests(Xunit.Abstractions.ITestOutputHelper log) : IDis
                 // Every odd slot on the demo player, every even one with no input at all.
                 string[] steering = i % 2 == 1 ? ["--autopilot"] : [];
                 var name = "P" + i;
-                machines.Add(new Machine(name, GameProcess.Start(Args(dir, i, ["--join", $"127.0.0.1:{port}", "--code", Code, "--name", name, .. steering, .. extra]))));
+                machines.Add(new Machine(name, GameProcess.Start(Args(dir, i, ["--join", $"127.0.0.1:{port}", "--code", Code, "--name", name, .. steering, .. Record(i), .. extra]))));
             }
 
             var outputs = machines.Select(m => (Out: m.Process.StandardOutput.ReadToEndAsync(), Err: m.Process.StandardError.ReadToEndAsync())).ToList();
