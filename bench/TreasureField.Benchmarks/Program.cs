@@ -8,7 +8,8 @@ switch (which)
         PhysicsBenchmark.Run();
         break;
     case "round":
-        RoundBenchmark.Run();
+        // Further arguments: other builds whose whole rounds to compare (an older tree's TreasureField.App.dll or native executable).
+        RoundBenchmark.Run(args[1..]);
         break;
     case "round-physics":
         RoundPhysicsBenchmark.Run();
@@ -22,6 +23,7 @@ switch (which)
         break;
     case "window":
         WindowBenchmark.Run(args.Length > 1 ? args[1] : null);
+        WindowBenchmark.Sizes();
         break;
     case "nav":
         NavigationBenchmark.Run();
@@ -35,13 +37,14 @@ switch (which)
     case "all":
         PhysicsBenchmark.Run();
         NavigationBenchmark.Run();
-        RoundBenchmark.Run();
+        RoundBenchmark.Run([]);
         RoundPhysicsBenchmark.Run();
         StartupBenchmark.Run([]);
         RangeBenchmark.Run();
         MenuBenchmark.Run();
         KeepBenchmark.Run();
         WindowBenchmark.Run();
+        WindowBenchmark.Sizes();
         break;
     default:
         Console.Error.WriteLine($"Unknown benchmark '{which}'. Choose one of: physics, round, round-physics, startup, window, nav, range, menus, keep, all.");

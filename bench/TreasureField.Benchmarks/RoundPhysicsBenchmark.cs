@@ -21,7 +21,7 @@ internal static class RoundPhysicsBenchmark
         Console.WriteLine($"round physics: Level_3 with the demo player, {Steps} steps of 0.02 s of the running round after 15 s of play (medians, µs)");
         // A throwaway pass first, so the measured ones see compiled, warmed code.
         Measure(7, print: false);
-        foreach (var bots in new[] { 7, 100 })
+        foreach (var bots in new[] { 7, 100, 400 })
         {
             Measure(bots, print: true);
         }

@@ -123,7 +123,7 @@ internal static partial class StartupBenchmark
         return sorted[sorted.Count / 2];
     }
 
-    private static List<AppBuild> Builds(IReadOnlyList<string> others)
+    internal static List<AppBuild> Builds(IReadOnlyList<string> others)
     {
         var builds = new List<AppBuild>();
         var root = RepositoryRoot();

@@ -14,7 +14,9 @@ namespace TreasureField.Benchmarks;
 /// is timed, then the same frame's meshes, particles and interface are drawn again alone, straight through the
 /// drawing library with nothing gathered or updated: the ratio of the two is what the engine adds. Measured
 /// with culling off (every renderer sent, every mesh in full), culling on, and culling with the plainer
-/// versions of small round meshes, in turn in this process.
+/// versions of small round meshes, in turn in this process. Then the round as the game draws it in windows of
+/// 1280x720 and 1920x1080 and with 100 bots: p50 and p99 of the whole frame, frames a second, and the process's
+/// resident memory (run it under a virtual screen of 1920x1080 for the larger window).
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -105,6 +107,73 @@ internal static class WindowBenchmark
             {
             }
         }
+    }
+
+    /// <summary>A running Level_3 round, drawn as the game draws it, in a window of each size and crowd in turn.</summary>
+    public static void Sizes()
+    {
+        using var display = DisplayProbe.TryOpen(out var problem);
+        if (display is null)
+        {
+            Console.WriteLine($"window sizes: skipped ({problem}); run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            return;
+        }
+
+        Console.WriteLine($"window sizes: Level_3 running as the game draws it, no frame cap, {WarmFrames} frames warm-up, then {Rounds * Block} timed; load {RoundBenchmark.Load()}");
+        foreach (var (width, height, bots) in new[] { (1280, 720, (int?)null), (1920, 1080, null), (1280, 720, 100), (1920, 1080, 100) })
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "tf-bench-window-" + Guid.NewGuid().ToString("N"));
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(width, height, "Treasure Field benchmark");
+            Raylib.SetTargetFPS(0);
+            try
+            {
+                using var services = GameServices.Start(new AppOptions
+                {
+                    ConfigDirectory = Path.Combine(folder, "config"),
+                    DataDirectory = Path.Combine(folder, "data"),
+                    Autostart = true,
+                    Autopilot = true,
+                    Bots = bots,
+                });
+                using var painter = new FramePainter();
+                var engine = new Engine(GameBuildList.Create(bots), seed: 7) { RethrowComponentErrors = false };
+                services.Register(engine);
+                engine.AddStage(FrameStage.Draw, painter);
+                InputSystem.Install(engine, new ScriptedInput());
+                ScreenSize.Of(engine).Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.LoadSceneNow("Level_3");
+                for (var i = 0; i < WarmFrames; i++)
+                {
+                    engine.RunFrame(1f / 60f);
+                }
+
+                var times = new FrameTimes(Rounds * Block);
+                var wall = Stopwatch.StartNew();
+                for (var i = 0; i < Rounds; i++)
+                {
+                    Time(times, () => engine.RunFrame(1f / 60f));
+                }
+
+                wall.Stop();
+                using var self = Process.GetCurrentProcess();
+                Console.WriteLine($"  {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(bots is { } b ? $"{b} bots" : "the level's bots")}: {times}, {Rounds * Block / wall.Elapsed.TotalSeconds:F0} frames a second; {self.WorkingSet64 / (1024.0 * 1024.0):F0} MiB resident; {painter.Scene.DrawnRenderers} renderers, {painter.Scene.DrawnTriangles} triangles in {painter.Scene.DrawCalls} draw calls");
+                engine.UnloadScene();
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+
+        Console.WriteLine($"  load {RoundBenchmark.Load()}");
     }
 
     private static void Time(FrameTimes times, Action frame)

@@ -83,6 +83,16 @@ public sealed class StartTimings
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timings: exit began at {unix:F6} (Unix seconds)"));
     }
 
+    /// <summary>Prints where a window's exit went, in milliseconds after it began (see <see cref="ExitBegins"/>).</summary>
+    public static void ExitSteps(ExitTimes exit)
+    {
+        var sound = exit.SoundClosed is { } closed
+            ? string.Create(CultureInfo.InvariantCulture, $"sound device closed {closed.TotalMilliseconds:F0} ms")
+            : "sound device not closed within its bound";
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"timings: exit: settings stored {exit.ShutDown.TotalMilliseconds:F0} ms, window closed {exit.WindowClosed.TotalMilliseconds:F0} ms, {sound} after it began"));
+    }
+
     /// <summary>Notes the first frame and prints the line (once).</summary>
     public void FirstFrame(string what)
     {

@@ -119,6 +119,11 @@ public static class WindowedRun
         try
         {
             var code = host.Run();
+            if (timings is not null && host.LastExit is { } exit)
+            {
+                StartTimings.ExitSteps(exit);
+            }
+
             if (player?.Problem is not null)
             {
                 return ReplayRun.Drifted;

@@ -68,13 +68,12 @@ public sealed class AudioDevice
         if (!IsOpen)
         {
             tried = false;
-            return new Closing(this, null, 0);
+            return new Closing(this, null);
         }
 
         IsOpen = false;
         closing = true;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        return new Closing(this, DeviceClose.Start(backend!.Close), started);
+        return new Closing(this, backend!.Close);
     }
 
     private void EndShutdown(bool closedInTime)
@@ -143,13 +142,40 @@ public sealed class AudioDevice
         private readonly AudioDevice device;
         private readonly Thread? thread;
         private readonly long started;
+        private long ended;
         private bool finished;
+        private bool inTime;
 
-        internal Closing(AudioDevice device, Thread? thread, long started)
+        internal Closing(AudioDevice device, Action? close)
         {
             this.device = device;
-            this.thread = thread;
-            this.started = started;
+            started = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (close is not null)
+            {
+                thread = DeviceClose.Start(() =>
+                {
+                    close();
+                    Volatile.Write(ref ended, System.Diagnostics.Stopwatch.GetTimestamp());
+                });
+            }
+        }
+
+        /// <summary>
+        /// How long the device took to close, once <see cref="Finish"/> has seen it closed; zero when there was no
+        /// device to close, null while it is closing or when it did not close within the bound.
+        /// </summary>
+        public TimeSpan? Took
+        {
+            get
+            {
+                if (thread is null)
+                {
+                    return TimeSpan.Zero;
+                }
+
+                var end = Volatile.Read(ref ended);
+                return inTime && end != 0 ? System.Diagnostics.Stopwatch.GetElapsedTime(started, end) : null;
+            }
         }
 
         /// <summary>Waits for the close up to <see cref="DeviceClose.Limit"/> after it began (once; later calls return at once).</summary>
@@ -168,7 +194,8 @@ public sealed class AudioDevice
 
             // Whole milliseconds, rounded up: the wait never ends before the bound.
             var left = Math.Ceiling((DeviceClose.Limit - System.Diagnostics.Stopwatch.GetElapsedTime(started)).TotalMilliseconds);
-            device.EndShutdown(thread.Join(TimeSpan.FromMilliseconds(Math.Max(left, 0))));
+            inTime = thread.Join(TimeSpan.FromMilliseconds(Math.Max(left, 0)));
+            device.EndShutdown(inTime);
         }
     }
 }

@@ -26,6 +26,11 @@ internal sealed class ColliderEntry(PhysicsWorld world, Collider collider)
     /// <summary>The shapes the collider took with it when it left the world for its return; -1 while it is in the world or never left.</summary>
     public int ParkedShapes { get; set; } = -1;
 
+    /// <summary>The layer the collider left the world on for its return, and whether it was a trigger then.</summary>
+    public int ParkedLayer { get; set; }
+
+    public bool ParkedTrigger { get; set; }
+
     /// <summary>The body whose physics body carries the collider's shapes; null for a static collider.</summary>
     public RigidBody? Owner { get; set; }
 

@@ -12,10 +12,16 @@ namespace TreasureField.Platform.Physics;
 /// every one of them over. The groups are rebuilt from scratch every pass (a counting sort by group, the world's
 /// own order kept inside each group), which costs little next to the searches it serves. Each collider's slot also
 /// keeps what the pass works out about it once: its closed-form placement and whether anyone listens to its stays.
+/// With a crowd in the world a search reads only the colliders in the cells of a flat grid its box covers
+/// (<see cref="BoxGrid"/>), so its cost follows the crowd around the trigger, not the whole crowd; it lists them in the
+/// same order a look at every group would.
 /// </summary>
 internal sealed class LayerBoxes
 {
-    private const int Groups = SceneObject.LayerCount * 2;
+    private const int Groups = GroupCount;
+
+    /// <summary>A group for each layer's static colliders and one for its body-borne ones.</summary>
+    public const int GroupCount = SceneObject.LayerCount * 2;
 
     /// <summary>
     /// Added on every side of a box: a box only narrows the search for the exact test, and a touching pair must
@@ -24,9 +30,22 @@ internal sealed class LayerBoxes
     private const float Margin = 1e-3f;
 
     private readonly int[] starts = new int[Groups + 1];
+    /// <summary>The fewest colliders the grid is laid for: below, a look through the groups costs less than the grid.</summary>
+    internal const int GridFrom = 256;
+
+    /// <summary>What reading one entry of a cell costs against reading one collider of a group (the layer check, the set of slots).</summary>
+    private const int CellCost = 3;
+
+    private readonly BoxGrid grid = new();
+    private bool gridded;
     private Slot[] slots = [];
     private int[] groupOf = [];
     private int[] slotOf = [];
+
+    /// <summary>Each slot's group, and a bit a slot for the slots one search found (a box in several cells is listed once).</summary>
+    private int[] slotGroup = [];
+    private ulong[] marked = [];
+    private int gathered;
 
     /// <summary>The layers with static colliders gathered, and those with body-borne ones: a search skips the empty ones.</summary>
     private uint staticLayers;
@@ -99,7 +118,10 @@ internal sealed class LayerBoxes
             slot.Serial = collider.ActivationSerial;
             slot.Entry = entry;
             slotOf[i] = at;
+            slotGroup[at] = group;
         }
+
+        gathered = starts[Groups];
 
         // Each starts[g] now holds where group g ends, which is where group g + 1 begins.
         for (var g = Groups; g > 0; g--)
@@ -108,6 +130,11 @@ internal sealed class LayerBoxes
         }
 
         starts[0] = 0;
+        gridded = gathered >= GridFrom;
+        if (gridded)
+        {
+            grid.Build(slots, slotGroup, gathered, room);
+        }
     }
 
     /// <summary>
@@ -150,12 +177,46 @@ internal sealed class LayerBoxes
     /// <summary>
     /// Puts into <paramref name="into"/> (and returns how many) the slot of every collider on a layer in <paramref name="layers"/> whose box
     /// meets <paramref name="bounds"/>: lower layers first, static before body-borne within a layer, the world's order
-    /// within each group. With <paramref name="movingOnly"/>, only body-borne ones.
+    /// within each group (the slots' own order, since the groups lie in that order). With <paramref name="movingOnly"/>, only body-borne ones.
     /// </summary>
     public int Find(in JBoundingBox bounds, uint layers, bool movingOnly, int[] into)
     {
-        var count = 0;
         layers &= movingOnly ? movingLayers : movingLayers | staticLayers;
+        if (layers == 0)
+        {
+            return 0;
+        }
+
+        if (!gridded)
+        {
+            return FindInGroups(in bounds, layers, movingOnly, into);
+        }
+
+        // Through the cells the box covers when they list fewer boxes than the groups it looks for hold (a
+        // detector's wide sphere over a crowded field is cheaper read group by group).
+        grid.Range(in bounds, out var x0, out var z0, out var x1, out var z1);
+        return grid.Listed(x0, z0, x1, z1) * CellCost < CountOn(layers, movingOnly)
+            ? FindInCells(in bounds, layers, movingOnly, x0, z0, x1, z1, into)
+            : FindInGroups(in bounds, layers, movingOnly, into);
+    }
+
+    /// <summary>How many colliders gathered lie on the layers in <paramref name="layers"/> (with <paramref name="movingOnly"/>, the body-borne ones).</summary>
+    public int CountOn(uint layers, bool movingOnly)
+    {
+        layers &= movingOnly ? movingLayers : movingLayers | staticLayers;
+        var count = 0;
+        for (; layers != 0; layers &= layers - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            count += starts[GroupOf(layer, moving: true) + 1] - starts[GroupOf(layer, moving: movingOnly)];
+        }
+
+        return count;
+    }
+
+    private int FindInGroups(in JBoundingBox bounds, uint layers, bool movingOnly, int[] into)
+    {
+        var count = 0;
         while (layers != 0)
         {
             var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
@@ -174,6 +235,88 @@ internal sealed class LayerBoxes
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// The cells' boxes that meet <paramref name="bounds"/>, and the wide ones of the groups looked for, marked in a
+    /// set of slots and read out of it in slot order: each once, in the order a look through the groups gives.
+    /// </summary>
+    private int FindInCells(in JBoundingBox bounds, uint layers, bool movingOnly, int x0, int z0, int x1, int z1, int[] into)
+    {
+        var low = int.MaxValue;
+        var high = -1;
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                foreach (var i in grid.Cell(x, z))
+                {
+                    if (Wanted(i, layers, movingOnly, in bounds))
+                    {
+                        Mark(i, ref low, ref high);
+                    }
+                }
+            }
+        }
+
+        while (layers != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            for (var group = GroupOf(layer, moving: movingOnly); group <= GroupOf(layer, moving: true); group++)
+            {
+                foreach (var i in grid.Wide(group))
+                {
+                    if (Meets(i, in bounds))
+                    {
+                        Mark(i, ref low, ref high);
+                    }
+                }
+            }
+        }
+
+        var count = 0;
+        for (var w = low; w <= high; w++)
+        {
+            var word = marked[w];
+            marked[w] = 0;
+            while (word != 0)
+            {
+                into[count++] = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+            }
+        }
+
+        return count;
+    }
+
+    private void Mark(int slot, ref int low, ref int high)
+    {
+        var w = slot >> 6;
+        marked[w] |= 1UL << slot;
+        low = w < low ? w : low;
+        high = w > high ? w : high;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool Wanted(int i, uint layers, bool movingOnly, in JBoundingBox bounds)
+    {
+        var group = slotGroup[i];
+        if ((layers & (1u << (group >> 1))) == 0 || (movingOnly && (group & 1) == 0))
+        {
+            return false;
+        }
+
+        return Meets(i, in bounds);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool Meets(int i, in JBoundingBox bounds)
+    {
+        ref readonly var box = ref slots[i].Box;
+        return box.Min.X <= bounds.Max.X && bounds.Min.X <= box.Max.X
+            && box.Min.Z <= bounds.Max.Z && bounds.Min.Z <= box.Max.Z
+            && box.Min.Y <= bounds.Max.Y && bounds.Min.Y <= box.Max.Y;
     }
 
     /// <summary>The world placement of a single-shape collider when it has a closed form, worked out the first time it is asked for.</summary>
@@ -210,6 +353,8 @@ internal sealed class LayerBoxes
     {
         Array.Clear(slots);
         Array.Clear(starts);
+        gathered = 0;
+        gridded = false;
     }
 
     /// <summary>The union of a collider's shapes' boxes with its carrying body at <paramref name="position"/>, <paramref name="orientation"/>.</summary>
@@ -238,6 +383,8 @@ internal sealed class LayerBoxes
         slots = new Slot[size];
         groupOf = new int[size];
         slotOf = new int[size];
+        slotGroup = new int[size];
+        marked = new ulong[(size + 63) / 64];
     }
 
     private static int GroupOf(int layer, bool moving) => (layer * 2) + (moving ? 1 : 0);

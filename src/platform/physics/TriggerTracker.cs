@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Physics;
 
@@ -32,6 +33,8 @@ internal sealed class TriggerTracker
     private int placesUsed;
 
     private readonly PairTable pairs = new();
+    private readonly int[] metOnLayer = new int[SceneObject.LayerCount];
+    private readonly int[] movingMetOnLayer = new int[SceneObject.LayerCount];
     private bool[] taken = new bool[64];
     private PlacedPrimitive[] own = new PlacedPrimitive[4];
     private bool[] ownPlaced = new bool[4];
@@ -53,14 +56,16 @@ internal sealed class TriggerTracker
             found = new int[boxes.Capacity];
         }
 
-        // Room for the pairs there are and for 32 a collider (the table keeps itself at most half full): a
-        // crowd gathering mid-scene finds the room made when it came, rather than growing the table at a new high.
-        // Colliders kept off the world for their return count too: they come back into the room made for them.
-        pairs.Reserve(Math.Max(pairs.Count, room * 32));
-        if (places.Length < room * 32)
+        // Room for every pair this pass's searches could find (each trigger with every collider of the layers it
+        // meets: a crowd gathering round one spot mid-round comes to that), and for 32 a collider, whichever is more
+        // (the table keeps itself at most half full). The room is made when the colliders come, not at the new
+        // high of pairs; colliders kept off the world for their return count too.
+        var most = (int)Math.Min(int.MaxValue / 4, Math.Max(room * 32L, MostPairs(world, colliders)));
+        pairs.Reserve(Math.Max(pairs.Count, most));
+        if (places.Length < most)
         {
             // The remembered places are lost with the old lists; every search looks its pairs up once instead.
-            places = new int[room * 64];
+            places = new int[most * 2];
             lastPlaces = new int[places.Length];
         }
 
@@ -108,6 +113,50 @@ internal sealed class TriggerTracker
 
         // Exits in the colliders' creation order, not in the order the table happens to keep them.
         CollectionsMarshal.AsSpan(events)[exits..].Sort(static (x, y) => ColliderPair.Compare(x.Pair, y.Pair));
+    }
+
+    /// <summary>
+    /// The most pairs the searches of this pass, or of a later one after colliders kept off the world came back, could
+    /// find: for each trigger that searches (or is kept to), the colliders gathered and kept on the layers it meets
+    /// (for a static trigger, the body-borne ones and the kept ones).
+    /// </summary>
+    private long MostPairs(PhysicsWorld world, IReadOnlyList<ColliderEntry> colliders)
+    {
+        // What one trigger on each layer could meet, worked out once a pass for the layers that have triggers.
+        Array.Fill(metOnLayer, -1);
+        Array.Fill(movingMetOnLayer, -1);
+        var most = 0L;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var entry = colliders[i];
+            if (entry.Collider.IsTrigger && boxes.SlotOf(i) >= 0)
+            {
+                most += Meets(world, entry.Collider.SceneObject.Layer, movingOnly: entry.Owner is null);
+            }
+        }
+
+        for (var layer = 0; layer < SceneObject.LayerCount; layer++)
+        {
+            if (world.ParkedTriggersOn(layer) is > 0 and var kept)
+            {
+                most += (long)kept * Meets(world, layer, movingOnly: false);
+            }
+        }
+
+        return most;
+    }
+
+    /// <summary>How many colliders, gathered or kept off the world, a trigger on <paramref name="layer"/> could meet.</summary>
+    private int Meets(PhysicsWorld world, int layer, bool movingOnly)
+    {
+        var known = movingOnly ? movingMetOnLayer : metOnLayer;
+        if (known[layer] < 0)
+        {
+            var met = world.Layers.MetBy(layer);
+            known[layer] = boxes.CountOn(met, movingOnly) + world.ParkedOn(met);
+        }
+
+        return known[layer];
     }
 
     public void Clear()
@@ -219,7 +268,11 @@ internal sealed class TriggerTracker
         Array.Clear(taken, 0, count);
         ordered.Clear();
         candidates.Clear();
-        TreeQuery.Around(world.Jitter.DynamicTree, candidates, in bounds);
+        if (TreeBoxesMet(world.Jitter.DynamicTree, in bounds, count, out var narrowed))
+        {
+            TreeQuery.Around(world.Jitter.DynamicTree, candidates, in narrowed);
+        }
+
         var host = trigger.Host;
         for (var c = 0; c < candidates.Count && ordered.Count < count; c++)
         {
@@ -262,6 +315,49 @@ internal sealed class TriggerTracker
 
         ordered.Clear();
         candidates.Clear();
+    }
+
+    /// <summary>
+    /// The part of <paramref name="bounds"/> that the tree's boxes of this search's other colliders' shapes meet (false when
+    /// none does). The tree lists the shapes whose boxes meet a query box in the same order whatever the box, so a query
+    /// of this part lists those shapes just as a query of all of <paramref name="bounds"/> does, without the crowd around them.
+    /// </summary>
+    private bool TreeBoxesMet(DynamicTree tree, in JBoundingBox bounds, int count, out JBoundingBox narrowed)
+    {
+        var nodes = tree.Nodes;
+        var any = false;
+        narrowed = default;
+        for (var j = 0; j < count; j++)
+        {
+            foreach (var shape in boxes.EntryAt(eventSlots[j]).Shapes)
+            {
+                var node = ((IDynamicTreeProxy)shape).NodePtr;
+                if ((uint)node >= (uint)nodes.Length)
+                {
+                    continue;
+                }
+
+                // Whichever of the two boxes the tree tests a shape by, the part of the query that meets it is kept.
+                Widen(nodes[node].ExpandedBox.AsJBoundingBox(), in bounds, ref narrowed, ref any);
+                Widen(shape.WorldBoundingBox, in bounds, ref narrowed, ref any);
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>Grows <paramref name="narrowed"/> by the part of <paramref name="box"/> inside <paramref name="bounds"/>, if they meet.</summary>
+    private static void Widen(in JBoundingBox box, in JBoundingBox bounds, ref JBoundingBox narrowed, ref bool any)
+    {
+        var min = JVector.Max(box.Min, bounds.Min);
+        var max = JVector.Min(box.Max, bounds.Max);
+        if (!(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z))
+        {
+            return;
+        }
+
+        narrowed = any ? new JBoundingBox(JVector.Min(narrowed.Min, min), JVector.Max(narrowed.Max, max)) : new JBoundingBox(min, max);
+        any = true;
     }
 
     /// <summary>The trigger's own shapes are placed once per search, not once per candidate.</summary>

@@ -110,6 +110,61 @@ public sealed class DeviceCloseTests
         }
     }
 
+    public static TheoryData<string> Closes() => ["returns after 50 ms", "never returns", "no device open"];
+
+    [Theory]
+    [MemberData(nameof(Closes))]
+    public void A_finished_close_says_how_long_it_took_and_none_that_overran(string close)
+    {
+        using var release = new ManualResetEventSlim();
+        var backend = new RecordingAudioBackend
+        {
+            OnClose = close == "never returns" ? () => release.Wait() : () => Thread.Sleep(50),
+        };
+        AudioDevice device;
+        if (close == "no device open")
+        {
+            var scene = SoundScene.Build();
+            device = new AudioDevice(scene.Engine, backend);
+        }
+        else
+        {
+            (device, _) = OpenDevice(backend);
+        }
+
+        try
+        {
+            var closing = device.BeginShutdown();
+            if (close != "no device open")
+            {
+                Assert.Null(closing.Took);
+            }
+
+            closing.Finish();
+
+            switch (close)
+            {
+                case "returns after 50 ms":
+                    Assert.InRange(closing.Took!.Value, TimeSpan.FromMilliseconds(50), DeviceClose.Limit);
+                    break;
+                case "never returns":
+                    Assert.Null(closing.Took);
+                    release.Set();
+                    Thread.Sleep(50);
+                    // Ending after the bound does not make it count as in time.
+                    Assert.Null(closing.Took);
+                    break;
+                default:
+                    Assert.Equal(TimeSpan.Zero, closing.Took);
+                    break;
+            }
+        }
+        finally
+        {
+            release.Set();
+        }
+    }
+
     /// <summary>A device over <paramref name="backend"/>, opened by a first sound; what the engine says is kept.</summary>
     private static (AudioDevice Device, StringWriter Said) OpenDevice(RecordingAudioBackend backend)
     {

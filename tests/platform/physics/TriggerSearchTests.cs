@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Runtime;
 
@@ -102,6 +103,87 @@ public sealed class TriggerSearchTests
             .Select(c => c!.Name).Distinct().ToList();
         Assert.True(heard.Count >= 5, $"the sweep entered only {heard.Count} items");
         Assert.Equal(inTreeOrder, heard);
+    }
+
+    /// <summary>
+    /// The lookup of boxes under every search, through the ground grid or group by group, against a plain look at every
+    /// gathered collider in slot order: the same colliders, each once, in the same order, for boxes of every size (a
+    /// crowd's small ones, a detector's wide sphere, a slab wider than the grid spreads) on fields small and large, with
+    /// fewer colliders than the grid is laid for and with more.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 6f, LayerBoxes.GridFrom - 60)]
+    [InlineData(5, 6f, LayerBoxes.GridFrom + 40)]
+    [InlineData(2, 40f, 300)]
+    [InlineData(3, 150f, 400)]
+    [InlineData(4, 400f, 300)]
+    public void Every_search_lists_the_colliders_a_look_at_all_of_them_lists_in_the_same_order(int seed, float half, int count)
+    {
+        var random = new Random(seed);
+        var engine = PhysicsScene.Load(() => SpreadField(random, half, count));
+        engine.Steps(1);
+        var world = PhysicsWorld.Of(engine);
+        var boxes = new LayerBoxes();
+        boxes.Gather(world.Entries, world.ColliderRoom);
+        var found = new int[boxes.Capacity];
+        var gathered = Enumerable.Range(0, world.Entries.Count).Select(boxes.SlotOf).Where(s => s >= 0).Order().ToList();
+        Assert.Equal(world.Entries.Count, gathered.Count);
+
+        var listed = 0;
+        for (var query = 0; query < 300; query++)
+        {
+            var size = random.Next(3) switch
+            {
+                0 => Next(random, 0.2f, 3f),
+                1 => Next(random, 5f, 30f),
+                _ => Next(random, 0.2f, half * 2f),
+            };
+            var centre = new Vector3(Next(random, -half * 1.2f, half * 1.2f), Next(random, -3f, 3f), Next(random, -half * 1.2f, half * 1.2f));
+            var bounds = new JBoundingBox((centre - new Vector3(size)).ToJ(), (centre + new Vector3(size)).ToJ());
+            var layers = (uint)random.Next(1, 1 << Layers);
+            var movingOnly = random.Next(3) == 0;
+
+            var listedNow = boxes.Find(in bounds, layers, movingOnly, found);
+            var expected = gathered.Where(slot => Listed(boxes, slot, in bounds, layers, movingOnly)).ToList();
+            Assert.Equal(expected, found.Take(listedNow));
+            listed += expected.Count;
+        }
+
+        Assert.True(listed > 300, $"only {listed} colliders listed over all searches: the field shows nothing");
+    }
+
+    private static bool Listed(LayerBoxes boxes, int slot, in JBoundingBox bounds, uint layers, bool movingOnly)
+    {
+        var entry = boxes.EntryAt(slot);
+        ref readonly var box = ref boxes.BoxAt(slot);
+        return (layers & (1u << entry.Collider.SceneObject.Layer)) != 0 && (!movingOnly || entry.Owner is not null)
+            && box.Min.X <= bounds.Max.X && bounds.Min.X <= box.Max.X
+            && box.Min.Y <= bounds.Max.Y && bounds.Min.Y <= box.Max.Y
+            && box.Min.Z <= bounds.Max.Z && bounds.Min.Z <= box.Max.Z;
+    }
+
+    /// <summary>Small colliders over the field, a few wide spheres, and slabs as wide as the field, static and on bodies.</summary>
+    private static void SpreadField(Random random, float half, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var holder = new SceneObject("Thing " + i) { Layer = random.Next(Layers) };
+            holder.Transform.Position = new Vector3(Next(random, -half, half), Next(random, -2f, 2f), Next(random, -half, half));
+            if (random.Next(2) == 0)
+            {
+                holder.AddComponent(new RigidBody { IsKinematic = true });
+            }
+
+            var kind = random.Next(20);
+            Collider collider = kind switch
+            {
+                0 => new SphereCollider { Radius = Next(random, 6f, 14f), IsTrigger = true },
+                1 => new BoxCollider { Size = new Vector3(half * 2f, 1f, Next(random, 0.5f, 3f)) },
+                < 10 => new SphereCollider { Radius = Next(random, 0.2f, 1.5f), IsTrigger = random.Next(2) == 0 },
+                _ => new CapsuleCollider { Radius = Next(random, 0.2f, 0.6f), Height = Next(random, 0.5f, 2f) },
+            };
+            holder.AddComponent(collider);
+        }
     }
 
     private static void Field(Random random, List<Collider> colliders, List<SceneObject> movers, List<(Collider, Collider, bool)> log)

@@ -10,9 +10,12 @@ namespace TreasureField.Game.Scenes.Levels;
 /// </summary>
 public static class Level_crowd
 {
-    public const int Most_bots = 200;
+    public const int Most_bots = 400;
 
     private const int Layout_seed = 909;
+
+    /// <summary>The most added rivals laid out at the wider spacing.</summary>
+    private const int Loose_crowd = 200;
 
     public static Level_definition With_bots(Level_definition level, int bots)
     {
@@ -33,8 +36,10 @@ public static class Level_crowd
             keep_clear.Add((bot.Start, 1.2f));
         }
 
-        // Closer together than the spots: a hundred rivals have to fit on the smallest field.
-        var starts = Field_scatter.Points(Layout_seed, added, level.Size, 1.5f, 2f, level.Obstacles, [.. keep_clear]);
+        // Closer together than the spots: a hundred rivals have to fit on the smallest field, and a crowd of more than
+        // two hundred starts closer still (the layouts of the smaller crowds stay as they were).
+        var spacing = added > Loose_crowd ? 1.2f : 1.5f;
+        var starts = Field_scatter.Points(Layout_seed, added, level.Size, spacing, 2f, level.Obstacles, [.. keep_clear]);
         var like = level.Bots.Length > 0 ? level.Bots[0] : new Bot_definition(string.Empty, default, default);
         var all = new Bot_definition[bots];
         level.Bots.CopyTo(all, 0);

@@ -19,10 +19,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>
     /// Every voice goes before the samples it shares, the ones still playing too (the looping music at
     /// exit): raylib's mixer reads a voice until it is unloaded, and one left behind would go on
-    /// reading samples already freed with their sound, up to and inside the device close.
+    /// reading samples already freed with their sound, up to and inside the device close. The mixing
+    /// thread is stopped before anything (see <see cref="MixerStop"/>), so raylib's close does not
+    /// wait on the sound server to wake it.
     /// </summary>
     public void Close()
     {
+        MixerStop.TryStop();
         foreach (var voice in voices)
         {
             Raylib.StopSound(voice);

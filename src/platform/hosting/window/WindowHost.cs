@@ -115,7 +115,9 @@ public sealed class WindowHost : Host
         }
         finally
         {
+            var exit = System.Diagnostics.Stopwatch.GetTimestamp();
             options.OnShutdown?.Invoke(engine);
+            var shutDown = System.Diagnostics.Stopwatch.GetElapsedTime(exit);
             // The sound device closes on its own thread while the scene and the window go; neither touches it.
             var audio = AudioDevice.Of(engine).BeginShutdown();
             engine.UnloadScene();
@@ -127,9 +129,14 @@ public sealed class WindowHost : Host
             }
 
             Raylib.CloseWindow();
+            var windowClosed = System.Diagnostics.Stopwatch.GetElapsedTime(exit);
             audio.Finish();
+            LastExit = new ExitTimes(shutDown, windowClosed, shutDown + audio.Took);
         }
     }
+
+    /// <summary>Where the last <see cref="Run"/>'s exit went, from the start of <see cref="WindowOptions.OnShutdown"/>.</summary>
+    public ExitTimes? LastExit { get; private set; }
 
     /// <summary>Whether the last <see cref="Run"/> gave the window its icon.</summary>
     public bool IconShown { get; private set; }
