@@ -26,6 +26,12 @@ public static class ReplayRun
             return Refused;
         }
 
+        // What one machine played of a round over the network: its frames alone run it again.
+        if (Lockstep_log.Is_log(given.Replay!))
+        {
+            return NetRun.Replay(given);
+        }
+
         Recording recording;
         AppOptions options;
         try

@@ -129,6 +129,15 @@ public static class WindowedRun
                 return ReplayRun.Drifted;
             }
 
+            // The menus set up a round over the network: it runs in a fresh engine and window, the same on every machine.
+            if (Game.Scenes.Lan.Net_play.Of(host.Engine).Take() is { Start: { } start } handed)
+            {
+                using (handed)
+                {
+                    return NetRun.Play(handed, start, services, options with { Headless = false });
+                }
+            }
+
             return options.Record is { } path && session is not null && !session.Save(path) ? 1 : code;
         }
         catch (Exception e) when (session is not null && e is not OutOfMemoryException)

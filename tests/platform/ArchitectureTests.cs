@@ -30,6 +30,7 @@ public sealed class ArchitectureTests
         ("Platform.Animation", ["Platform.Runtime"]),
         ("Platform.Navigation", ["Platform.Runtime"]),
         ("Platform.Input", ["Platform.Runtime"]),
+        ("Platform.Network", []),
         ("Platform.Audio", ["Platform.Application", "Platform.Data", "Platform.Runtime"]),
         ("Platform.Video", ["Platform.Data", "Platform.Runtime"]),
         ("Platform.Rendering", ["Platform.Animation", "Platform.Application", "Platform.Data", "Platform.Physics", "Platform.Runtime", "Platform.Storage"]),
@@ -38,8 +39,9 @@ public sealed class ArchitectureTests
         ("Platform.Audio.RaylibBackend", ["Platform.Application", "Platform.Audio", "Platform.Data", "Platform.Runtime"]),
         ("Platform.Video.RaylibBackend", ["Platform.Runtime", "Platform.Video"]),
         ("Platform.Rendering.RaylibBackend", ["Platform.Application", "Platform.Data", "Platform.Rendering", "Platform.Runtime", "Platform.Storage", "Platform.UI"]),
+        ("Platform.Network.LiteNetBackend", ["Platform.Network"]),
         ("Platform.Replay", ["Platform.Input", "Platform.Rendering", "Platform.Runtime", "Platform.Storage", "Platform.UI"]),
-        ("Platform.Hosting", ["Platform.Application", "Platform.Audio", "Platform.Audio.RaylibBackend", "Platform.Input", "Platform.Rendering", "Platform.Replay", "Platform.Runtime", "Platform.UI", "Platform.Video", "Platform.Video.RaylibBackend"]),
+        ("Platform.Hosting", ["Platform.Application", "Platform.Audio", "Platform.Audio.RaylibBackend", "Platform.Input", "Platform.Network", "Platform.Network.LiteNetBackend", "Platform.Rendering", "Platform.Replay", "Platform.Runtime", "Platform.UI", "Platform.Video", "Platform.Video.RaylibBackend"]),
         ("Platform.Hosting.RaylibBackend", [Engine, "Platform.Audio.RaylibBackend", "Platform.Input.RaylibBackend", "Platform.Rendering.RaylibBackend", "Platform.Video.RaylibBackend"]),
         ("Game", [Engine]),
         ("Game.Scenes.Parts", [Engine, "Game"]),
@@ -50,10 +52,11 @@ public sealed class ArchitectureTests
         ("Game.Scenes.Showcase", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Parts"]),
         ("Game.Scenes.Shop", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Settings"]),
         ("Game.Scenes.Round", [Engine, "Game", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Settings", "Game.Scenes.Shop"]),
+        ("Game.Scenes.Lan", [Engine, "Game", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Parts", "Game.Scenes.Round", "Game.Scenes.Settings"]),
         ("Game.Scenes.Range", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Models", "Game.Scenes.Parts", "Game.Scenes.Round", "Game.Scenes.Settings"]),
         ("Game.Scenes.Extras", [Engine, "Game", "Game.Scenes.Menus", "Game.Scenes.Parts", "Game.Scenes.Round", "Game.Scenes.Settings"]),
-        ("Game.Scenes", [Engine, "Game", "Game.Scenes.Extras", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Game.Scenes.Shop", "Game.Scenes.Showcase"]),
-        ("App", [Engine, "Game", "Game.Scenes", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Platform.Hosting.RaylibBackend"]),
+        ("Game.Scenes", [Engine, "Game", "Game.Scenes.Extras", "Game.Scenes.Lan", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Game.Scenes.Shop", "Game.Scenes.Showcase"]),
+        ("App", [Engine, "Game", "Game.Scenes", "Game.Scenes.Lan", "Game.Scenes.Levels", "Game.Scenes.Menus", "Game.Scenes.Range", "Game.Scenes.Round", "Game.Scenes.Settings", "Platform.Hosting.RaylibBackend", "Platform.Network.LiteNetBackend"]),
     ];
 
     /// <summary>
@@ -72,6 +75,7 @@ public sealed class ArchitectureTests
     [
         ("Raylib-cs", ["src/platform/*/raylib/"]),
         ("Jitter2", ["src/platform/physics/"]),
+        ("LiteNetLib", ["src/platform/network/litenetlib/"]),
     ];
 
     /// <summary>Tests that read back screenshots, and the window benchmark: they check what raylib itself does.</summary>
@@ -92,12 +96,17 @@ public sealed class ArchitectureTests
 
     private static readonly string[] PhysicsFolders = [.. Libraries[1].Folders, .. PhysicsChecks];
 
+    private static readonly string[] NetworkFolders = [.. Libraries[2].Folders];
+
+    private const string NetworkLibrary = @"\bLiteNetLib\b|\bLiteNetManager\b|\bLiteNetPeer\b";
+
     private static readonly string Root = FindRoot();
 
     public static TheoryData<string, string> LibraryPatterns => new()
     {
         { "raylib", DrawingLibrary },
         { "Jitter2", PhysicsLibrary },
+        { "LiteNetLib", NetworkLibrary },
         { "raylib's drawing", @"\b(Raylib\.(Draw|Begin|End|Clear)\w*|Rlgl\.)" },
     };
 
@@ -109,6 +118,7 @@ public sealed class ArchitectureTests
         {
             "raylib" => DrawingFolders,
             "Jitter2" => PhysicsFolders,
+            "LiteNetLib" => NetworkFolders,
             _ => ["src/platform/rendering/raylib/", "tests/platform/ui/FontRasterTrial.cs", "bench/TreasureField.Benchmarks/WindowBenchmark.cs"],
         };
         var regex = new Regex(pattern);
@@ -126,6 +136,7 @@ public sealed class ArchitectureTests
         var banned = File.ReadAllText(Path.Combine(Root, "BannedSymbols.txt"));
         Assert.Contains("N:Raylib_cs;", banned);
         Assert.Contains("N:Jitter2;", banned);
+        Assert.Contains("N:LiteNetLib;", banned);
         var props = File.ReadAllText(Path.Combine(Root, "Directory.Build.props"));
         Assert.Contains("Microsoft.CodeAnalysis.BannedApiAnalyzers", props);
         Assert.Contains("BannedSymbols.txt", props);
@@ -133,7 +144,7 @@ public sealed class ArchitectureTests
         // Each folder the build lets off is one this test lists, so the two walls cannot drift apart; in the game's
         // own code that is only the libraries' backend folders.
         var letOff = LetOff().ToList();
-        var listed = DrawingFolders.Concat(PhysicsFolders).ToHashSet();
+        var listed = DrawingFolders.Concat(PhysicsFolders).Concat(NetworkFolders).ToHashSet();
         Assert.NotEmpty(letOff);
         Assert.All(letOff, path => Assert.Contains(path, listed));
         Assert.Equal(Libraries.SelectMany(l => l.Folders).Order(), letOff.Where(p => p.StartsWith("src/", StringComparison.Ordinal)).Order());

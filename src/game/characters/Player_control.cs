@@ -21,8 +21,20 @@ public class Player_control : Character
 
     public Vector3 Direction_movement;
 
+    /// <summary>
+    /// The player on this machine (true) or a person on another machine in a round over the network (false): only the
+    /// local one is the round's player script, listens to this machine's stick and pays into this machine's money.
+    /// </summary>
+    public bool Local_bool = true;
+
+    /// <summary>Where the direction comes from instead of the stick: a networked round's per-player direction event.</summary>
+    public Event<Vector2>? Direction_source;
+
     /// <summary>The part of the score already paid into the money balance this round.</summary>
     private int Paid_score;
+
+    /// <summary>Whether a character is the one this machine's player steers (in a round over the network, only that person's).</summary>
+    public static bool Is_local(Character _character) => _character.SceneObject.GetComponent<Player_control>() is { Local_bool: true };
 
     public Player_control()
     {
@@ -33,12 +45,19 @@ public class Player_control : Character
     {
         base.OnCreate();
         var administrator = Game_administrator.Instance;
-        if (administrator is not null)
+        if (administrator is not null && Local_bool)
         {
             administrator.Player_script = this;
         }
 
-        Joystick.Instance?.DIrection_event.AddListener(Change_direction);
+        if (Direction_source is not null)
+        {
+            Direction_source.AddListener(Change_direction);
+        }
+        else
+        {
+            Joystick.Instance?.DIrection_event.AddListener(Change_direction);
+        }
     }
 
     protected override void OnFrame()
@@ -88,7 +107,7 @@ public class Player_control : Character
     public override void Player_control_activity(bool _activity)
     {
         base.Player_control_activity(_activity);
-        if (!_activity)
+        if (!_activity && Local_bool)
         {
             // Only what has not been paid yet, so a round's score reaches the balance exactly once.
             var unpaid = Saturating_int.Subtract(Score, Paid_score);

@@ -119,7 +119,7 @@ public class Game_administrator : Singleton<Game_administrator>
         Character_list.Add(_new_player);
         var id = Character_list.Count - 1;
         _new_player.Add_new_id(id);
-        Player_interface_UI.Instance?.New_Rating_slot(_new_player.Find_out_name, id, _new_player.SceneObject.HasComponent<Player_control>());
+        Player_interface_UI.Instance?.New_Rating_slot(_new_player.Find_out_name, id, Player_control.Is_local(_new_player));
     }
 
     public void Add_money(int _value)

@@ -1,4 +1,5 @@
 using TreasureField.Game.Scenes.Extras;
+using TreasureField.Game.Scenes.Lan;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Range;
 using TreasureField.Game.Scenes.Round;
@@ -29,5 +30,6 @@ public static class Game_build_list
         ShowcaseScene.Definition,
         Settings_scene.Definition,
         Range_scene.Definition,
+        Play_together_scene.Definition,
         .. Level_scenes.All(_bots)]);
 }

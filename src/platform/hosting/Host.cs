@@ -3,6 +3,8 @@ using System.Text.Json;
 using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Network;
+using TreasureField.Platform.Network.LiteNetBackend;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 using TreasureField.Platform.Video.RaylibBackend;
@@ -34,6 +36,8 @@ public abstract class Host
         // The decoders need no device or window, so the headless host reads the same sounds and clips as the window.
         Engine.SetService<IAudioDecoder>(new OggDecoder());
         Engine.SetService<IVideoDecoder>(new GifDecoder());
+        // Either host plays rounds over the local network (headless peers too), through the one network backend.
+        Engine.SetService<INetTransportFactory>(new LiteNetTransports());
         if (video is not null)
         {
             Engine.SetService(video);

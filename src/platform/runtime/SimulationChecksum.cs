@@ -12,7 +12,10 @@ public static class SimulationChecksum
     private const uint OffsetBasis = 2166136261;
     private const uint Prime = 16777619;
 
-    public static uint Compute(Engine engine)
+    public static uint Compute(Engine engine) => Compute(engine, null);
+
+    /// <summary>The checksum over the objects <paramref name="counts"/> keeps (all of them when it is null).</summary>
+    public static uint Compute(Engine engine, Func<SceneObject, bool>? counts)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var hash = OffsetBasis;
@@ -23,10 +26,15 @@ public static class SimulationChecksum
         hash = Mix(hash, engine.Time.TimeScale);
         hash = Mix(hash, engine.Random.Draws);
         var objects = engine.Objects;
-        hash = Mix(hash, objects.Count);
+        hash = Mix(hash, counts is null ? objects.Count : 0);
         for (var i = 0; i < objects.Count; i++)
         {
             var item = objects[i];
+            if (counts is not null && !counts(item))
+            {
+                continue;
+            }
+
             hash = Mix(hash, item.ActiveInHierarchy ? 1 : 0);
             hash = Mix(hash, item.Transform.LocalPosition);
         }

@@ -23,6 +23,12 @@ public sealed class Autopilot_player : Component
     /// <summary>Seconds between two path searches.</summary>
     public float Replan_time = 0.5f;
 
+    /// <summary>The character steered; none steers the round's player script.</summary>
+    public Player_control? Player;
+
+    /// <summary>The direction event it steers through; none uses the stick's.</summary>
+    public Event<Vector2>? Output;
+
     private const float Arrival = 0.6f;
     private const float Corner_reached = 0.4f;
 
@@ -35,8 +41,8 @@ public sealed class Autopilot_player : Component
     protected override void OnFrame()
     {
         var administrator = Game_administrator.Instance;
-        var player = administrator?.Player_script;
-        var stick = Joystick.Instance;
+        var player = Player ?? administrator?.Player_script;
+        var stick = Output ?? Joystick.Instance?.DIrection_event;
         if (administrator is null || player is null || stick is null)
         {
             return;
@@ -126,7 +132,7 @@ public sealed class Autopilot_player : Component
     }
 
     /// <summary>Tells the stick's listeners a new direction, as a drag would; a repeat is not sent again.</summary>
-    private void Send(Joystick stick, Vector2 direction)
+    private void Send(Event<Vector2> stick, Vector2 direction)
     {
         if (Vector2.DistanceSquared(direction, sent) < 1e-4f)
         {
@@ -134,7 +140,7 @@ public sealed class Autopilot_player : Component
         }
 
         sent = direction;
-        stick.DIrection_event.Invoke(direction);
+        stick.Invoke(direction);
     }
 
     private static float Flat_distance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

@@ -4,8 +4,8 @@ using TreasureField.Platform.Rendering;
 
 namespace TreasureField.Game.Scenes.Levels;
 
-/// <summary>The three fields of the game: a meadow, an orchard and a quarry.</summary>
-internal static class Level_layouts
+/// <summary>The three fields of the game: a meadow, an orchard and a quarry (the command line checks a round over the network against them).</summary>
+public static class Level_layouts
 {
     // Declared first: the levels below are made from it during type initialisation.
     private static readonly ImmutableArray<Bot_definition> Rivals =

@@ -45,6 +45,8 @@ internal static class Main_menu_scene
         var size = new Vector2(Menu_parts.Button_size.X, 58f);
         const float step = 68f;
         Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, step / 2f), menu.Load_scene, size), "Play");
+        // Beside Play, so the column below keeps its places.
+        Hinted(Menu_parts.Button(look, panel.Transform, "Play_together_button", "Play together", x, new Vector2((Menu_parts.Button_size.X / 2f) + 12f + 150f, step / 2f), () => menu.Load_scene(Scene_names.Play_together), new Vector2(300f, 58f)), "Play_together");
         Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -step / 2f), tabs.On_and_Off, size), "Settings");
         Hinted(Menu_parts.Button(look, panel.Transform, "Shop_button", "Shop", x, new Vector2(0f, -step * 1.5f), () => menu.Load_scene(Scene_names.Shop), size), "Shop");
         Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -step * 2.5f), () => menu.Load_scene(Scene_names.Extras), size), "Extras");

@@ -13,4 +13,6 @@ internal static class Scene_names
     public const string Showcase = "Showcase";
 
     public const string Extras = "Extras";
+
+    public const string Play_together = "Play_together";
 }

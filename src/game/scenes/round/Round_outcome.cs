@@ -25,6 +25,6 @@ internal sealed class Round_outcome : Component
         Rating_order.Of(characters, order);
         var leader = order[0];
 
-        Outcome.Game_end(characters[leader].SceneObject.HasComponent<Player_control>());
+        Outcome.Game_end(Player_control.Is_local(characters[leader]));
     }
 }

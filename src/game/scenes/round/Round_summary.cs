@@ -58,8 +58,20 @@ internal sealed class Round_summary : Component, IRunSummarySource
         }
 
         writer.WriteEndArray();
+        // In a round over the network the money is each person's own: it stands apart from what every machine shares.
+        var own = Round_launch_options.Of(Engine).Net is not null;
+        if (own)
+        {
+            writer.WriteStartObject("own");
+        }
+
         writer.WriteNumber("money_before", money_before);
         writer.WriteNumber("money_after", Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
+        if (own)
+        {
+            writer.WriteEndObject();
+        }
+
         writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reports_before);
         writer.WriteString("difficulty", Difficulty_setting.Name_of(Difficulty));
         // How many spots lay buried at 30, 60 and 90 s of the round's clock (-1 for a mark the round did not reach).

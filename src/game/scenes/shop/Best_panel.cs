@@ -47,7 +47,7 @@ internal sealed class Best_panel : Component
         for (var place = 0; place < order.Length; place++)
         {
             var character = characters[order[place]];
-            if (!character.SceneObject.HasComponent<Player_control>())
+            if (!Player_control.Is_local(character))
             {
                 continue;
             }

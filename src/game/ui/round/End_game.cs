@@ -49,7 +49,7 @@ public class End_game : Component
             var copy = place <= Rows_list.Count ? Rows_list[place - 1] : Rating_slot_prefab.Instantiate(Parent_transform);
             copy.SetActive(true);
             copy.GetComponent<End_Rating_slott>()?.Preparation(best, place);
-            if (!best.SceneObject.HasComponent<Player_control>())
+            if (!Player_control.Is_local(best))
             {
                 var image = copy.GetComponent<Image>();
                 if (image is not null)

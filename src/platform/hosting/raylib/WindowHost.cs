@@ -169,12 +169,33 @@ public sealed class WindowHost : Host
         var report = options.ReportAllocations;
         long allocationStart = 0;
         Frames = 0;
+        var paced = options.Paced;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (engine.GetService<Replay.ReplayWatch>() is { IsWatching: true } watch)
             {
                 Watch(engine, painter, watch);
                 continue;
+            }
+
+            var seconds = Raylib.GetFrameTime();
+            if (paced is not null)
+            {
+                switch (paced.Next(out var given))
+                {
+                    case PacedFrame.Ready:
+                        seconds = given;
+                        break;
+                    case PacedFrame.NotYet:
+                        ApplyWindowMode(mode!);
+                        painter.Run(engine);
+                        continue;
+                    case PacedFrame.Free:
+                        paced = null;
+                        break;
+                    default:
+                        return;
+                }
             }
 
             ApplyWindowMode(mode!);
@@ -191,7 +212,7 @@ public sealed class WindowHost : Host
                 allocationStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            RunFrame(Raylib.GetFrameTime());
+            RunFrame(seconds);
             if (Frames == 1)
             {
                 options.OnFirstFrame?.Invoke(engine);
