@@ -76,6 +76,42 @@ public sealed class Lan_menu_tests
         }
     }
 
+    /// <summary>Pad buttons as letters: Y adds a character, R and L (the shoulders) step the last one, X takes it away.</summary>
+    [Theory]
+    [InlineData(false, "YRRYLX", "2")]
+    [InlineData(false, "L", ":")]
+    [InlineData(false, "Y" + "RRRRRRRRR" + "Y" + "RRRRRRRRRR", "9.")]
+    [InlineData(true, "YYRL", "AA")]
+    [InlineData(true, "L", "9")]
+    [InlineData(true, "XYX", "")]
+    public void A_pad_types_an_address_and_a_code(bool code, string buttons, string typed)
+    {
+        using var run = new Round_run("Play_together", seed: 1, autostart: false, autopilot: false);
+        run.Host.StepFrames(2);
+        var menu = run.Host.Engine.FindFirst<Lan_menu>()!;
+        menu.Show_join();
+        var field = code ? menu.Code! : menu.Address!;
+        field.Field!.OnClick.Invoke();
+        foreach (var b in buttons)
+        {
+            var key = b switch
+            {
+                'Y' => Platform.Input.KeyCode.GamepadY,
+                'X' => Platform.Input.KeyCode.GamepadX,
+                'R' => Platform.Input.KeyCode.GamepadRightShoulder,
+                _ => Platform.Input.KeyCode.GamepadLeftShoulder,
+            };
+            run.Input.Press(key);
+            run.Host.StepFrame();
+            run.Input.Release(key);
+            run.Host.StepFrame();
+        }
+
+        Assert.Equal(typed, field.Value);
+        Assert.EndsWith(typed + "_", field.Label!.Text, StringComparison.Ordinal);
+        Assert.False(string.IsNullOrEmpty(menu.Pad_hint!.Text));
+    }
+
     private static void Type(Round_run run, string text, Typed_text field)
     {
         field.Field!.OnClick.Invoke();

@@ -28,6 +28,7 @@ public sealed class Lan_menu : Component
     public RichTextLabel? Players_label;
     public RichTextLabel? Status;
     public RichTextLabel? Lobby_list;
+    public RichTextLabel? Pad_hint;
     public Typed_text? Address;
     public Typed_text? Code;
     public SceneObject? Host_panel;
@@ -77,6 +78,11 @@ public sealed class Lan_menu : Component
         {
             Code.Prefix = Lan_texts.Get(Engine, "Code", "Join code:") + " ";
             Code.Show();
+        }
+
+        if (Pad_hint is not null)
+        {
+            Pad_hint.Text = Lan_texts.Get(Engine, "Pad_typing", "With a pad: Y adds a character, LB and RB change it, X takes it away.");
         }
     }
 

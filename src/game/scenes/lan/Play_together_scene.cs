@@ -47,10 +47,11 @@ public static class Play_together_scene
         lan.Address = Entry(look, join.Transform, "Address_field", new Vector2(0f, 40f), wide, letters: false, 40);
         lan.Code = Entry(look, join.Transform, "Code_field", new Vector2(0f, -28f), wide, letters: true, Platform.Network.JoinCode.Length);
         Menu_parts.Button(look, join.Transform, "Join_round_button", "Join the round", new Vector2(0.5f), new Vector2(0f, -120f), lan.Join, size);
+        lan.Pad_hint = Label(join.Transform, "Pad_hint", string.Empty, 22, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(0f, -180f), new Vector2(1000f, 36f));
 
         var lobby = Fill(canvas.Transform, "Lobby_panel").SceneObject;
         lan.Lobby_panel = lobby;
-        lan.Lobby_list = Label(lobby.Transform, "Lobby_list", string.Empty, 30, Color.White, TextAnchor.UpperCenter, new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(700f, 250f));
+        lan.Lobby_list = Label(lobby.Transform, "Lobby_list", string.Empty, 30, Color.White, TextAnchor.UpperCenter, new Vector2(0.5f), new Vector2(0f, -72f), new Vector2(700f, 250f));
         lan.Start_button = Menu_parts.Button(look, lobby.Transform, "Start_round_button", "Start the round", new Vector2(0.5f), new Vector2(0f, -230f), lan.Start_round, size).SceneObject;
 
         lan.Status = Label(canvas.Transform, "Status", string.Empty, 28, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1200f, 44f));

@@ -7,7 +7,8 @@ namespace TreasureField.Game.Scenes.Lan;
 /// <summary>
 /// A text typed into a button of the menus (an address, a join code): while the button has the focus (reached with
 /// Tab or the arrows, or clicked) the letter and digit keys, the full stop and the colon (the ';' key) add to it and
-/// Backspace takes the last character away.
+/// Backspace takes the last character away. A pad types too: Y adds a character, the shoulder buttons step the last
+/// one through the characters the field takes, X takes it away.
 /// </summary>
 public sealed class Typed_text : Component
 {
@@ -24,6 +25,9 @@ public sealed class Typed_text : Component
     public bool Letters;
 
     public string Value = string.Empty;
+
+    /// <summary>What an address is made of, as a pad steps through it.</summary>
+    public const string Address_characters = "0123456789.:";
 
     private bool clicked;
 
@@ -85,10 +89,48 @@ public sealed class Typed_text : Component
             changed |= Add(KeyCode.Semicolon, ':');
         }
 
+        changed |= Pad_typing();
         if (changed)
         {
             Show();
         }
+    }
+
+    /// <summary>The characters a pad steps through: a join code's, or an address's.</summary>
+    private string Pad_characters => Letters ? Platform.Network.JoinCode.Alphabet : Address_characters;
+
+    private bool Pad_typing()
+    {
+        var characters = Pad_characters;
+        if (Input.GetKeyDown(KeyCode.GamepadX) && Value.Length > 0)
+        {
+            Value = Value[..^1];
+            return true;
+        }
+
+        if (Input.GetKeyDown(KeyCode.GamepadY) && Value.Length < Max_length)
+        {
+            Value += characters[0];
+            return true;
+        }
+
+        var step = (Input.GetKeyDown(KeyCode.GamepadRightShoulder) ? 1 : 0) - (Input.GetKeyDown(KeyCode.GamepadLeftShoulder) ? 1 : 0);
+        if (step == 0)
+        {
+            return false;
+        }
+
+        if (Value.Length == 0)
+        {
+            Value = characters[step > 0 ? 0 : ^1].ToString();
+            return true;
+        }
+
+        // A character the pad does not offer (typed on the keyboard) steps from the first.
+        var at = characters.IndexOf(Value[^1], StringComparison.Ordinal);
+        var next = at < 0 ? 0 : (at + step + characters.Length) % characters.Length;
+        Value = string.Concat(Value.AsSpan(0, Value.Length - 1), characters.AsSpan(next, 1));
+        return true;
     }
 
     private bool Add(KeyCode _key, char _character)
