@@ -17,7 +17,7 @@ public sealed class Lockstep_clock(Engine engine, ILockstepSession session, Roun
 
     private Lockstep_loop? loop;
     private Lockstep_round? round;
-    private System.Diagnostics.Stopwatch? stopped_for;
+    private System.Diagnostics.Stopwatch? stoppedFor;
 
     /// <summary>Why the session stopped, once it did.</summary>
     public StopReason Stopped { get; private set; }
@@ -25,9 +25,9 @@ public sealed class Lockstep_clock(Engine engine, ILockstepSession session, Roun
     public PacedFrame Next(out float seconds)
     {
         seconds = start.FrameTime;
-        if (stopped_for is not null)
+        if (stoppedFor is not null)
         {
-            return stopped_for.Elapsed.TotalSeconds < Message_seconds ? PacedFrame.NotYet : PacedFrame.End;
+            return stoppedFor.Elapsed.TotalSeconds < Message_seconds ? PacedFrame.NotYet : PacedFrame.End;
         }
 
         if (loop is null)
@@ -70,7 +70,7 @@ public sealed class Lockstep_clock(Engine engine, ILockstepSession session, Roun
                 loop.Save_log(options, "mismatch");
             }
 
-            stopped_for = System.Diagnostics.Stopwatch.StartNew();
+            stoppedFor = System.Diagnostics.Stopwatch.StartNew();
             return PacedFrame.NotYet;
         }
 

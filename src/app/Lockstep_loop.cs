@@ -26,7 +26,7 @@ public sealed class Lockstep_loop
     private readonly RoundStart start;
     private readonly RoundInput[] inputs = new RoundInput[LockstepWire.MaxPlayers];
     private readonly Lockstep_log log;
-    private int next_submit;
+    private int nextSubmit;
 
     /// <summary>A delay kept whatever the round trip (a headless round, which runs as fast as the inputs come, repeats with it); null adapts.</summary>
     public int? Fixed_delay { get; init; }
@@ -81,9 +81,9 @@ public sealed class Lockstep_loop
     {
         stopped = StopReason.None;
         var delay = Fixed_delay ?? session.InputDelay;
-        while (next_submit <= Frame + delay)
+        while (nextSubmit <= Frame + delay)
         {
-            session.Submit(next_submit++, round.Local_input());
+            session.Submit(nextSubmit++, round.Local_input());
         }
 
         var watch = Stopwatch.StartNew();

@@ -8,7 +8,7 @@ namespace TreasureField.Platform.Tests;
 /// The build refuses both libraries outside the folders .editorconfig lists (BannedSymbols.txt, wired into every
 /// project by Directory.Build.props); the library test says which library each of those folders may use.
 /// </summary>
-public sealed class ArchitectureTests
+public sealed partial class ArchitectureTests
 {
     /// <summary>Stands, in a row's list, for every <c>Platform</c> row but the library backends (a namespace ending in Backend): the engine a game or a host sees.</summary>
     private const string Engine = "engine";
@@ -267,6 +267,26 @@ public sealed class ArchitectureTests
         var uses = UsesOf(source, ns, known, types).Select(RowOf).Where(r => r != RowOf(ns)).ToList();
         Assert.Equal(expected is null ? [] : [expected], uses);
     }
+
+    /// <summary>
+    /// One style for private fields in both layers: camelCase, no leading underscore. Constants and static tables are
+    /// PascalCase like the other members; the system's own names are public members and stand as they are.
+    /// </summary>
+    [Fact]
+    public void Private_fields_are_camel_case()
+    {
+        var field = new Regex(@"^[ \t]+private (?:readonly )?(?!const |static )[^(=;\n]+? (?<name>\w+)(?: = [^;\n]*)?;[ \t\r]*$", RegexOptions.Multiline);
+        var offenders = SourceFiles().Where(f => f.StartsWith("src/", StringComparison.Ordinal))
+            .SelectMany(f => field.Matches(File.ReadAllText(Path.Combine(Root, f)))
+                .Where(m => !m.Value.Contains("=>", StringComparison.Ordinal) && !CamelCase().IsMatch(m.Groups["name"].Value))
+                .Select(m => $"{f}: {m.Groups["name"].Value}"))
+            .ToList();
+
+        Assert.True(offenders.Count == 0, "Private fields not in camelCase:\n" + string.Join("\n", offenders));
+    }
+
+    [GeneratedRegex("^[a-z][A-Za-z0-9]*$")]
+    private static partial Regex CamelCase();
 
     // ---- reading the sources ----
 

@@ -28,12 +28,12 @@ public class AI_enemy_standart : Game_character, ITriggerStayHandler
     public SequenceHandle? Coroutine_target;
 
     private readonly Update_target_coroutine decisions;
-    private readonly Health.Killer_attack killer_listener;
+    private readonly Health.Killer_attack killerListener;
 
     public AI_enemy_standart()
     {
         decisions = new Update_target_coroutine(this);
-        killer_listener = New_target_killer;
+        killerListener = New_target_killer;
     }
 
     protected override void OnFirstFrame()
@@ -46,7 +46,7 @@ public class AI_enemy_standart : Game_character, ITriggerStayHandler
 
         if (Health_script is not null)
         {
-            Health_script.Killer_attack_delegate += killer_listener;
+            Health_script.Killer_attack_delegate += killerListener;
         }
     }
 

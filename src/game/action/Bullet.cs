@@ -26,24 +26,24 @@ public class Bullet : Component, IContactEnterHandler
     /// <summary>Force of the launch on the first frame.</summary>
     public float Speed_bullet = 150f;
 
-    private SequenceHandle? destroy_sequence;
+    private SequenceHandle? destroySequence;
 
     protected override void OnFirstFrame()
     {
         Body?.AddForce(Transform.Forward * Speed_bullet, ForceMode.Force);
 
         // Also without Specify_settings: a shot into open space must not fly on for good.
-        if (destroy_sequence is null)
+        if (destroySequence is null)
         {
-            destroy_sequence = StartSequence(Destroy_coroutine());
+            destroySequence = StartSequence(Destroy_coroutine());
         }
     }
 
     /// <summary>Re-launches the bullet with a new damage and speed and starts its lifetime afresh.</summary>
     public void Specify_settings(int _damage, float _bullet_flight_speed)
     {
-        destroy_sequence?.Stop();
-        destroy_sequence = StartSequence(Destroy_coroutine());
+        destroySequence?.Stop();
+        destroySequence = StartSequence(Destroy_coroutine());
         Damage = _damage;
         if (Body is not null)
         {

@@ -7,13 +7,13 @@ namespace TreasureField.Game.Characters;
 /// <summary>A character's pick-up and awareness sensor: loose treasure, weapons and rivals touching its volume.</summary>
 public class Detect_item : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
-    private readonly Action<Treasure> remove_item_action;
+    private readonly Action<Treasure> removeItemAction;
 
     public Character? Character_script;
 
     public Detect_item()
     {
-        remove_item_action = Remove_item;
+        removeItemAction = Remove_item;
     }
 
     public void OnTriggerEnter(Collider other)
@@ -28,7 +28,7 @@ public class Detect_item : Component, ITriggerEnterHandler, ITriggerExitHandler
         if (treasure is not null)
         {
             Character_script.Add_found_item(treasure);
-            treasure.Remove_treasure_event.AddListener(remove_item_action);
+            treasure.Remove_treasure_event.AddListener(removeItemAction);
             return;
         }
 
@@ -61,7 +61,7 @@ public class Detect_item : Component, ITriggerEnterHandler, ITriggerExitHandler
         }
 
         Character_script.Remove_found_item(treasure);
-        treasure.Remove_treasure_event.RemoveListener(remove_item_action);
+        treasure.Remove_treasure_event.RemoveListener(removeItemAction);
     }
 
     private void Remove_item(Treasure _treasure) => Character_script?.Remove_found_item(_treasure);

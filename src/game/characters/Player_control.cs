@@ -13,7 +13,7 @@ namespace TreasureField.Game.Characters;
 /// </summary>
 public class Player_control : Character
 {
-    private readonly Action preparation_digging_action;
+    private readonly Action preparationDiggingAction;
 
     public float Movement_speed = 0.1f;
 
@@ -31,14 +31,14 @@ public class Player_control : Character
     public Event<Vector2>? Direction_source;
 
     /// <summary>The part of the score already paid into the money balance this round.</summary>
-    private int Paid_score;
+    private int paidScore;
 
     /// <summary>Whether a character is the one this machine's player steers (in a round over the network, only that person's).</summary>
     public static bool Is_local(Character _character) => _character.SceneObject.GetComponent<Player_control>() is { Local_bool: true };
 
     public Player_control()
     {
-        preparation_digging_action = Preparation_digging;
+        preparationDiggingAction = Preparation_digging;
     }
 
     protected override void OnCreate()
@@ -110,8 +110,8 @@ public class Player_control : Character
         if (!_activity && Local_bool)
         {
             // Only what has not been paid yet, so a round's score reaches the balance exactly once.
-            var unpaid = Saturating_int.Subtract(Score, Paid_score);
-            Paid_score = Score;
+            var unpaid = Saturating_int.Subtract(Score, paidScore);
+            paidScore = Score;
             Game_administrator.Instance?.Add_money(unpaid);
         }
     }
@@ -131,7 +131,7 @@ public class Player_control : Character
     public override void Activity_Digging(bool _activity, Hidden_treasure? _acive_Hidden_treasure)
     {
         base.Activity_Digging(_activity, _acive_Hidden_treasure);
-        Invoke(preparation_digging_action, Auto_digging_time);
+        Invoke(preparationDiggingAction, Auto_digging_time);
     }
 
     private void Preparation_digging()

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Field;
 /// </summary>
 public class Detector_player : Singleton<Detector_player>, ITriggerEnterHandler, ITriggerExitHandler
 {
-    private readonly Action<Hidden_treasure> remove_list_treasure_action;
+    private readonly Action<Hidden_treasure> removeListTreasureAction;
 
     public float Max_Range_detected = 100f;
 
@@ -32,11 +32,11 @@ public class Detector_player : Singleton<Detector_player>, ITriggerEnterHandler,
 
     public Detector_player()
     {
-        remove_list_treasure_action = Remove_list_treasure;
+        removeListTreasureAction = Remove_list_treasure;
     }
 
     protected override void OnFirstFrame() =>
-        Game_administrator.Instance?.Remove_list_Hidden_treasure_event.AddListener(remove_list_treasure_action);
+        Game_administrator.Instance?.Remove_list_Hidden_treasure_event.AddListener(removeListTreasureAction);
 
     protected override void OnFrame() => Update_info();
 

@@ -16,33 +16,33 @@ namespace TreasureField.Game.Field;
 /// </summary>
 public sealed class Treasure_pool
 {
-    private readonly SceneObject Holder;
+    private readonly SceneObject holder;
 
-    private readonly Template[] Templates;
+    private readonly Template[] templates;
 
     /// <summary>Row n holds a copy of every kind for the n-th dig.</summary>
-    private readonly SceneObject[][] Rows;
+    private readonly SceneObject[][] rows;
 
-    private int Taken;
+    private int taken;
 
-    private bool Physics_ready_bool;
+    private bool physicsReadyBool;
 
     public Treasure_pool(Template[] _templates, int _spots)
     {
-        Templates = _templates;
-        Rows = new SceneObject[_spots][];
-        Holder = new SceneObject("Treasure_pool");
-        Holder.SetActive(false);
+        templates = _templates;
+        rows = new SceneObject[_spots][];
+        holder = new SceneObject("Treasure_pool");
+        holder.SetActive(false);
         var engine = Engine.Current;
         engine.BeginBuild();
         try
         {
             for (var n = 0; n < _spots; n++)
             {
-                Rows[n] = new SceneObject[_templates.Length];
+                rows[n] = new SceneObject[_templates.Length];
                 for (var i = 0; i < _templates.Length; i++)
                 {
-                    Rows[n][i] = _templates[i].Instantiate(Holder.Transform);
+                    rows[n][i] = _templates[i].Instantiate(holder.Transform);
                 }
             }
         }
@@ -58,20 +58,20 @@ public sealed class Treasure_pool
     /// </summary>
     public void Make_physics(double _fixed_time)
     {
-        if (Physics_ready_bool || _fixed_time <= 0)
+        if (physicsReadyBool || _fixed_time <= 0)
         {
             return;
         }
 
-        Physics_ready_bool = true;
-        foreach (var row in Rows)
+        physicsReadyBool = true;
+        foreach (var row in rows)
         {
             foreach (var copy in row)
             {
                 // What a dug treasure goes through in its first frame: switched on, made inert, put away.
                 copy.Transform.SetParent(null, keepWorldPose: false);
                 copy.GetComponent<Treasure>()?.Activity(false);
-                copy.Transform.SetParent(Holder.Transform, keepWorldPose: false);
+                copy.Transform.SetParent(holder.Transform, keepWorldPose: false);
             }
         }
     }
@@ -79,13 +79,13 @@ public sealed class Treasure_pool
     /// <summary>A treasure of <paramref name="_template"/>'s kind standing at <paramref name="_position"/>, switched on; copied afresh when none is left.</summary>
     public SceneObject Take(Template _template, Vector3 _position)
     {
-        var kind = Array.IndexOf(Templates, _template);
-        if (kind < 0 || !Physics_ready_bool || Taken >= Rows.Length)
+        var kind = Array.IndexOf(templates, _template);
+        if (kind < 0 || !physicsReadyBool || taken >= rows.Length)
         {
             return _template.Instantiate(_position, Quaternion.Identity);
         }
 
-        var root = Rows[Taken++][kind].Transform;
+        var root = rows[taken++][kind].Transform;
         root.SetParent(null, keepWorldPose: false);
         root.Position = _position;
         root.Rotation = Quaternion.Identity;

@@ -34,7 +34,7 @@ public sealed class Autopilot_player : Component
 
     private readonly List<Vector3> corners = new(64);
     private Vector3 goal;
-    private int next_corner;
+    private int nextCorner;
     private float replan;
     private Vector2 sent;
 
@@ -67,11 +67,11 @@ public sealed class Autopilot_player : Component
             Plan(position, target);
         }
 
-        var aim = next_corner < corners.Count ? corners[next_corner] : target;
-        while (next_corner < corners.Count - 1 && Flat_distance(position, aim) < Corner_reached)
+        var aim = nextCorner < corners.Count ? corners[nextCorner] : target;
+        while (nextCorner < corners.Count - 1 && Flat_distance(position, aim) < Corner_reached)
         {
-            next_corner++;
-            aim = corners[next_corner];
+            nextCorner++;
+            aim = corners[nextCorner];
         }
 
         if (Flat_distance(position, target) < Arrival)
@@ -120,7 +120,7 @@ public sealed class Autopilot_player : Component
     {
         goal = target;
         replan = Replan_time;
-        next_corner = 1;
+        nextCorner = 1;
         var mesh = NavigationWorld.Of(Engine).GetOrBakeMesh();
         if (mesh is null || !mesh.CalculatePath(from, target, corners))
         {

@@ -50,7 +50,7 @@ public sealed class Lan_menu : Component
     private Bot_difficulty difficulty = Bot_difficulty.Normal;
     private int players = 2;
     private ILockstepSession? session;
-    private string shown_lobby = string.Empty;
+    private string shownLobby = string.Empty;
     private bool handed;
 
     /// <summary>The build others must run to play with this one: the product's version.</summary>
@@ -238,7 +238,7 @@ public sealed class Lan_menu : Component
     {
         session?.Dispose();
         session = null;
-        shown_lobby = string.Empty;
+        shownLobby = string.Empty;
         if (Lobby_list is not null)
         {
             Lobby_list.Text = string.Empty;
@@ -280,9 +280,9 @@ public sealed class Lan_menu : Component
         }
 
         var lines = text.ToString();
-        if (lines != shown_lobby && Lobby_list is not null)
+        if (lines != shownLobby && Lobby_list is not null)
         {
-            shown_lobby = lines;
+            shownLobby = lines;
             Lobby_list.Text = Lan_texts.Get(Engine, "Who_is_in", "In the lobby:") + "\n" + lines;
         }
     }

@@ -14,7 +14,7 @@ internal sealed class Key_capture_watch
 
     private readonly List<Input_setting> found = [];
 
-    private bool was_capturing;
+    private bool wasCapturing;
 
     /// <summary>Adds the bindings under this panel, shown or not.</summary>
     public void Watch(SceneObject panel)
@@ -37,8 +37,8 @@ internal sealed class Key_capture_watch
             }
         }
 
-        var busy = capturing || was_capturing;
-        was_capturing = capturing;
+        var busy = capturing || wasCapturing;
+        wasCapturing = capturing;
         return busy;
     }
 }

@@ -11,14 +11,14 @@ namespace TreasureField.Game.Scenes.Menus;
 /// </summary>
 internal sealed class Pause_control_guard : Component
 {
-    private bool round_was_running;
+    private bool roundWasRunning;
 
-    protected override void OnActivate() => round_was_running = Game_administrator.Instance is { Timer_bool: true };
+    protected override void OnActivate() => roundWasRunning = Game_administrator.Instance is { Timer_bool: true };
 
     protected override void OnDeactivate()
     {
         var administrator = Game_administrator.Instance;
-        if (!round_was_running && administrator is not null && !administrator.IsDestroyPending)
+        if (!roundWasRunning && administrator is not null && !administrator.IsDestroyPending)
         {
             administrator.Player_control_activity(false);
         }

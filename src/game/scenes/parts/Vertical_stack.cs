@@ -13,7 +13,7 @@ internal sealed class Vertical_stack : Component
 {
     public float Gap = 8f;
 
-    private float laid_out = -1f;
+    private float laidOut = -1f;
 
     protected override void OnLateFrame()
     {
@@ -28,12 +28,12 @@ internal sealed class Vertical_stack : Component
             }
         }
 
-        if (signature == laid_out)
+        if (signature == laidOut)
         {
             return;
         }
 
-        laid_out = signature;
+        laidOut = signature;
         var y = 0f;
         for (var i = 0; i < Transform.ChildCount; i++)
         {

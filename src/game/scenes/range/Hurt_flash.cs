@@ -21,7 +21,7 @@ internal sealed class Hurt_flash : Component
     public float Peak_alpha = 0.75f;
 
     private Health.Killer_attack? listener;
-    private int last_health;
+    private int lastHealth;
     private float left;
 
     /// <summary>How strong the flash is now, 0 when none shows.</summary>
@@ -35,7 +35,7 @@ internal sealed class Hurt_flash : Component
             return;
         }
 
-        last_health = Health.Health_active;
+        lastHealth = Health.Health_active;
         listener = Hit;
         Health.Killer_attack_delegate += listener;
     }
@@ -67,13 +67,13 @@ internal sealed class Hurt_flash : Component
             return;
         }
 
-        if (Health.Health_active < last_health && Duration > 0f)
+        if (Health.Health_active < lastHealth && Duration > 0f)
         {
             left = Duration;
             Show();
         }
 
-        last_health = Health.Health_active;
+        lastHealth = Health.Health_active;
     }
 
     private void Show()

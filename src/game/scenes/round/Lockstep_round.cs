@@ -41,14 +41,14 @@ public sealed class Lockstep_round : Component, IRunSummarySource
     private string shown = string.Empty;
 
     private readonly List<(int Slot, int Frame)> takeovers = [];
-    private readonly Action<Vector2> hear_stick;
-    private Vector2 local_direction;
-    private byte local_buttons;
+    private readonly Action<Vector2> hearStick;
+    private Vector2 localDirection;
+    private byte localButtons;
     private int bots;
 
     public Lockstep_round()
     {
-        hear_stick = direction => local_direction = direction;
+        hearStick = direction => localDirection = direction;
     }
 
     /// <summary>Frames applied so far.</summary>
@@ -57,18 +57,18 @@ public sealed class Lockstep_round : Component, IRunSummarySource
     /// <summary>Slots a bot steers now (a bit per slot).</summary>
     public int Find_out_Bots => bots;
 
-    protected override void OnCreate() => Joystick.Instance?.DIrection_event.AddListener(hear_stick);
+    protected override void OnCreate() => Joystick.Instance?.DIrection_event.AddListener(hearStick);
 
     /// <summary>This machine's person's input now: what the stick, the keys or the demo player last said, quantized.</summary>
     public RoundInput Local_input()
     {
-        var input = RoundInput.From(local_direction, local_buttons);
-        local_buttons = 0;
+        var input = RoundInput.From(localDirection, localButtons);
+        localButtons = 0;
         return input;
     }
 
     /// <summary>An action button pressed on this machine, sent with the next input.</summary>
-    public void Press(byte _button) => local_buttons |= (byte)(_button & RoundInput.KnownButtons);
+    public void Press(byte _button) => localButtons |= (byte)(_button & RoundInput.KnownButtons);
 
     /// <summary>Steers every person for the coming frame; call it between frames, in frame order.</summary>
     public void Apply(int _frame, ReadOnlySpan<RoundInput> _inputs, byte _new_bots)

@@ -23,9 +23,9 @@ internal sealed class Round_sounds : Component
     public Sound_control? Effects;
 
     private bool[] stunned = [];
-    private int last_score;
-    private int last_bag;
-    private bool was_digging;
+    private int lastScore;
+    private int lastBag;
+    private bool wasDigging;
 
     protected override void OnFirstFrame()
     {
@@ -67,26 +67,26 @@ internal sealed class Round_sounds : Component
         }
 
         var score = player.Find_out_Score;
-        if (score > last_score)
+        if (score > lastScore)
         {
             Play(Sale);
         }
 
         var bag = player.Find_out_Treasure_list.Count;
-        if (bag > last_bag)
+        if (bag > lastBag)
         {
             Play(Pick_up);
         }
 
         var digging = player.Anim is not null && player.Anim.IsInState(Animation_names.Digging);
-        if (digging && !was_digging)
+        if (digging && !wasDigging)
         {
             Play(Dig);
         }
 
-        last_score = score;
-        last_bag = bag;
-        was_digging = digging;
+        lastScore = score;
+        lastBag = bag;
+        wasDigging = digging;
     }
 
     private void Play(int sound)

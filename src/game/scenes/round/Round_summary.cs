@@ -21,14 +21,14 @@ internal sealed class Round_summary : Component, IRunSummarySource
     /// <summary>The rivals' difficulty the round was built at.</summary>
     public Bot_difficulty Difficulty = Bot_difficulty.Normal;
 
-    private int money_before;
-    private int reports_before;
+    private int moneyBefore;
+    private int reportsBefore;
 
     /// <summary>Read on creation, before the round's first frame touches the balance.</summary>
     protected override void OnCreate()
     {
-        money_before = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
-        reports_before = AnalyticsService.Of(Engine).ReportsWritten;
+        moneyBefore = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
+        reportsBefore = AnalyticsService.Of(Engine).ReportsWritten;
     }
 
     public void WriteSummary(Utf8JsonWriter writer)
@@ -65,14 +65,14 @@ internal sealed class Round_summary : Component, IRunSummarySource
             writer.WriteStartObject("own");
         }
 
-        writer.WriteNumber("money_before", money_before);
+        writer.WriteNumber("money_before", moneyBefore);
         writer.WriteNumber("money_after", Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
         if (own)
         {
             writer.WriteEndObject();
         }
 
-        writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reports_before);
+        writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reportsBefore);
         writer.WriteString("difficulty", Difficulty_setting.Name_of(Difficulty));
         // How many spots lay buried at 30, 60 and 90 s of the round's clock (-1 for a mark the round did not reach).
         writer.WriteStartObject("buried_at");

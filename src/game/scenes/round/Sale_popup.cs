@@ -29,7 +29,7 @@ internal sealed class Sale_popup : Component
     public Color Rival_colour = Color.White;
 
     private float[] ages = [];
-    private int[] last_scores = [];
+    private int[] lastScores = [];
     private int next;
 
     public IReadOnlyList<RichTextLabel> Find_out_labels => Labels;
@@ -56,24 +56,24 @@ internal sealed class Sale_popup : Component
         }
 
         var characters = administrator.Find_out_Character_list;
-        if (last_scores.Length != characters.Count)
+        if (lastScores.Length != characters.Count)
         {
-            last_scores = new int[characters.Count];
+            lastScores = new int[characters.Count];
             for (var i = 0; i < characters.Count; i++)
             {
-                last_scores[i] = characters[i].Find_out_Score;
+                lastScores[i] = characters[i].Find_out_Score;
             }
         }
 
         for (var i = 0; i < characters.Count; i++)
         {
             var score = characters[i].Find_out_Score;
-            if (score > last_scores[i] && !administrator.Find_out_Game_over_bool)
+            if (score > lastScores[i] && !administrator.Find_out_Game_over_bool)
             {
-                Show(score - last_scores[i], characters[i] == administrator.Player_script);
+                Show(score - lastScores[i], characters[i] == administrator.Player_script);
             }
 
-            last_scores[i] = score;
+            lastScores[i] = score;
         }
 
         Move();

@@ -17,7 +17,7 @@ internal sealed class Score_count_up : Component
 
     public RichTextLabel? Shown;
 
-    private float shown_value;
+    private float shownValue;
     private int written = -1;
     private int target;
     private float rate;
@@ -36,16 +36,16 @@ internal sealed class Score_count_up : Component
         if (value != target)
         {
             target = value;
-            rate = MathF.Max(MathF.Abs(target - shown_value) / Count_time, 1f);
+            rate = MathF.Max(MathF.Abs(target - shownValue) / Count_time, 1f);
         }
 
-        if (shown_value != target)
+        if (shownValue != target)
         {
             var step = rate * Time.DeltaTime;
-            shown_value = shown_value < target ? MathF.Min(shown_value + step, target) : MathF.Max(shown_value - step, target);
+            shownValue = shownValue < target ? MathF.Min(shownValue + step, target) : MathF.Max(shownValue - step, target);
         }
 
-        var whole = shown_value == target ? target : (int)shown_value;
+        var whole = shownValue == target ? target : (int)shownValue;
         if (whole != written)
         {
             written = whole;
