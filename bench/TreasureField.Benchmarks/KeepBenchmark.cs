@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TreasureField.App;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;

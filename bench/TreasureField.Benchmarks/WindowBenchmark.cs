@@ -3,9 +3,9 @@ using Raylib_cs;
 using TreasureField.App;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.UI;
 
 namespace TreasureField.Benchmarks;
 

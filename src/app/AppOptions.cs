@@ -47,4 +47,29 @@ public sealed record AppOptions
 
     /// <summary>Play this replay file instead of a fresh session.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>Host a round over the network on this port (0 picks a free one).</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the round hosted at this address and port.</summary>
+    public (string Address, int Port)? Join { get; init; }
+
+    /// <summary>The join code: the host's (a new one when null), or the one typed to join.</summary>
+    public string? Code { get; init; }
+
+    /// <summary>Hosting: the round starts once this many people are in, the host included.</summary>
+    public int Players { get; init; } = 2;
+
+    /// <summary>The name others see in the lobby and the rating; null for the language's word for a player and the slot.</summary>
+    public string? Name { get; init; }
+
+    /// <summary>Trials: the network library's simulated loss (percent) and delay (milliseconds) on this machine's end.</summary>
+    public int NetLoss { get; init; }
+
+    public int NetLatency { get; init; }
+
+    /// <summary>Frames of input delay in a round over the network; null keeps the default (fixed headless, adapted to the round trip in a window).</summary>
+    public int? InputDelay { get; init; }
+
+    public bool Networked => HostPort is not null || Join is not null;
 }

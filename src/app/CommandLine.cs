@@ -5,6 +5,7 @@ using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Network;
 using TreasureField.Platform.Storage;
 
 namespace TreasureField.App;
@@ -98,11 +99,59 @@ public static class CommandLine
             CustomParser = r => ParseText(r, "--replay", _ => null, isPath: true),
         };
 
+        var host = new Option<int?>("--host")
+        {
+            Description = "Host a round over the local network on PORT (0 picks a free port, printed at the start); others join with --join.",
+            CustomParser = r => (int)ParseNumber(r, "--host", "a port from 0 to 65535", v => v == Math.Floor(v) && v >= 0 && v <= 65_535),
+        };
+        var join = new Option<(string, int)?>("--join")
+        {
+            Description = "Join the round hosted at ADDRESS:PORT (with --code).",
+            CustomParser = ParseJoin,
+        };
+        var code = new Option<string?>("--code")
+        {
+            Description = $"The join code the host shows ({JoinCode.Length} letters and digits); a host without one makes one.",
+            CustomParser = r => ParseText(r, "--code", text => JoinCode.Normalize(text) is null
+                ? $"Invalid value for --code: expected {JoinCode.Length} letters and digits as the host shows them."
+                : null),
+        };
+        var players = new Option<int>("--players")
+        {
+            Description = $"Hosting: start once this many people are in, the host included (1 to {LockstepWire.MaxPlayers}).",
+            DefaultValueFactory = _ => 2,
+            CustomParser = r => (int)ParseNumber(r, "--players", $"a whole number from 1 to {LockstepWire.MaxPlayers}", v => v == Math.Floor(v) && v >= 1 && v <= LockstepWire.MaxPlayers),
+        };
+        var name = new Option<string?>("--name")
+        {
+            Description = "The name the others see in a round over the network.",
+            CustomParser = r => ParseText(r, "--name", text => text.Length is 0 or > 16 || text.Any(char.IsControl)
+                ? "Invalid value for --name: expected 1 to 16 printable characters."
+                : null),
+        };
+        var netLoss = new Option<int>("--net-loss")
+        {
+            Description = "Trials: drop this percent of this machine's network packets.",
+            CustomParser = r => (int)ParseNumber(r, "--net-loss", "a whole number from 0 to 50", v => v == Math.Floor(v) && v >= 0 && v <= 50),
+        };
+        var netLatency = new Option<int>("--net-latency")
+        {
+            Description = "Trials: delay this machine's network packets by this many milliseconds.",
+            CustomParser = r => (int)ParseNumber(r, "--net-latency", "a whole number of milliseconds from 0 to 1000", v => v == Math.Floor(v) && v >= 0 && v <= 1000),
+        };
+
+        var inputDelay = new Option<int?>("--input-delay")
+        {
+            Description = "A round over the network: frames between an input and the frame it steers (default: fixed headless, from the round trip in a window).",
+            CustomParser = r => (int)ParseNumber(r, "--input-delay", "a whole number from 1 to 30", v => v == Math.Floor(v) && v >= 1 && v <= 30),
+        };
+
         var timings = new Option<bool>("--timings") { Description = "Print to standard error how long the start took, up to the first frame shown." };
 
         var root = new RootCommand("Treasure Field: dig up treasure, sell it, beat the bots.")
         {
             headless, scene, seconds, frameTime, seed, frames, screenshot, configDir, dataDir, autostart, autopilot, bots, difficulty, taps, timings, record, replay,
+            host, join, code, players, name, netLoss, netLatency, inputDelay,
         };
         root.SetAction(result => run(new AppOptions
         {
@@ -123,6 +172,14 @@ public static class CommandLine
             Timings = result.GetValue(timings),
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
+            HostPort = result.GetValue(host),
+            Join = result.GetValue(join),
+            Code = JoinCode.Normalize(result.GetValue(code)),
+            Players = result.GetValue(players),
+            Name = result.GetValue(name),
+            NetLoss = result.GetValue(netLoss),
+            NetLatency = result.GetValue(netLatency),
+            InputDelay = result.GetValue(inputDelay),
         }));
         return root;
     }
@@ -149,6 +206,26 @@ public static class CommandLine
         }
 
         return parsed.Invoke();
+    }
+
+    private static (string, int)? ParseJoin(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (RefusedAsOptionName(result, "--join", text, isPath: false))
+        {
+            return null;
+        }
+
+        var colon = text.LastIndexOf(':');
+        if (colon > 0
+            && int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 1 and <= 65_535
+            && text[..colon].Trim('[', ']') is { Length: > 0 and <= 253 } address && address.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or ':'))
+        {
+            return (address, port);
+        }
+
+        result.AddError($"Invalid value '{PrintableText.Escape(text)}' for --join: expected ADDRESS:PORT, such as 192.168.1.20:7777.");
+        return null;
     }
 
     private static Bot_difficulty? ParseDifficulty(ArgumentResult result)

@@ -44,12 +44,20 @@ public sealed class GameServices : IDisposable
 
     /// <summary>Makes the services the engine's; a host calls it once the engine exists.</summary>
     /// <param name="keepRounds">Keep every finished round's replay in the data folder (not while a replay plays on its own).</param>
-    public void Register(Engine engine, bool keepRounds = true)
+    /// <param name="net">A round over the network: who plays where (its rounds are not kept: a replay of one machine's devices would not play it).</param>
+    /// <param name="difficulty">The difficulty the host of such a round chose.</param>
+    public void Register(Engine engine, bool keepRounds = true, Net_round? net = null, Game.Settings.Bot_difficulty? difficulty = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.SetService(GameData.FromEnvironment(DataDirectoryVariable));
-        engine.SetService(KeptReplays(options, keepRounds));
-        Game_services.Register(engine, Store, Analytics, new Round_launch_options { Autostart = options.Autostart, Autopilot = options.Autopilot, Difficulty = options.Difficulty });
+        engine.SetService(KeptReplays(options, keepRounds && net is null));
+        Game_services.Register(engine, Store, Analytics, new Round_launch_options
+        {
+            Autostart = options.Autostart && net is null,
+            Autopilot = options.Autopilot,
+            Difficulty = difficulty ?? options.Difficulty,
+            Net = net,
+        });
     }
 
     /// <summary>Where the rounds' replays are kept, with what this session plays them by.</summary>

@@ -13,6 +13,11 @@ return CommandLine.Run(args, sceneNames, options =>
             return ReplayRun.Run(options, timings);
         }
 
+        if (options.Networked)
+        {
+            return NetRun.Run(options, timings);
+        }
+
         var buildList = GameBuildList.Create(options.Bots);
         return options.Headless ? HeadlessRun.Run(buildList, options, timings) : WindowedRun.Run(buildList, options, timings);
     }

@@ -1,7 +1,7 @@
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Replay;
-using TreasureField.Platform.UI;
 
 namespace TreasureField.App;
 
@@ -24,6 +24,12 @@ public static class ReplayRun
         {
             Console.Error.WriteLine("--replay plays the recorded input only: it takes neither --record nor --tap.");
             return Refused;
+        }
+
+        // What one machine played of a round over the network: its frames alone run it again.
+        if (Lockstep_log.Is_log(given.Replay!))
+        {
+            return NetRun.Replay(given);
         }
 
         Recording recording;

@@ -1,9 +1,9 @@
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Application;
+using TreasureField.Platform.Hosting.RaylibBackend;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Replay;
-using TreasureField.Platform.UI;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
@@ -127,6 +127,15 @@ public static class WindowedRun
             if (player?.Problem is not null)
             {
                 return ReplayRun.Drifted;
+            }
+
+            // The menus set up a round over the network: it runs in a fresh engine and window, the same on every machine.
+            if (Game.Scenes.Lan.Net_play.Of(host.Engine).Take() is { Start: { } start } handed)
+            {
+                using (handed)
+                {
+                    return NetRun.Play(handed, start, services, options with { Headless = false });
+                }
             }
 
             return options.Record is { } path && session is not null && !session.Save(path) ? 1 : code;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Xml.Linq;
 using TreasureField.App;
+using TreasureField.Platform.Hosting.RaylibBackend;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Runtime;
 

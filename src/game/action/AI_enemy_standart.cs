@@ -12,7 +12,7 @@ namespace TreasureField.Game.Action_kit;
 /// it, chases the target with its navigation agent, and once the target is close and in front of it stops, turns to
 /// face it, backs off when too close and keeps "Attack" on. Its decisions run every 0.4 s.
 /// </summary>
-public class AI_enemy_standart : Game_character
+public class AI_enemy_standart : Game_character, ITriggerStayHandler
 {
     /// <summary>The layer of sight-blocking walls.</summary>
     public const int Sight_layer = 8;
@@ -28,12 +28,12 @@ public class AI_enemy_standart : Game_character
     public SequenceHandle? Coroutine_target;
 
     private readonly Update_target_coroutine decisions;
-    private readonly Health.Killer_attack killer_listener;
+    private readonly Health.Killer_attack killerListener;
 
     public AI_enemy_standart()
     {
         decisions = new Update_target_coroutine(this);
-        killer_listener = New_target_killer;
+        killerListener = New_target_killer;
     }
 
     protected override void OnFirstFrame()
@@ -46,11 +46,11 @@ public class AI_enemy_standart : Game_character
 
         if (Health_script is not null)
         {
-            Health_script.Killer_attack_delegate += killer_listener;
+            Health_script.Killer_attack_delegate += killerListener;
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player"))
         {

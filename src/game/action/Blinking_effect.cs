@@ -24,8 +24,8 @@ public class Blinking_effect : Component
     public SequenceHandle? Damage_effect_coroutine;
 
     // One wait object per step length, not one per colour step.
-    private Wait? step_wait;
-    private float step_wait_seconds = float.NaN;
+    private Wait? stepWait;
+    private float stepWaitSeconds = float.NaN;
 
     protected override void OnFirstFrame()
     {
@@ -76,13 +76,13 @@ public class Blinking_effect : Component
 
     private Wait Step_wait()
     {
-        if (step_wait is null || step_wait_seconds != Speed_effect_damage)
+        if (stepWait is null || stepWaitSeconds != Speed_effect_damage)
         {
-            step_wait_seconds = Speed_effect_damage;
-            step_wait = Wait.Seconds(Speed_effect_damage);
+            stepWaitSeconds = Speed_effect_damage;
+            stepWait = Wait.Seconds(Speed_effect_damage);
         }
 
-        return step_wait;
+        return stepWait;
     }
 
     private void Paint(float _step)

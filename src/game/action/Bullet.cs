@@ -9,7 +9,7 @@ namespace TreasureField.Game.Action_kit;
 /// A physical projectile: launched along its forward axis on its first frame, it damages the <see cref="Health"/> it
 /// hits or leaves a shot mark on any other surface, and removes itself on its first contact or when its lifetime ends.
 /// </summary>
-public class Bullet : Component
+public class Bullet : Component, IContactEnterHandler
 {
     /// <summary>How far in front of the surface a shot mark sits, so that it does not flicker into it.</summary>
     public const float Mark_lift = 0.005f;
@@ -26,24 +26,24 @@ public class Bullet : Component
     /// <summary>Force of the launch on the first frame.</summary>
     public float Speed_bullet = 150f;
 
-    private SequenceHandle? destroy_sequence;
+    private SequenceHandle? destroySequence;
 
     protected override void OnFirstFrame()
     {
         Body?.AddForce(Transform.Forward * Speed_bullet, ForceMode.Force);
 
         // Also without Specify_settings: a shot into open space must not fly on for good.
-        if (destroy_sequence is null)
+        if (destroySequence is null)
         {
-            destroy_sequence = StartSequence(Destroy_coroutine());
+            destroySequence = StartSequence(Destroy_coroutine());
         }
     }
 
     /// <summary>Re-launches the bullet with a new damage and speed and starts its lifetime afresh.</summary>
     public void Specify_settings(int _damage, float _bullet_flight_speed)
     {
-        destroy_sequence?.Stop();
-        destroy_sequence = StartSequence(Destroy_coroutine());
+        destroySequence?.Stop();
+        destroySequence = StartSequence(Destroy_coroutine());
         Damage = _damage;
         if (Body is not null)
         {
@@ -52,7 +52,7 @@ public class Bullet : Component
         }
     }
 
-    protected override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         // A second contact in the same step belongs to a bullet already spent.
         if (SceneObject.IsDestroyPending)

@@ -6,14 +6,14 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Action_kit;
 
 /// <summary>Ends the round when the player's character enters it, and fires the celebration effects.</summary>
-public class Finish_trigger : Component
+public class Finish_trigger : Component, ITriggerEnterHandler
 {
     public ParticleSystem[] PS_array = [];
 
     /// <summary>Objects the trigger ignores; nothing fills it, so every "Player" entry ends the round.</summary>
     public List<SceneObject> Obj_finish_list = [];
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player") || Obj_finish_list.Contains(other.SceneObject))
         {

@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Action_kit;
 
 /// <summary>The base of every character of the action kit; it always carries a <see cref="Health"/> and a rigid body, and brings them when added.</summary>
-public abstract class Game_character : Object
+public abstract class Game_character : Object, IContactEnterHandler
 {
     public Transform? Head;
 
@@ -52,7 +52,7 @@ public abstract class Game_character : Object
 
     public virtual void Active_control(bool _active) => Control = _active;
 
-    protected override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         if (contact.OtherObject.CompareTag("Ground"))
         {

@@ -4,13 +4,13 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Action_kit;
 
 /// <summary>Damages every <see cref="Health"/> that enters its trigger volume, once per entry, except its owner's.</summary>
-public class Trigger_damage : Component
+public class Trigger_damage : Component, ITriggerEnterHandler
 {
     public Health? My_health;
 
     public int Damage = 1;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.GetComponent<Health>() is { } health && !ReferenceEquals(health, My_health))
         {

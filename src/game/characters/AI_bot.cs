@@ -13,7 +13,7 @@ namespace TreasureField.Game.Characters;
 /// </summary>
 public class AI_bot : Character
 {
-    private readonly Action<Item> off_busy_action;
+    private readonly Action<Item> offBusyAction;
 
     public float Radius_random_position = 10f;
 
@@ -39,7 +39,7 @@ public class AI_bot : Character
 
     public AI_bot()
     {
-        off_busy_action = Off_busy;
+        offBusyAction = Off_busy;
     }
 
     protected override void OnFirstFrame()
@@ -125,7 +125,7 @@ public class AI_bot : Character
 
         if (Item_busy is not null)
         {
-            Item_busy.Activity_treasure_event.RemoveListener(off_busy_action);
+            Item_busy.Activity_treasure_event.RemoveListener(offBusyAction);
             Item_busy = null;
         }
 
@@ -190,7 +190,7 @@ public class AI_bot : Character
         }
 
         Item_busy = _item;
-        _item.Activity_treasure_event.AddListener(off_busy_action);
+        _item.Activity_treasure_event.AddListener(offBusyAction);
         Busy_bool = true;
         Busy_target = _item.Transform;
         New_point_movement(_item.Transform.Position);

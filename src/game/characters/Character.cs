@@ -18,9 +18,9 @@ public abstract class Character : Component
     private const float Digging_time = Animation_names.Dig_duration;
     private const float Attack_time = 1f;
 
-    private readonly Action digging_end_action;
-    private readonly Action attack_end_action;
-    private readonly Action stun_end_action;
+    private readonly Action diggingEndAction;
+    private readonly Action attackEndAction;
+    private readonly Action stunEndAction;
 
     public new string Name = "Player";
 
@@ -76,14 +76,14 @@ public abstract class Character : Component
     public bool Treasure_bool;
 
     // When the running dig began, on scaled time: only its progress is shown from it, nothing is decided by it.
-    private float digging_since = float.NegativeInfinity;
+    private float diggingSince = float.NegativeInfinity;
 
     protected Character()
     {
         // Cached once: the delayed calls and listeners must not allocate on every request.
-        digging_end_action = Digging_end;
-        attack_end_action = Attack_end;
-        stun_end_action = Stun_end;
+        diggingEndAction = Digging_end;
+        attackEndAction = Attack_end;
+        stunEndAction = Stun_end;
     }
 
     public string Find_out_name => Name;
@@ -100,7 +100,7 @@ public abstract class Character : Component
     public static float Find_out_Digging_time => Digging_time;
 
     /// <summary>Seconds since the last dig began (infinity before the first); a dig is running while it is below <see cref="Find_out_Digging_time"/>.</summary>
-    public float Find_out_Digging_elapsed => Time.Now - digging_since;
+    public float Find_out_Digging_elapsed => Time.Now - diggingSince;
 
     /// <summary>Whether the control is on (the character may move, pick up, dig and attack).</summary>
     public bool Find_out_Movement_bool => Movement_bool;
@@ -210,8 +210,8 @@ public abstract class Character : Component
             Transform_rotation.LookAt(Hidden_treasure_active.Transform.Position, Vector3.UnitY);
         }
 
-        digging_since = Time.Now;
-        Invoke(digging_end_action, Digging_time);
+        diggingSince = Time.Now;
+        Invoke(diggingEndAction, Digging_time);
     }
 
     public virtual void Digging_end()
@@ -285,7 +285,7 @@ public abstract class Character : Component
         Inventory_point?.SceneObject.SetActive(false);
         Anim?.Play(Animation_names.Attack);
         Player_control_activity(false);
-        Invoke(attack_end_action, Attack_time);
+        Invoke(attackEndAction, Attack_time);
     }
 
     public virtual void Attack_end()
@@ -336,7 +336,7 @@ public abstract class Character : Component
         Anim?.Play(Animation_names.Stun);
         Throw_item();
         Player_control_activity(false);
-        Invoke(stun_end_action, Stun_time);
+        Invoke(stunEndAction, Stun_time);
     }
 
     public virtual void Stun_end()

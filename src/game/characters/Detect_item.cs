@@ -5,18 +5,18 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Characters;
 
 /// <summary>A character's pick-up and awareness sensor: loose treasure, weapons and rivals touching its volume.</summary>
-public class Detect_item : Component
+public class Detect_item : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
-    private readonly Action<Treasure> remove_item_action;
+    private readonly Action<Treasure> removeItemAction;
 
     public Character? Character_script;
 
     public Detect_item()
     {
-        remove_item_action = Remove_item;
+        removeItemAction = Remove_item;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (Character_script is null)
         {
@@ -28,7 +28,7 @@ public class Detect_item : Component
         if (treasure is not null)
         {
             Character_script.Add_found_item(treasure);
-            treasure.Remove_treasure_event.AddListener(remove_item_action);
+            treasure.Remove_treasure_event.AddListener(removeItemAction);
             return;
         }
 
@@ -52,7 +52,7 @@ public class Detect_item : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         var treasure = other.SceneObject.GetComponent<Treasure>();
         if (treasure is null || Character_script is null)
@@ -61,7 +61,7 @@ public class Detect_item : Component
         }
 
         Character_script.Remove_found_item(treasure);
-        treasure.Remove_treasure_event.RemoveListener(remove_item_action);
+        treasure.Remove_treasure_event.RemoveListener(removeItemAction);
     }
 
     private void Remove_item(Treasure _treasure) => Character_script?.Remove_found_item(_treasure);

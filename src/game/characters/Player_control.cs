@@ -13,7 +13,7 @@ namespace TreasureField.Game.Characters;
 /// </summary>
 public class Player_control : Character
 {
-    private readonly Action preparation_digging_action;
+    private readonly Action preparationDiggingAction;
 
     public float Movement_speed = 0.1f;
 
@@ -21,24 +21,43 @@ public class Player_control : Character
 
     public Vector3 Direction_movement;
 
+    /// <summary>
+    /// The player on this machine (true) or a person on another machine in a round over the network (false): only the
+    /// local one is the round's player script, listens to this machine's stick and pays into this machine's money.
+    /// </summary>
+    public bool Local_bool = true;
+
+    /// <summary>Where the direction comes from instead of the stick: a networked round's per-player direction event.</summary>
+    public Event<Vector2>? Direction_source;
+
     /// <summary>The part of the score already paid into the money balance this round.</summary>
-    private int Paid_score;
+    private int paidScore;
+
+    /// <summary>Whether a character is the one this machine's player steers (in a round over the network, only that person's).</summary>
+    public static bool Is_local(Character _character) => _character.SceneObject.GetComponent<Player_control>() is { Local_bool: true };
 
     public Player_control()
     {
-        preparation_digging_action = Preparation_digging;
+        preparationDiggingAction = Preparation_digging;
     }
 
     protected override void OnCreate()
     {
         base.OnCreate();
         var administrator = Game_administrator.Instance;
-        if (administrator is not null)
+        if (administrator is not null && Local_bool)
         {
             administrator.Player_script = this;
         }
 
-        Joystick.Instance?.DIrection_event.AddListener(Change_direction);
+        if (Direction_source is not null)
+        {
+            Direction_source.AddListener(Change_direction);
+        }
+        else
+        {
+            Joystick.Instance?.DIrection_event.AddListener(Change_direction);
+        }
     }
 
     protected override void OnFrame()
@@ -88,11 +107,11 @@ public class Player_control : Character
     public override void Player_control_activity(bool _activity)
     {
         base.Player_control_activity(_activity);
-        if (!_activity)
+        if (!_activity && Local_bool)
         {
             // Only what has not been paid yet, so a round's score reaches the balance exactly once.
-            var unpaid = Saturating_int.Subtract(Score, Paid_score);
-            Paid_score = Score;
+            var unpaid = Saturating_int.Subtract(Score, paidScore);
+            paidScore = Score;
             Game_administrator.Instance?.Add_money(unpaid);
         }
     }
@@ -112,7 +131,7 @@ public class Player_control : Character
     public override void Activity_Digging(bool _activity, Hidden_treasure? _acive_Hidden_treasure)
     {
         base.Activity_Digging(_activity, _acive_Hidden_treasure);
-        Invoke(preparation_digging_action, Auto_digging_time);
+        Invoke(preparationDiggingAction, Auto_digging_time);
     }
 
     private void Preparation_digging()

@@ -4,11 +4,11 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Characters;
 
 /// <summary>The striking weapon's trigger: a rival it touches is stunned, and the striker loses its weapon.</summary>
-public class Weapon : Component
+public class Weapon : Component, ITriggerEnterHandler
 {
     public Character? Character_script;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var rival = other.SceneObject.GetComponent<Character>();
         if (rival is null || rival == Character_script || Character_script is null)

@@ -10,9 +10,9 @@ namespace TreasureField.Game.Field;
 /// A character's metal detector: lists the buried spots inside its sphere, finds the nearest every
 /// frame, fills the gauge as it comes closer and asks the character to dig within dig range.
 /// </summary>
-public class Detector_player : Singleton<Detector_player>
+public class Detector_player : Singleton<Detector_player>, ITriggerEnterHandler, ITriggerExitHandler
 {
-    private readonly Action<Hidden_treasure> remove_list_treasure_action;
+    private readonly Action<Hidden_treasure> removeListTreasureAction;
 
     public float Max_Range_detected = 100f;
 
@@ -32,15 +32,15 @@ public class Detector_player : Singleton<Detector_player>
 
     public Detector_player()
     {
-        remove_list_treasure_action = Remove_list_treasure;
+        removeListTreasureAction = Remove_list_treasure;
     }
 
     protected override void OnFirstFrame() =>
-        Game_administrator.Instance?.Remove_list_Hidden_treasure_event.AddListener(remove_list_treasure_action);
+        Game_administrator.Instance?.Remove_list_Hidden_treasure_event.AddListener(removeListTreasureAction);
 
     protected override void OnFrame() => Update_info();
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var sceneObject = other.SceneObject;
         var spot = sceneObject.GetComponent<Hidden_treasure>();
@@ -64,7 +64,7 @@ public class Detector_player : Singleton<Detector_player>
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         var spot = other.SceneObject.GetComponent<Hidden_treasure>();
         if (spot is not null)

@@ -7,7 +7,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Field;
 
 /// <summary>The field's sale zone: a character walking in sells its whole bag at full value.</summary>
-public class Home_store : Singleton<Home_store>
+public class Home_store : Singleton<Home_store>, ITriggerEnterHandler
 {
     public Transform? Point_sell;
 
@@ -18,7 +18,7 @@ public class Home_store : Singleton<Home_store>
 
     protected override void OnFirstFrame() => Zone_enter_particle?.SetActive(true);
 
-    protected override void OnTriggerEnter(Collider other) => other.SceneObject.GetComponent<Character>()?.Sell_item(100);
+    public void OnTriggerEnter(Collider other) => other.SceneObject.GetComponent<Character>()?.Sell_item(100);
 
     public void Activity_Zone_enter(bool _activity) => Zone_enter_particle?.SetActive(_activity);
 }

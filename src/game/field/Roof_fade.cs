@@ -23,7 +23,7 @@ public sealed class Roof_fade : Component
     /// <summary>Alpha per second while fading in or out.</summary>
     public float Fade_speed = 4f;
 
-    private float[] authored_alpha = [];
+    private float[] authoredAlpha = [];
 
     private float alpha = 1f;
 
@@ -31,10 +31,10 @@ public sealed class Roof_fade : Component
 
     protected override void OnCreate()
     {
-        authored_alpha = new float[Renderers.Length];
+        authoredAlpha = new float[Renderers.Length];
         for (var i = 0; i < Renderers.Length; i++)
         {
-            authored_alpha[i] = Renderers[i].Color.A;
+            authoredAlpha[i] = Renderers[i].Color.A;
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class Roof_fade : Component
         alpha = alpha < target ? MathF.Min(target, alpha + step) : MathF.Max(target, alpha - step);
         for (var i = 0; i < Renderers.Length; i++)
         {
-            Renderers[i].Color = Renderers[i].Color.WithAlpha(authored_alpha[i] * alpha);
+            Renderers[i].Color = Renderers[i].Color.WithAlpha(authoredAlpha[i] * alpha);
         }
     }
 

@@ -30,34 +30,34 @@ public sealed class Spot_reserve : Component
 
     public float Last_seconds = 10f;
 
-    private readonly Action<Hidden_treasure> dug_action;
+    private readonly Action<Hidden_treasure> dugAction;
 
-    // The places not buried yet are the first Unused entries; a burial swaps its place out of that range.
-    private int[] Order = [];
+    // The places not buried yet are the first unused entries; a burial swaps its place out of that range.
+    private int[] order = [];
 
-    private int Unused;
+    private int unused;
 
-    private int[] Eligible = [];
+    private int[] eligible = [];
 
-    private int Owed;
+    private int owed;
 
-    private int Buried;
+    private int buried;
 
-    private readonly int[] Buried_at = [-1, -1, -1];
+    private readonly int[] buriedAt = [-1, -1, -1];
 
     public Spot_reserve()
     {
-        dug_action = Dug;
+        dugAction = Dug;
     }
 
     /// <summary>How many spots have been buried from the reserve so far.</summary>
-    public int Find_out_Buried => Buried;
+    public int Find_out_Buried => buried;
 
     /// <summary>Digs still waiting for a new spot.</summary>
-    public int Find_out_Owed => Owed;
+    public int Find_out_Owed => owed;
 
     /// <summary>The count of buried spots noted at <see cref="Buried_at_second"/>(<paramref name="_mark"/>), or -1 before it.</summary>
-    public int Find_out_Buried_at(int _mark) => Buried_at[_mark];
+    public int Find_out_Buried_at(int _mark) => buriedAt[_mark];
 
     /// <summary>
     /// Takes the reserve triggers out of the world now, after they were made with the field and before its first
@@ -67,11 +67,11 @@ public sealed class Spot_reserve : Component
     /// </summary>
     protected override void OnCreate()
     {
-        Order = new int[Places.Length];
-        Eligible = new int[Places.Length];
+        order = new int[Places.Length];
+        eligible = new int[Places.Length];
         for (var i = 0; i < Places.Length; i++)
         {
-            Order[i] = i;
+            order[i] = i;
             var spot = Places[i];
             spot.Enabled = false;
             spot.Active_bool = false;
@@ -87,11 +87,11 @@ public sealed class Spot_reserve : Component
             }
         }
 
-        Unused = Places.Length;
+        unused = Places.Length;
     }
 
     protected override void OnFirstFrame() =>
-        Game_administrator.Instance?.Remove_list_Hidden_treasure_event.AddListener(dug_action);
+        Game_administrator.Instance?.Remove_list_Hidden_treasure_event.AddListener(dugAction);
 
     protected override void OnFrame()
     {
@@ -102,41 +102,41 @@ public sealed class Spot_reserve : Component
         }
 
         var clock = administrator.Timer_start - administrator.Timer_active;
-        for (var mark = 0; mark < Buried_at.Length; mark++)
+        for (var mark = 0; mark < buriedAt.Length; mark++)
         {
-            if (Buried_at[mark] < 0 && clock >= Buried_at_second(mark))
+            if (buriedAt[mark] < 0 && clock >= Buried_at_second(mark))
             {
-                Buried_at[mark] = administrator.Hidden_treasure_list.Count;
+                buriedAt[mark] = administrator.Hidden_treasure_list.Count;
             }
         }
 
         if (administrator.Timer_active <= Last_seconds || administrator.Find_out_Game_over_bool)
         {
-            Owed = 0;
+            owed = 0;
             return;
         }
 
-        if (Owed == 0 || !administrator.Timer_bool)
+        if (owed == 0 || !administrator.Timer_bool)
         {
             return;
         }
 
-        while (Owed > 0 && Bury(administrator))
+        while (owed > 0 && Bury(administrator))
         {
-            Owed--;
+            owed--;
         }
     }
 
-    private void Dug(Hidden_treasure _spot) => Owed++;
+    private void Dug(Hidden_treasure _spot) => owed++;
 
     private bool Bury(Game_administrator _administrator)
     {
         var characters = _administrator.Character_list;
         var limit = Min_distance * Min_distance;
         var count = 0;
-        for (var i = 0; i < Unused; i++)
+        for (var i = 0; i < unused; i++)
         {
-            var place = Places[Order[i]].Transform.Position;
+            var place = Places[order[i]].Transform.Position;
             var clear = true;
             for (var c = 0; c < characters.Count && clear; c++)
             {
@@ -154,7 +154,7 @@ public sealed class Spot_reserve : Component
 
             if (clear)
             {
-                Eligible[count++] = i;
+                eligible[count++] = i;
             }
         }
 
@@ -163,12 +163,12 @@ public sealed class Spot_reserve : Component
             return false;
         }
 
-        var chosen = Eligible[Rng.Range(0, count)];
-        var index = Order[chosen];
-        Order[chosen] = Order[Unused - 1];
-        Order[Unused - 1] = index;
-        Unused--;
-        Buried++;
+        var chosen = eligible[Rng.Range(0, count)];
+        var index = order[chosen];
+        order[chosen] = order[unused - 1];
+        order[unused - 1] = index;
+        unused--;
+        buried++;
 
         var spot = Places[index];
         spot.Active_bool = true;

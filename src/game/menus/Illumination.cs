@@ -29,7 +29,7 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
 
     public AudioSource? audioo;
 
-    private bool defaults_taken;
+    private bool defaultsTaken;
 
     public void OnPointerEnter(PointerEventData eventData)
     {
@@ -76,7 +76,7 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
     /// <summary>A button switched off under the pointer gets no pointer exit: it goes back to its normal sprite here, so it comes back unlit.</summary>
     protected override void OnDeactivate()
     {
-        if (defaults_taken && Sprite_enter is not null)
+        if (defaultsTaken && Sprite_enter is not null)
         {
             Show(Sprite_def);
         }
@@ -84,12 +84,12 @@ public class Illumination : Component, IPointerEnterHandler, IPointerExitHandler
 
     private void Take_defaults()
     {
-        if (defaults_taken)
+        if (defaultsTaken)
         {
             return;
         }
 
-        defaults_taken = true;
+        defaultsTaken = true;
         audioo = GetComponent<AudioSource>();
         Sprite_def ??= GetComponent<Image>()?.Sprite;
     }

@@ -18,7 +18,7 @@ public class Link_notice : Component
 
     public float Seconds = 8f;
 
-    private float hide_at;
+    private float hideAt;
 
     public void Show(string _address)
     {
@@ -27,13 +27,13 @@ public class Link_notice : Component
             Address_text.Text = PrintableText.Escape(_address, 200);
         }
 
-        hide_at = Time.UnscaledNow + Seconds;
+        hideAt = Time.UnscaledNow + Seconds;
         Panel?.SetActive(true);
     }
 
     protected override void OnFrame()
     {
-        if (Panel is { ActiveSelf: true } && Time.UnscaledNow >= hide_at)
+        if (Panel is { ActiveSelf: true } && Time.UnscaledNow >= hideAt)
         {
             Panel.SetActive(false);
         }

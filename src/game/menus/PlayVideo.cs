@@ -34,7 +34,7 @@ public class PlayVideo : Component
     public string Scene_main_menu = "Main_menu";
 
     // The target was refused (and the main menu asked for instead): nothing more to ask for.
-    private bool Refused;
+    private bool refused;
 
     protected override void OnFirstFrame()
     {
@@ -48,7 +48,7 @@ public class PlayVideo : Component
 
     protected override void OnFrame()
     {
-        if (Refused)
+        if (refused)
         {
             return;
         }
@@ -85,7 +85,7 @@ public class PlayVideo : Component
         if (!requested)
         {
             // Refused with one line: the main menu once instead (its own refusal is one line more), then quiet.
-            Refused = true;
+            refused = true;
             SceneManager.LoadScene(Scene_main_menu);
         }
     }

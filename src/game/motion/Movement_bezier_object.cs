@@ -29,9 +29,9 @@ public class Movement_bezier_object : Component
 
     public bool Movement_end = true;
 
-    private readonly Func<float, Vector3> point_at;
+    private readonly Func<float, Vector3> pointAt;
 
-    public Movement_bezier_object() => point_at = Point_at;
+    public Movement_bezier_object() => pointAt = Point_at;
 
     protected override void OnFirstFrame()
     {
@@ -58,7 +58,7 @@ public class Movement_bezier_object : Component
             return;
         }
 
-        Path_drawing.Polyline(debug, Start_point!.Position, point_at);
+        Path_drawing.Polyline(debug, Start_point!.Position, pointAt);
 
         // Only the shape at the current point is the moved object's: the curve is drawn without one.
         if (Object is not null)

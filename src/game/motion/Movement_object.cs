@@ -23,9 +23,9 @@ public class Movement_object : Component
     /// <summary>True while moving toward the end point.</summary>
     public bool Movement_end = true;
 
-    private readonly Func<float, Vector3> point_at;
+    private readonly Func<float, Vector3> pointAt;
 
-    public Movement_object() => point_at = Point_at;
+    public Movement_object() => pointAt = Point_at;
 
     protected override void OnPhysicsStep()
     {
@@ -45,7 +45,7 @@ public class Movement_object : Component
             return;
         }
 
-        Path_drawing.Polyline(debug, Start_point.Position, point_at);
+        Path_drawing.Polyline(debug, Start_point.Position, pointAt);
         Path_drawing.Shape(debug, Object_mesh, Point_at(Path_step.Clamped(Step)), Transform.Rotation, Transform.LocalScale + new Vector3(0.001f));
         Path_drawing.Shape(debug, Object_mesh, Start_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);
         Path_drawing.Shape(debug, Object_mesh, End_point.Position, Transform.Rotation, Transform.LocalScale * 0.8f);

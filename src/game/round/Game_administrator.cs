@@ -47,24 +47,24 @@ public class Game_administrator : Singleton<Game_administrator>
 
     public Player_control? Player_script;
 
-    private bool Game_over_bool;
+    private bool gameOverBool;
 
     // The finish report's level text, made with the start's, so the round's end makes no text.
-    private string End_level_text = string.Empty;
+    private string endLevelText = string.Empty;
 
-    private Transform[] Hidden_treasure_snapshot = [];
+    private Transform[] hiddenTreasureSnapshot = [];
 
     // One snapshot array per count of spots the field has had, made as the spots register at load: the
     // count only falls while the round runs, so a dig refills a smaller array instead of making one.
-    private readonly List<Transform[]> Hidden_treasure_snapshot_arrays = [[]];
+    private readonly List<Transform[]> hiddenTreasureSnapshotArrays = [[]];
 
-    private bool Hidden_treasure_snapshot_bool;
+    private bool hiddenTreasureSnapshotBool;
 
     /// <summary>The round's treasures made ahead (the scene sets it); without it a dig copies the template.</summary>
     public Treasure_pool? Treasure_copies;
 
     /// <summary>True once the round has ended; pending timed actions then leave the characters' control off.</summary>
-    public bool Find_out_Game_over_bool => Game_over_bool;
+    public bool Find_out_Game_over_bool => gameOverBool;
 
     public bool Find_out_time_dilation_bool => Time_dilation_bool;
 
@@ -77,7 +77,7 @@ public class Game_administrator : Singleton<Game_administrator>
         Money_active = Saturating_int.Add(Money_active, Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
         Store_and_show_money();
         AnalyticsService.Of(Engine).ReportGameStarted("Start Lvl " + SceneManager.ActiveSceneIndex);
-        End_level_text = "End Lvl " + SceneManager.ActiveSceneIndex;
+        endLevelText = "End Lvl " + SceneManager.ActiveSceneIndex;
         Timer_active = Timer_start;
         Activity_game(false);
     }
@@ -119,7 +119,7 @@ public class Game_administrator : Singleton<Game_administrator>
         Character_list.Add(_new_player);
         var id = Character_list.Count - 1;
         _new_player.Add_new_id(id);
-        Player_interface_UI.Instance?.New_Rating_slot(_new_player.Find_out_name, id, _new_player.SceneObject.HasComponent<Player_control>());
+        Player_interface_UI.Instance?.New_Rating_slot(_new_player.Find_out_name, id, Player_control.Is_local(_new_player));
     }
 
     public void Add_money(int _value)
@@ -144,7 +144,7 @@ public class Game_administrator : Singleton<Game_administrator>
 
     public void End_game(bool _win)
     {
-        Game_over_bool = true;
+        gameOverBool = true;
         if (Time_dilation_bool)
         {
             Time_dilation_active(false);
@@ -156,7 +156,7 @@ public class Game_administrator : Singleton<Game_administrator>
         }
 
         AnalyticsService.Of(Engine).ReportGameFinished(true, Player_script?.Find_out_Score ?? 0,
-            End_level_text.Length > 0 ? End_level_text : "End Lvl " + SceneManager.ActiveSceneIndex);
+            endLevelText.Length > 0 ? endLevelText : "End Lvl " + SceneManager.ActiveSceneIndex);
         Player_control_event.Invoke(false);
         End_game_event.Invoke();
         Save_Stowbox.Save_parameter(Type_parameter_value_int.Money_value, Money_active);
@@ -193,10 +193,10 @@ public class Game_administrator : Singleton<Game_administrator>
     public void Add_Hidden_treasure(Transform _obj)
     {
         Hidden_treasure_list.Add(_obj);
-        Hidden_treasure_snapshot_bool = false;
-        while (Hidden_treasure_snapshot_arrays.Count <= Hidden_treasure_list.Count)
+        hiddenTreasureSnapshotBool = false;
+        while (hiddenTreasureSnapshotArrays.Count <= Hidden_treasure_list.Count)
         {
-            Hidden_treasure_snapshot_arrays.Add(new Transform[Hidden_treasure_snapshot_arrays.Count]);
+            hiddenTreasureSnapshotArrays.Add(new Transform[hiddenTreasureSnapshotArrays.Count]);
         }
     }
 
@@ -204,7 +204,7 @@ public class Game_administrator : Singleton<Game_administrator>
     {
         if (Hidden_treasure_list.Remove(_obj))
         {
-            Hidden_treasure_snapshot_bool = false;
+            hiddenTreasureSnapshotBool = false;
         }
     }
 
@@ -216,15 +216,15 @@ public class Game_administrator : Singleton<Game_administrator>
     /// </summary>
     public Transform[] Find_out_Hidden_treasure_snapshot()
     {
-        if (!Hidden_treasure_snapshot_bool)
+        if (!hiddenTreasureSnapshotBool)
         {
             var count = Hidden_treasure_list.Count;
-            Hidden_treasure_snapshot = count < Hidden_treasure_snapshot_arrays.Count ? Hidden_treasure_snapshot_arrays[count] : new Transform[count];
-            Hidden_treasure_list.CopyTo(Hidden_treasure_snapshot);
-            Hidden_treasure_snapshot_bool = true;
+            hiddenTreasureSnapshot = count < hiddenTreasureSnapshotArrays.Count ? hiddenTreasureSnapshotArrays[count] : new Transform[count];
+            Hidden_treasure_list.CopyTo(hiddenTreasureSnapshot);
+            hiddenTreasureSnapshotBool = true;
         }
 
-        return Hidden_treasure_snapshot;
+        return hiddenTreasureSnapshot;
     }
 
     private void Store_and_show_money()

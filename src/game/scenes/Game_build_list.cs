@@ -1,6 +1,8 @@
-using TreasureField.Game.Scenes.Levels;
+using TreasureField.Game.Scenes.Extras;
+using TreasureField.Game.Scenes.Lan;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Range;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Scenes.Shop;
 using TreasureField.Game.Scenes.Showcase;
@@ -28,5 +30,6 @@ public static class Game_build_list
         ShowcaseScene.Definition,
         Settings_scene.Definition,
         Range_scene.Definition,
+        Play_together_scene.Definition,
         .. Level_scenes.All(_bots)]);
 }

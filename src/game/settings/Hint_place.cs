@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 

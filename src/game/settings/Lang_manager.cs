@@ -24,15 +24,15 @@ public class Lang_manager : Platform.Runtime.Component
     /// <summary>The location of the last file read (or asked for, when it was missing).</summary>
     public string Path = string.Empty;
 
-    private readonly Action<int> load_action;
+    private readonly Action<int> loadAction;
 
     // What the last load that found its text asked for, and the text: a label switched on again for the same
     // text in the same language (a panel opened mid-round) shows it again without looking it up.
     private (string Language, string Folder, string Section, string Name)? Loaded_key;
 
-    private string? Loaded_text;
+    private string? loadedText;
 
-    public Lang_manager() => load_action = Load;
+    public Lang_manager() => loadAction = Load;
 
     protected override void OnActivate()
     {
@@ -48,7 +48,7 @@ public class Lang_manager : Platform.Runtime.Component
         // The settings menu active in the scene now, if any: one switched off or gone is not followed.
         if (Engine.FindFirst<Setting_menu>() is { } menu)
         {
-            menu.Language_d.AddListener(load_action);
+            menu.Language_d.AddListener(loadAction);
         }
     }
 
@@ -56,13 +56,13 @@ public class Lang_manager : Platform.Runtime.Component
     {
         var language = Language_names.File_name(_index);
         var key = (language, Folder_name, Indificator, Text_name);
-        var text = Loaded_key == key ? Loaded_text : null;
+        var text = Loaded_key == key ? loadedText : null;
         if (text is null)
         {
             Path = Full_path(Language_files.Path_of(Folder_name, language));
             text = Language_files.Of(Engine).Find_text(Folder_name, language, Indificator, Text_name);
             Loaded_key = text is null ? null : key;
-            Loaded_text = text;
+            loadedText = text;
         }
 
         if (text is not null && UI_text is not null)

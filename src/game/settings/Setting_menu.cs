@@ -52,7 +52,7 @@ public class Setting_menu : Singleton<Setting_menu>
     /// <summary>Desktop only: window or full screen.</summary>
     public Toggle? Fullscreen_toggle;
 
-    private Action<Platform.Application.WindowMode>? show_window_mode;
+    private Action<Platform.Application.WindowMode>? showWindowMode;
 
     /// <summary>Desktop: how far the first-person view turns for a mouse move.</summary>
     public Slider? Mouse_sensitivity_slider;
@@ -85,16 +85,16 @@ public class Setting_menu : Singleton<Setting_menu>
     {
         if (Engine.GetService<Platform.Application.WindowMode>() is { } window)
         {
-            window.FullScreenChanged += show_window_mode ??= Show_window_mode;
+            window.FullScreenChanged += showWindowMode ??= Show_window_mode;
             Show_window_mode(window);
         }
     }
 
     protected override void OnDeactivate()
     {
-        if (show_window_mode is not null && Engine.GetService<Platform.Application.WindowMode>() is { } window)
+        if (showWindowMode is not null && Engine.GetService<Platform.Application.WindowMode>() is { } window)
         {
-            window.FullScreenChanged -= show_window_mode;
+            window.FullScreenChanged -= showWindowMode;
         }
     }
 

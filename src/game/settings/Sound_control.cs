@@ -57,7 +57,7 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
     public float Default_value;
 
     // The settings menu whose volume event this player listens to while it is active.
-    private Setting_menu? Listened_menu;
+    private Setting_menu? listenedMenu;
 
     protected override void OnCreate()
     {
@@ -184,13 +184,13 @@ public class Sound_control : Component, IPointerEnterHandler, IPointerDownHandle
     {
         if (_listen)
         {
-            Listened_menu = Engine.FindFirst<Setting_menu>();
-            Volume_event(Listened_menu)?.AddListener(Change_value);
+            listenedMenu = Engine.FindFirst<Setting_menu>();
+            Volume_event(listenedMenu)?.AddListener(Change_value);
         }
         else
         {
-            Volume_event(Listened_menu)?.RemoveListener(Change_value);
-            Listened_menu = null;
+            Volume_event(listenedMenu)?.RemoveListener(Change_value);
+            listenedMenu = null;
         }
     }
 

@@ -10,7 +10,7 @@ namespace TreasureField.Game.Shop;
 public static class Look_items
 {
     /// <summary>The colour the player's character wears when nothing is bought.</summary>
-    public static readonly Color Standard_green = Scenes.Levels.Level_definition.Player_colour;
+    public static readonly Color Standard_green = new(0.15f, 0.85f, 0.25f);
 
     public static ImmutableArray<Look_item> All { get; } =
     [

@@ -1,4 +1,3 @@
-using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
 
@@ -119,7 +118,14 @@ public sealed class AudioClip
                 var (samples, channels, rate) = WavDecoder.Decode(file, name);
                 return new AudioClip(name, samples, channels, rate);
             case ".ogg":
-                var (decoded, oggChannels, oggRate) = OggDecoder.Decode(name, file);
+                OggHeader.Check(file, name);
+                var decoder = Engine.HasCurrent ? Engine.Current.GetService<IAudioDecoder>() : null;
+                if (decoder is null)
+                {
+                    throw new InvalidDataException($"'{name}{extension}': Ogg Vorbis sounds need the host's decoder, and this engine has none.");
+                }
+
+                var (decoded, oggChannels, oggRate) = decoder.DecodeOgg(name, file);
                 return new AudioClip(name, decoded, oggChannels, oggRate);
             default:
                 throw new InvalidDataException($"'{name}{extension}': only .wav and .ogg sounds are read.");

@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json;
+using TreasureField.Platform.Audio.RaylibBackend;
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Network;
+using TreasureField.Platform.Network.LiteNetBackend;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
+using TreasureField.Platform.Video.RaylibBackend;
 using TreasureField.Platform.Video;
 
 namespace TreasureField.Platform.Hosting;
@@ -25,7 +30,14 @@ public abstract class Host
         Engine = new Engine(buildList, seed);
         Input = input ?? throw new ArgumentNullException(nameof(input));
         InputSystem.Install(Engine, input);
+        // A pointer also presses things in the scene, not only UI elements.
+        ColliderPressSystem.Of(Engine);
         Engine.SetService(new AudioDevice(Engine, audio));
+        // The decoders need no device or window, so the headless host reads the same sounds and clips as the window.
+        Engine.SetService<IAudioDecoder>(new OggDecoder());
+        Engine.SetService<IVideoDecoder>(new GifDecoder());
+        // Either host plays rounds over the local network (headless peers too), through the one network backend.
+        Engine.SetService<INetTransportFactory>(new LiteNetTransports());
         if (video is not null)
         {
             Engine.SetService(video);

@@ -66,8 +66,6 @@ public sealed class InputSystem : IFrameStage, ISceneScoped
         system.TouchCount = 0;
         backend.SetCursorLocked(system.cursorLocked);
         engine.AddStage(FrameStage.Input, system);
-        // A pointer also presses things in the scene, not only UI elements.
-        UI.ColliderPressSystem.Of(engine);
         return system;
     }
 

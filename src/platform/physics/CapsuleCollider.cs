@@ -16,31 +16,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(ref height, value);
     }
 
     internal override RigidBodyShape BuildPrimitive(Vector3 scale, out Vector3 scaledCenter)

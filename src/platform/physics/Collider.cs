@@ -74,6 +74,13 @@ public abstract class Collider : Component
         return center;
     }
 
+    /// <summary>Sets a field of the collider's size or form, then <see cref="GeometryChanged"/>: every shape setter is this.</summary>
+    protected void SetGeometry<T>(ref T field, T value)
+    {
+        field = value;
+        GeometryChanged();
+    }
+
     /// <summary>Call after a change of size or form: the shapes are rebuilt before the next step or query.</summary>
     protected void GeometryChanged()
     {

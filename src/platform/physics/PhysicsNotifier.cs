@@ -68,22 +68,21 @@ internal sealed class PhysicsNotifier(Engine engine)
     /// <summary>True when a component on the collider's object (or its body's object) takes this kind of notification.</summary>
     internal static bool Listens(ColliderEntry entry, PhysicsEventKind kind)
     {
-        var callback = CallbackOf(kind);
         var sceneObject = entry.Collider.SceneObject;
-        if (AnyTakes(sceneObject, callback))
+        if (AnyTakes(sceneObject, kind))
         {
             return true;
         }
 
-        return entry.Owner is { } owner && !ReferenceEquals(owner.SceneObject, sceneObject) && AnyTakes(owner.SceneObject, callback);
+        return entry.Owner is { } owner && !ReferenceEquals(owner.SceneObject, sceneObject) && AnyTakes(owner.SceneObject, kind);
     }
 
-    private static bool AnyTakes(SceneObject target, ComponentCallbacks callback)
+    private static bool AnyTakes(SceneObject target, PhysicsEventKind kind)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if ((components[i].Callbacks & callback) != 0)
+            if (Takes(components[i], kind))
             {
                 return true;
             }
@@ -92,26 +91,26 @@ internal sealed class PhysicsNotifier(Engine engine)
         return false;
     }
 
-    private static ComponentCallbacks CallbackOf(PhysicsEventKind kind) => kind switch
+    /// <summary>Whether the component implements the handler of this kind of notification.</summary>
+    private static bool Takes(Component component, PhysicsEventKind kind) => kind switch
     {
-        PhysicsEventKind.TriggerEnter => ComponentCallbacks.TriggerEnter,
-        PhysicsEventKind.TriggerStay => ComponentCallbacks.TriggerStay,
-        PhysicsEventKind.TriggerExit => ComponentCallbacks.TriggerExit,
-        PhysicsEventKind.ContactEnter => ComponentCallbacks.ContactEnter,
-        PhysicsEventKind.ContactStay => ComponentCallbacks.ContactStay,
-        _ => ComponentCallbacks.ContactExit,
+        PhysicsEventKind.TriggerEnter => component is ITriggerEnterHandler,
+        PhysicsEventKind.TriggerStay => component is ITriggerStayHandler,
+        PhysicsEventKind.TriggerExit => component is ITriggerExitHandler,
+        PhysicsEventKind.ContactEnter => component is IContactEnterHandler,
+        PhysicsEventKind.ContactStay => component is IContactStayHandler,
+        _ => component is IContactExitHandler,
     };
 
     private void DeliverTo(SceneObject target, PhysicsEventKind kind, Collider other)
     {
         // Only components that override this call hear it: a stay goes to almost nobody.
-        var callback = CallbackOf(kind);
         var components = target.Components;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if ((component.Callbacks & callback) != 0 && component.IsActiveAndEnabled && component.Enabled)
+            if (Takes(component, kind) && component.IsActiveAndEnabled && component.Enabled)
             {
                 Call(component, kind, other);
             }
@@ -124,12 +123,12 @@ internal sealed class PhysicsNotifier(Engine engine)
         {
             switch (kind)
             {
-                case PhysicsEventKind.TriggerEnter: component.OnTriggerEnter(other); break;
-                case PhysicsEventKind.TriggerStay: component.OnTriggerStay(other); break;
-                case PhysicsEventKind.TriggerExit: component.OnTriggerExit(other); break;
-                case PhysicsEventKind.ContactEnter: component.OnContactEnter(contact); break;
-                case PhysicsEventKind.ContactStay: component.OnContactStay(contact); break;
-                case PhysicsEventKind.ContactExit: component.OnContactExit(contact); break;
+                case PhysicsEventKind.TriggerEnter: ((ITriggerEnterHandler)component).OnTriggerEnter(other); break;
+                case PhysicsEventKind.TriggerStay: ((ITriggerStayHandler)component).OnTriggerStay(other); break;
+                case PhysicsEventKind.TriggerExit: ((ITriggerExitHandler)component).OnTriggerExit(other); break;
+                case PhysicsEventKind.ContactEnter: ((IContactEnterHandler)component).OnContactEnter(contact); break;
+                case PhysicsEventKind.ContactStay: ((IContactStayHandler)component).OnContactStay(contact); break;
+                case PhysicsEventKind.ContactExit: ((IContactExitHandler)component).OnContactExit(contact); break;
             }
         }
         catch (Exception e) when (!engine.RethrowComponentErrors)

@@ -16,21 +16,13 @@ public sealed class PlaneCollider : Collider
     public Vector2 Size
     {
         get => size;
-        set
-        {
-            size = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(ref size, value);
     }
 
     public float Thickness
     {
         get => thickness;
-        set
-        {
-            thickness = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(ref thickness, value);
     }
 
     internal override RigidBodyShape BuildPrimitive(Vector3 scale, out Vector3 scaledCenter)

@@ -12,21 +12,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     internal override RigidBodyShape BuildPrimitive(Vector3 scale, out Vector3 scaledCenter)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.UI;
 
 namespace TreasureField.Platform.Rendering;
 

@@ -26,7 +26,7 @@ public sealed class Recording
     public int FrameCount { get; }
 
     /// <summary>The screen's size in the first frame (the size the first scene was built for); the default size without frames.</summary>
-    public (int Width, int Height) FirstScreen { get; private set; } = (UI.ScreenSize.DefaultWidth, UI.ScreenSize.DefaultHeight);
+    public (int Width, int Height) FirstScreen { get; private set; } = (Rendering.ScreenSize.DefaultWidth, Rendering.ScreenSize.DefaultHeight);
 
     /// <summary>The frames as the file holds them once unpacked (each coded as a change from the one before).</summary>
     public ReadOnlyMemory<byte> CodedFrames => frames;

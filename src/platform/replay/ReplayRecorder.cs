@@ -1,6 +1,6 @@
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.UI;
 
 namespace TreasureField.Platform.Replay;
 

@@ -1,5 +1,5 @@
-using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using TreasureField.Platform.Physics;
 
 namespace TreasureField.Platform.Runtime;
 
@@ -99,19 +98,8 @@ public abstract class Component
 
     protected internal virtual void OnDestroyed() { }
 
-    // ---- physics notifications, delivered in the physics step ----
-
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-
-    protected internal virtual void OnTriggerStay(Collider other) { }
-
-    protected internal virtual void OnTriggerExit(Collider other) { }
-
-    protected internal virtual void OnContactEnter(Contact contact) { }
-
-    protected internal virtual void OnContactStay(Contact contact) { }
-
-    protected internal virtual void OnContactExit(Contact contact) { }
+    // Trigger and contact notifications are the physics layer's: a component takes one by implementing its handler
+    // (ITriggerEnterHandler, IContactEnterHandler, ...), as it takes pointer events by the UI's handlers.
 
     /// <summary>The object was moved under another parent (after its activation followed the move).</summary>
     protected internal virtual void OnParentChanged() { }

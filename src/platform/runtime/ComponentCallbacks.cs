@@ -2,11 +2,10 @@ using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using TreasureField.Platform.Physics;
 
 namespace TreasureField.Platform.Runtime;
 
-/// <summary>Which per-frame and physics calls a component class overrides, found once per class.</summary>
+/// <summary>Which per-frame and physics-step calls a component class overrides, found once per class.</summary>
 [Flags]
 internal enum ComponentCallbacks
 {
@@ -15,12 +14,6 @@ internal enum ComponentCallbacks
     PhysicsStep = 2,
     LateFrame = 4,
     FirstFrame = 8,
-    TriggerEnter = 16,
-    TriggerStay = 32,
-    TriggerExit = 64,
-    ContactEnter = 128,
-    ContactStay = 256,
-    ContactExit = 512,
 }
 
 internal static class CallbackTable
@@ -40,12 +33,6 @@ internal static class CallbackTable
         (nameof(Component.OnPhysicsStep), null, ComponentCallbacks.PhysicsStep),
         (nameof(Component.OnLateFrame), null, ComponentCallbacks.LateFrame),
         (nameof(Component.OnFirstFrame), null, ComponentCallbacks.FirstFrame),
-        (nameof(Component.OnTriggerEnter), typeof(Collider), ComponentCallbacks.TriggerEnter),
-        (nameof(Component.OnTriggerStay), typeof(Collider), ComponentCallbacks.TriggerStay),
-        (nameof(Component.OnTriggerExit), typeof(Collider), ComponentCallbacks.TriggerExit),
-        (nameof(Component.OnContactEnter), typeof(Contact), ComponentCallbacks.ContactEnter),
-        (nameof(Component.OnContactStay), typeof(Contact), ComponentCallbacks.ContactStay),
-        (nameof(Component.OnContactExit), typeof(Contact), ComponentCallbacks.ContactExit),
     ];
 
     // Each class lists only the methods it declares, on top of what its base class has (worked out once, from the

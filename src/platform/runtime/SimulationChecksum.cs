@@ -16,9 +16,17 @@ public static class SimulationChecksum
     private const uint OffsetBasis = 2166136261;
     private const uint Prime = 16777619;
 
+    public static uint Compute(Engine engine) => Compute(engine, null);
+
     /// <param name="engine">The engine whose simulation is fingerprinted.</param>
     /// <param name="drawnParts">Hash the animated parts' places too, as recordings of the first replay format did.</param>
-    public static uint Compute(Engine engine, bool drawnParts = false)
+    public static uint Compute(Engine engine, bool drawnParts) => Compute(engine, null, drawnParts);
+
+    /// <summary>The checksum over the objects <paramref name="counts"/> keeps (all of them when it is null).</summary>
+    /// <param name="engine">The engine whose simulation is fingerprinted.</param>
+    /// <param name="counts">Which objects count; null for all of them.</param>
+    /// <param name="drawnParts">Hash the animated parts' places too, as recordings of the first replay format did.</param>
+    public static uint Compute(Engine engine, Func<SceneObject, bool>? counts, bool drawnParts = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var hash = OffsetBasis;
@@ -29,10 +37,15 @@ public static class SimulationChecksum
         hash = Mix(hash, engine.Time.TimeScale);
         hash = Mix(hash, engine.Random.Draws);
         var objects = engine.Objects;
-        hash = Mix(hash, objects.Count);
+        hash = Mix(hash, counts is null ? objects.Count : 0);
         for (var i = 0; i < objects.Count; i++)
         {
             var item = objects[i];
+            if (counts is not null && !counts(item))
+            {
+                continue;
+            }
+
             hash = Mix(hash, item.ActiveInHierarchy ? 1 : 0);
             if (drawnParts || !item.Transform.PlaceAnimated)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.UI;

@@ -1,3 +1,4 @@
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.UI;

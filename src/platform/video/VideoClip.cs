@@ -1,6 +1,5 @@
 using TreasureField.Platform.Data;
 using TreasureField.Platform.Runtime;
-using TreasureField.Platform.Video.RaylibBackend;
 
 namespace TreasureField.Platform.Video;
 
@@ -73,7 +72,8 @@ public sealed class VideoClip
             return;
         }
 
-        var bytes = GameData.Of(Engine.Current).ReadAllBytes(relativePath, DataFileKind.Video);
+        var engine = Engine.Current;
+        var bytes = GameData.Of(engine).ReadAllBytes(relativePath, DataFileKind.Video);
         float[] gifDelays;
         try
         {
@@ -84,7 +84,12 @@ public sealed class VideoClip
             throw new GameDataException($"Video file '{relativePath}' cannot be used: {e.Message}", e);
         }
 
-        if (GifDecoder.Decode(bytes) is not { } decoded)
+        if (engine.GetService<IVideoDecoder>() is not { } decoder)
+        {
+            throw new GameDataException($"Video file '{relativePath}' cannot be decoded: the host plugged in no video decoder.");
+        }
+
+        if (decoder.DecodeGif(bytes) is not { } decoded)
         {
             throw new GameDataException($"Video file '{relativePath}' could not be decoded as an animated GIF.");
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Settings;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 

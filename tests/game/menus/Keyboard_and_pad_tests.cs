@@ -4,7 +4,6 @@ using TreasureField.Game.Menus;
 using TreasureField.Game.Round;
 using TreasureField.Game.Settings;
 using TreasureField.Platform.Input;
-using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
@@ -92,7 +91,7 @@ public sealed class Keyboard_and_pad_tests
         var button = start.GetComponent<Button>()!;
         Assert.Same(button, focus.Focused);
         Assert.Equal(SelectionState.Selected, button.State);
-        Assert.NotEqual(TreasureField.Game.Scenes.Round.Ui_parts.Gold.ToBytes(), button.TargetGraphic!.DrawColor.ToBytes());
+        Assert.NotEqual(TreasureField.Game.Scenes.Parts.Ui_parts.Gold.ToBytes(), button.TargetGraphic!.DrawColor.ToBytes());
 
         var sequence = keys.Split(' ');
         for (var i = 0; i < sequence.Length; i++)

@@ -1,4 +1,5 @@
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Extras;
 using TreasureField.Game.Scenes;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Settings;

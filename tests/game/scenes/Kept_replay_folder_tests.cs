@@ -1,3 +1,4 @@
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Replay;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using TreasureField.Game.Round;
+using TreasureField.Game.Scenes.Extras;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Round;

@@ -2,6 +2,7 @@ using TreasureField.Game.Characters;
 using TreasureField.Game.Field;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Round;
+using TreasureField.Game.Scenes.Models;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Game.Settings;
 using TreasureField.Game.UI.Round;

@@ -85,6 +85,13 @@ public sealed class Scene_text_tests
         var versions = new List<Version_manager>();
         engine.FindAll(versions, includeInactive: true);
         found.UnionWith(versions.Select(v => v.Version_text).OfType<TextLabel>());
+        // The network menu's choices, lobby and status: put together by code from the language files' words.
+        var lan = new List<Game.Scenes.Lan.Lan_menu>();
+        engine.FindAll(lan, includeInactive: true);
+        found.UnionWith(lan.SelectMany(m => new TextLabel?[] { m.Field_label, m.Difficulty_label, m.Players_label, m.Status, m.Lobby_list }).OfType<TextLabel>());
+        var typed = new List<Game.Scenes.Lan.Typed_text>();
+        engine.FindAll(typed, includeInactive: true);
+        found.UnionWith(typed.Select(t => t.Label).OfType<TextLabel>());
         var final_rows = new List<End_Rating_slott>();
         engine.FindAll(final_rows, includeInactive: true);
         found.UnionWith(final_rows.Select(r => r.Name_text).OfType<TextLabel>());

@@ -1,6 +1,7 @@
 using TreasureField.Game.Scenes;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Analytics;
+using TreasureField.Platform.Hosting.RaylibBackend;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Runtime;

@@ -1,5 +1,7 @@
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Runtime;
+using TreasureField.Platform.Tests.Data;
 
 namespace TreasureField.Platform.Tests.Audio;
 
@@ -82,6 +84,19 @@ public sealed class AudioClipTests
         Assert.Contains("not a WAVE", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("b", notWave, ".wav")).Message);
         Assert.Contains("12 channels", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("c", eightChannelsTooMany, ".wav")).Message);
         Assert.Contains(".mp3", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("d", good, ".mp3")).Message);
+    }
+
+    [Fact]
+    public void An_ogg_sound_is_decoded_only_by_a_decoder_the_host_plugged_in()
+    {
+        // A header that passes the size check, in an engine with no decoder: refused by name, not decoded some other way.
+        new Engine(new SceneBuildList(new SceneDefinition("Empty", _ => { }))).MakeCurrent();
+        var ogg = OversizedFiles.Ogg(2, 8000, 8000);
+
+        var error = Assert.Throws<InvalidDataException>(() => AudioClip.FromFile("quiet", ogg, ".ogg"));
+
+        Assert.Contains("quiet.ogg", error.Message);
+        Assert.Contains("decoder", error.Message);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using TreasureField.Platform.Audio;
 using TreasureField.Platform.Data;
+using TreasureField.Platform.Rendering.RaylibBackend;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Tests.Storage;

@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Platform.Tests.PhysicsLayer;
 
 /// <summary>Counts notifications without allocating, and reads the contact points as a receiver would.</summary>
-internal sealed class NotificationCounter : Component
+internal sealed class NotificationCounter : Component, ITriggerEnterHandler, ITriggerExitHandler, IContactEnterHandler, IContactExitHandler, IContactStayHandler
 {
     public int TriggerEntries { get; private set; }
 
@@ -18,15 +18,15 @@ internal sealed class NotificationCounter : Component
 
     public float LastContactHeight { get; private set; }
 
-    protected internal override void OnTriggerEnter(Collider other) => TriggerEntries++;
+    public void OnTriggerEnter(Collider other) => TriggerEntries++;
 
-    protected internal override void OnTriggerExit(Collider other) => TriggerExits++;
+    public void OnTriggerExit(Collider other) => TriggerExits++;
 
-    protected internal override void OnContactEnter(Contact contact) => ContactEntries++;
+    public void OnContactEnter(Contact contact) => ContactEntries++;
 
-    protected internal override void OnContactExit(Contact contact) => ContactExits++;
+    public void OnContactExit(Contact contact) => ContactExits++;
 
-    protected internal override void OnContactStay(Contact contact)
+    public void OnContactStay(Contact contact)
     {
         Contacts++;
         if (contact.PointCount > 0)

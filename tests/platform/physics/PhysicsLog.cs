@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Platform.Tests.PhysicsLayer;
 
 /// <summary>Records the physics notifications its object receives, copying contact data out of the reused contact.</summary>
-internal sealed class PhysicsLog : Component
+internal sealed class PhysicsLog : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler, IContactEnterHandler, IContactStayHandler, IContactExitHandler
 {
     public List<string> Triggers { get; } = [];
 
@@ -21,13 +21,13 @@ internal sealed class PhysicsLog : Component
 
     public Collider? FirstContactOther { get; private set; }
 
-    protected internal override void OnTriggerEnter(Collider other) => Triggers.Add("enter " + other.Name);
+    public void OnTriggerEnter(Collider other) => Triggers.Add("enter " + other.Name);
 
-    protected internal override void OnTriggerStay(Collider other) => TriggerStays++;
+    public void OnTriggerStay(Collider other) => TriggerStays++;
 
-    protected internal override void OnTriggerExit(Collider other) => Triggers.Add("exit " + other.Name);
+    public void OnTriggerExit(Collider other) => Triggers.Add("exit " + other.Name);
 
-    protected internal override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         Contacts.Add("enter " + contact.Other.Name);
         if (FirstContactThis is null)
@@ -38,9 +38,9 @@ internal sealed class PhysicsLog : Component
         }
     }
 
-    protected internal override void OnContactStay(Contact contact) => ContactStays++;
+    public void OnContactStay(Contact contact) => ContactStays++;
 
-    protected internal override void OnContactExit(Contact contact) => Contacts.Add("exit " + contact.Other.Name);
+    public void OnContactExit(Contact contact) => Contacts.Add("exit " + contact.Other.Name);
 
     public static Vector3 Average(IReadOnlyList<ContactPoint> points, Func<ContactPoint, Vector3> pick)
     {

@@ -325,12 +325,12 @@ public sealed class TriggerSearchTests
         Quaternion.Normalize(new Quaternion(Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f)));
 
     /// <summary>Writes each trigger notification its object hears, with the collider on this object that heard it.</summary>
-    private sealed class PairLog : Component
+    private sealed class PairLog : Component, ITriggerEnterHandler, ITriggerExitHandler
     {
         public List<(Collider Self, Collider Other, bool Enter)> Log { get; init; } = [];
 
-        protected internal override void OnTriggerEnter(Collider other) => Log.Add((GetComponent<Collider>()!, other, true));
+        public void OnTriggerEnter(Collider other) => Log.Add((GetComponent<Collider>()!, other, true));
 
-        protected internal override void OnTriggerExit(Collider other) => Log.Add((GetComponent<Collider>()!, other, false));
+        public void OnTriggerExit(Collider other) => Log.Add((GetComponent<Collider>()!, other, false));
     }
 }

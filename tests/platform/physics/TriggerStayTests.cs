@@ -78,10 +78,10 @@ public sealed class TriggerStayTests
         Assert.InRange(counter.Stays, 2, 3);
     }
 
-    private sealed class StayCounter : Component
+    private sealed class StayCounter : Component, ITriggerStayHandler
     {
         public int Stays { get; private set; }
 
-        protected internal override void OnTriggerStay(Collider other) => Stays++;
+        public void OnTriggerStay(Collider other) => Stays++;
     }
 }

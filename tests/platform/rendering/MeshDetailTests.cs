@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Rendering.RaylibBackend;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Tests.Rendering;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Tests.Runtime;
-using TreasureField.Platform.UI;
 using Xunit.Abstractions;
 
 namespace TreasureField.Platform.Tests.Replay;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.UI;
 
 namespace TreasureField.Platform.Tests.UI;

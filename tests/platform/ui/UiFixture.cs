@@ -1,5 +1,6 @@
 using System.Numerics;
 using TreasureField.Platform.Input;
+using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 
@@ -15,6 +16,7 @@ internal sealed class UiFixture
         Engine.LoadSceneNow(0);
         Input = new ScriptedInput();
         InputSystem.Install(Engine, Input);
+        ColliderPressSystem.Of(Engine);
     }
 
     public Engine Engine { get; }

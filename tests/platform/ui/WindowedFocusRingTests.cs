@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Image = TreasureField.Platform.UI.Image;
+using TreasureField.Platform.Hosting.RaylibBackend;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using TreasureField.Platform.Hosting.RaylibBackend;
 using TreasureField.Platform.Hosting;
 using TreasureField.Platform.Rendering;
-using TreasureField.Platform.Rendering.UI;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 using Color = TreasureField.Platform.Rendering.Color;

@@ -1,5 +1,6 @@
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.Video;
+using TreasureField.Platform.Video.RaylibBackend;
 
 namespace TreasureField.Platform.Tests.Video;
 
@@ -101,6 +102,7 @@ public sealed class VideoPlayerTests
     public void The_intro_clip_decodes_to_its_frames_and_timing()
     {
         var (engine, player) = Scene(VideoClip.FromFile("video/intro.gif"));
+        engine.SetService<IVideoDecoder>(new GifDecoder());
 
         player.Prepare();
 
@@ -117,23 +119,30 @@ public sealed class VideoPlayerTests
         Assert.False(player.IsPlaying);
     }
 
-    [Fact]
-    public void A_missing_clip_leaves_the_player_unprepared_and_not_playing()
+    /// <summary>A clip that is not there, and a good clip in an engine whose host plugged in no decoder.</summary>
+    [Theory]
+    [InlineData("video/none.gif", true, "video/none.gif")]
+    [InlineData("video/intro.gif", false, "no video decoder")]
+    public void A_clip_that_cannot_be_read_leaves_the_player_unprepared_and_not_playing(string path, bool decoder, string reason)
     {
         var previousError = Console.Error;
         var captured = new StringWriter();
         try
         {
             Console.SetError(captured);
-            var (_, player) = Scene(VideoClip.FromFile("video/none.gif"));
+            var (engine, player) = Scene(VideoClip.FromFile(path));
+            if (decoder)
+            {
+                engine.SetService<IVideoDecoder>(new GifDecoder());
+            }
 
             player.Prepare();
             player.Play();
 
             Assert.False(player.IsPrepared);
             Assert.False(player.IsPlaying);
-            Assert.Contains("video/none.gif", player.PrepareError);
-            Assert.Contains("video/none.gif", captured.ToString());
+            Assert.Contains(reason, player.PrepareError);
+            Assert.Contains(path, captured.ToString());
         }
         finally
         {

@@ -20,6 +20,7 @@ public sealed class WindowedVideoTests
             player = new SceneObject("Screen").AddComponent<VideoPlayer>();
             player.Clip = VideoClip.FromFile("video/intro.gif");
         })));
+        engine.SetService<IVideoDecoder>(new GifDecoder());
         engine.LoadSceneNow(0);
 
         Assert.Equal(0u, player!.GetFrameTexture().Id);

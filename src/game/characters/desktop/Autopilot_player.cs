@@ -23,20 +23,26 @@ public sealed class Autopilot_player : Component
     /// <summary>Seconds between two path searches.</summary>
     public float Replan_time = 0.5f;
 
+    /// <summary>The character steered; none steers the round's player script.</summary>
+    public Player_control? Player;
+
+    /// <summary>The direction event it steers through; none uses the stick's.</summary>
+    public Event<Vector2>? Output;
+
     private const float Arrival = 0.6f;
     private const float Corner_reached = 0.4f;
 
     private readonly List<Vector3> corners = new(64);
     private Vector3 goal;
-    private int next_corner;
+    private int nextCorner;
     private float replan;
     private Vector2 sent;
 
     protected override void OnFrame()
     {
         var administrator = Game_administrator.Instance;
-        var player = administrator?.Player_script;
-        var stick = Joystick.Instance;
+        var player = Player ?? administrator?.Player_script;
+        var stick = Output ?? Joystick.Instance?.DIrection_event;
         if (administrator is null || player is null || stick is null)
         {
             return;
@@ -61,11 +67,11 @@ public sealed class Autopilot_player : Component
             Plan(position, target);
         }
 
-        var aim = next_corner < corners.Count ? corners[next_corner] : target;
-        while (next_corner < corners.Count - 1 && Flat_distance(position, aim) < Corner_reached)
+        var aim = nextCorner < corners.Count ? corners[nextCorner] : target;
+        while (nextCorner < corners.Count - 1 && Flat_distance(position, aim) < Corner_reached)
         {
-            next_corner++;
-            aim = corners[next_corner];
+            nextCorner++;
+            aim = corners[nextCorner];
         }
 
         if (Flat_distance(position, target) < Arrival)
@@ -114,7 +120,7 @@ public sealed class Autopilot_player : Component
     {
         goal = target;
         replan = Replan_time;
-        next_corner = 1;
+        nextCorner = 1;
         var mesh = NavigationWorld.Of(Engine).GetOrBakeMesh();
         if (mesh is null || !mesh.CalculatePath(from, target, corners))
         {
@@ -126,7 +132,7 @@ public sealed class Autopilot_player : Component
     }
 
     /// <summary>Tells the stick's listeners a new direction, as a drag would; a repeat is not sent again.</summary>
-    private void Send(Joystick stick, Vector2 direction)
+    private void Send(Event<Vector2> stick, Vector2 direction)
     {
         if (Vector2.DistanceSquared(direction, sent) < 1e-4f)
         {
@@ -134,7 +140,7 @@ public sealed class Autopilot_player : Component
         }
 
         sent = direction;
-        stick.DIrection_event.Invoke(direction);
+        stick.Invoke(direction);
     }
 
     private static float Flat_distance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

@@ -7,7 +7,7 @@ namespace TreasureField.Game.Scenes.Levels;
 /// walks, how often it picks a new wander point and how far from the nearest spot that point may lie),
 /// never how a bot decides. Normal leaves the field as it is.
 /// </summary>
-public static class Bot_skill
+internal static class Bot_skill
 {
     public static Level_definition With_difficulty(Level_definition _level, Bot_difficulty _difficulty)
     {

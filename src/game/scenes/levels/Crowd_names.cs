@@ -1,7 +1,7 @@
 namespace TreasureField.Game.Scenes.Levels;
 
 /// <summary>Names for the rivals a crowded round adds, in the order they are handed out.</summary>
-public static class Crowd_names
+internal static class Crowd_names
 {
     public static readonly IReadOnlyList<string> All =
     [

@@ -6,7 +6,7 @@ namespace TreasureField.Game.Scenes.Levels;
 /// Lays out points on a field from a fixed layout seed of their own, so a level looks the same on
 /// every run and the round's random source is left untouched at build time.
 /// </summary>
-public static class Field_scatter
+internal static class Field_scatter
 {
     /// <summary>
     /// <paramref name="count"/> points inside the field (kept <paramref name="margin"/> from its edge),

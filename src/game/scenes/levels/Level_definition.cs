@@ -1,4 +1,5 @@
 using System.Numerics;
+using TreasureField.Game.Shop;
 using TreasureField.Platform.Rendering;
 
 namespace TreasureField.Game.Scenes.Levels;
@@ -39,7 +40,7 @@ public sealed record Level_definition
 
     public const string Player_name = "Player";
 
-    public static Color Player_colour => new(0.15f, 0.85f, 0.25f);
+    public static Color Player_colour => Look_items.Standard_green;
 
     /// <summary>Every character of the round: the player and the bots.</summary>
     public int Character_count => Bots.Length + 1;

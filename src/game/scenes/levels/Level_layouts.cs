@@ -4,7 +4,7 @@ using TreasureField.Platform.Rendering;
 
 namespace TreasureField.Game.Scenes.Levels;
 
-/// <summary>The three fields of the game: a meadow, an orchard and a quarry.</summary>
+/// <summary>The three fields of the game: a meadow, an orchard and a quarry (the command line checks a round over the network against them).</summary>
 public static class Level_layouts
 {
     // Declared first: the levels below are made from it during type initialisation.

@@ -7,7 +7,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// with, each with its licence in brackets: names only, so a row reads the same in every language (the
 /// notices ship beside the game; the font's in data/fonts).
 /// </summary>
-public static class Credit_entries
+internal static class Credit_entries
 {
     public const string Team = "Treasure Field team";
 

@@ -3,4 +3,4 @@ using TreasureField.Game.Menus;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>One line of the credits: who or what, its category, and up to two web pages (empty for none).</summary>
-public sealed record Credit_entry(Type_author Category, string Name, string Page = "", string Second_page = "");
+internal sealed record Credit_entry(Type_author Category, string Name, string Page = "", string Second_page = "");

@@ -1,12 +1,12 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Menus;
-using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -15,7 +15,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// <see cref="Credit_entries"/>; groups without rows are hidden on the first frame. Back or Escape
 /// returns to the main menu.
 /// </summary>
-public static class Credits_scene
+internal static class Credits_scene
 {
     public const string Name = "Credits";
 
@@ -55,7 +55,7 @@ public static class Credits_scene
             var width = special ? Thanks_width : Team_width;
             var group = Rect(special ? thanks : team, "Group_" + (Type_author)i, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, Row_height * (1 + counts[i])), new Vector2(0.5f, 1f));
             Localised.Menu_text(Label(group.Transform, "Heading", Headings[i], 30, Gold, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, Row_height)), Headings[i]);
-            group.SceneObject.AddComponent(new Vertical_stack { Spacing = Row_height });
+            group.SceneObject.AddComponent(new Vertical_stack { Gap = 0f });
             parents[i] = group.Transform;
         }
 
@@ -85,7 +85,7 @@ public static class Credits_scene
     private static Transform Column(Transform parent, string name, float left, float width)
     {
         var column = Rect(parent, name, new Vector2(0f, 1f), new Vector2(left, -110f), new Vector2(width, 600f), new Vector2(0f, 1f));
-        column.SceneObject.AddComponent<Group_stack>();
+        column.SceneObject.AddComponent<Vertical_stack>();
         return column.Transform;
     }
 

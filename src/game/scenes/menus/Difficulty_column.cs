@@ -4,7 +4,7 @@ using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The field picker's difficulties, in a column beside the card at the bottom right, level with Play: a
 /// caption, then Easy, Normal and Hard from the top down.
 /// </summary>
-public static class Difficulty_column
+internal static class Difficulty_column
 {
     public static readonly ImmutableArray<string> Labels = ["Easy", "Normal", "Hard"];
 

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// Shows the game menu's fade level as a black screen over everything. While it fades out towards a
 /// load it also takes the clicks, so nothing else is pressed on the way out; the fade-in at load lets them through.
 /// </summary>
-public sealed class Fade_screen : Component
+internal sealed class Fade_screen : Component
 {
     public GameMenu? Menu;
 

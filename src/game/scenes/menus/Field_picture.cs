@@ -6,7 +6,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>A map of a field seen from above, for its card: ground, scenery, the store, the player's start and, if asked, the buried spots.</summary>
-public static class Field_picture
+internal static class Field_picture
 {
     public const int Width = 360;
 

@@ -5,12 +5,12 @@ using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
 using TreasureField.Platform.Video;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>The intro: the shipped clip on a black screen, then the main menu (at its end, or at once on Escape).</summary>
-public static class Intro_scene
+internal static class Intro_scene
 {
     public const string Name = "Intro";
 

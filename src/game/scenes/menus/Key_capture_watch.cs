@@ -8,13 +8,13 @@ namespace TreasureField.Game.Scenes.Menus;
 /// not a way back out of the menu. A binding that took this frame's Escape may have finished before
 /// the one asking, so the frame after a wait counts as busy too.
 /// </summary>
-public sealed class Key_capture_watch
+internal sealed class Key_capture_watch
 {
     private readonly List<Input_setting> bindings = [];
 
     private readonly List<Input_setting> found = [];
 
-    private bool was_capturing;
+    private bool wasCapturing;
 
     /// <summary>Adds the bindings under this panel, shown or not.</summary>
     public void Watch(SceneObject panel)
@@ -37,8 +37,8 @@ public sealed class Key_capture_watch
             }
         }
 
-        var busy = capturing || was_capturing;
-        was_capturing = capturing;
+        var busy = capturing || wasCapturing;
+        wasCapturing = capturing;
         return busy;
     }
 }

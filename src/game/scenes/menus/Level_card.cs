@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// (made when the picker is built). Any playable scene can have one, not only the treasure fields;
 /// <paramref name="Opponents"/> is the English caption of its opponents' count ("Enemies:" on the range).
 /// </summary>
-public sealed record Level_card(string Scene_name, string Title, int Bots, string Size, Func<Sprite[]> Pictures, string Opponents = "Rivals:")
+internal sealed record Level_card(string Scene_name, string Title, int Bots, string Size, Func<Sprite[]> Pictures, string Opponents = "Rivals:")
 {
     /// <summary>The card of a treasure field: its map, then its map with the buried spots marked.</summary>
     public static Level_card Of(Level_definition _level) => new(

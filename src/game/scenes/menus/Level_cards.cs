@@ -1,5 +1,5 @@
 using TreasureField.Game.Scenes.Levels;
-using TreasureField.Game.Scenes.Range;
+using TreasureField.Game.Scenes.Parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -7,14 +7,14 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The cards of the level picker, in the order it shows them; each names a round field of the build,
 /// and these are the fields a random next level is drawn from. A new field is one more line here.
 /// </summary>
-public static class Level_cards
+internal static class Level_cards
 {
     public static IReadOnlyList<Level_card> All { get; } =
     [
         Level_card.Of(Level_layouts.Level_1),
         Level_card.Of(Level_layouts.Level_2),
         Level_card.Of(Level_layouts.Level_3),
-        new Level_card(Range_scene.Name, "Shooting range", 3, "21 × 92", () => [Range_picture.Draw()], "Enemies:"),
+        new Level_card(Scene_names.Shooting_range, "Shooting range", 3, "21 × 92", () => [Range_picture.Draw()], "Enemies:"),
     ];
 
     /// <summary>Whether the card starts a treasure field (the fields keep personal bests; the range does not).</summary>

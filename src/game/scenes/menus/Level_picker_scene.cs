@@ -4,7 +4,7 @@ using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -14,7 +14,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// goes through the loading scene; beside the card the rivals' difficulty is chosen and stored. Back (or
 /// Escape) returns to the main menu.
 /// </summary>
-public static class Level_picker_scene
+internal static class Level_picker_scene
 {
     public const string Name = "Menu";
 
@@ -66,7 +66,7 @@ public static class Level_picker_scene
     {
         var rect = Fill(parent, "Card_" + card.Scene_name);
         Image(rect, Card_colour);
-        Localised.Text(Label(rect.Transform, "Name", card.Title, 44, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(640f, 56f)), Round.Hud_builder.Texts, "Levels", card.Scene_name);
+        Localised.Text(Label(rect.Transform, "Name", card.Title, 44, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(640f, 56f)), Localised.Round_texts, "Levels", card.Scene_name);
 
         // The picture strip: the field's map, and the same map with its buried spots.
         var pictures = card.Pictures();
@@ -87,7 +87,7 @@ public static class Level_picker_scene
         Label(rect.Transform, "Size_value", card.Size, 32, Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-20f, -20f), new Vector2(270f, 44f));
         if (Level_cards.Is_round_field(card))
         {
-            Shop.Best_lines.Card(rect.Transform, card.Scene_name, -80f);
+            Best_lines.Card(rect.Transform, card.Scene_name, -80f);
         }
         return rect.SceneObject;
     }

@@ -4,7 +4,7 @@ using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 

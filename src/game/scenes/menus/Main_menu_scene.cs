@@ -1,11 +1,11 @@
 using System.Numerics;
 using TreasureField.Game.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
-using TreasureField.Game.Scenes.Shop;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// "Main_menu": the title, Play (to the level picker), Settings (a tab), Shop (looks for the money), Extras (the scenes that are
 /// not rounds), Credits, Quit and the version. Escape closes the settings tab.
 /// </summary>
-public static class Main_menu_scene
+internal static class Main_menu_scene
 {
     public const string Name = "Main_menu";
 
@@ -45,9 +45,11 @@ public static class Main_menu_scene
         var size = new Vector2(Menu_parts.Button_size.X, 58f);
         const float step = 68f;
         Hinted(Menu_parts.Button(look, panel.Transform, "Play_button", "Play", x, new Vector2(0f, step / 2f), menu.Load_scene, size), "Play");
+        // Beside Play, so the column below keeps its places.
+        Hinted(Menu_parts.Button(look, panel.Transform, "Play_together_button", "Play together", x, new Vector2((Menu_parts.Button_size.X / 2f) + 12f + 150f, step / 2f), () => menu.Load_scene(Scene_names.Play_together), new Vector2(300f, 58f)), "Play_together");
         Hinted(Menu_parts.Button(look, panel.Transform, "Settings_button", "Settings", x, new Vector2(0f, -step / 2f), tabs.On_and_Off, size), "Settings");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Shop_button", "Shop", x, new Vector2(0f, -step * 1.5f), () => menu.Load_scene(Shop_scene.Name), size), "Shop");
-        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -step * 2.5f), () => menu.Load_scene(Extras_scene.Name), size), "Extras");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Shop_button", "Shop", x, new Vector2(0f, -step * 1.5f), () => menu.Load_scene(Scene_names.Shop), size), "Shop");
+        Hinted(Menu_parts.Button(look, panel.Transform, "Extras_button", "Extras", x, new Vector2(0f, -step * 2.5f), () => menu.Load_scene(Scene_names.Extras), size), "Extras");
         Hinted(Menu_parts.Button(look, panel.Transform, "Credits_button", "Credits", x, new Vector2(0f, -step * 3.5f), () => menu.Load_scene(Credits_scene.Name), size), "Credits");
         Hinted(Menu_parts.Button(look, panel.Transform, "Quit_button", "Quit", x, new Vector2(0f, -step * 4.5f), menu.Exit_game, size), "Quit");
 

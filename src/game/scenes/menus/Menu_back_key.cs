@@ -10,7 +10,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// to go back to. While a key binding of the tabs or panels waits for its new key, Escape is that
 /// binding's cancel and nothing else.
 /// </summary>
-public sealed class Menu_back_key : Component
+internal sealed class Menu_back_key : Component
 {
     public List<SceneObject> Tabs = [];
 

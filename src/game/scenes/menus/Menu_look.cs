@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The sprites and sounds of one menu scene's buttons, made once per scene: plates are drawn in code
 /// at the size they are shown, so their rounded corners are not stretched.
 /// </summary>
-public sealed class Menu_look
+internal sealed class Menu_look
 {
     private readonly Dictionary<(Vector2, int), Sprite> plates = [];
 

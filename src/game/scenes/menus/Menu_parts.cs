@@ -6,12 +6,12 @@ using TreasureField.Platform.Audio;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>The pieces every menu scene is made of: its canvas, its buttons with their look and sound, and the fade.</summary>
-public static class Menu_parts
+internal static class Menu_parts
 {
     public static readonly Vector2 Button_size = new(380f, 64f);
 

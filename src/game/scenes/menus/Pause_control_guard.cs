@@ -9,16 +9,16 @@ namespace TreasureField.Game.Scenes.Menus;
 /// nobody may move. Opened while the round was not running, the control is switched off again as
 /// the canvas closes.
 /// </summary>
-public sealed class Pause_control_guard : Component
+internal sealed class Pause_control_guard : Component
 {
-    private bool round_was_running;
+    private bool roundWasRunning;
 
-    protected override void OnActivate() => round_was_running = Game_administrator.Instance is { Timer_bool: true };
+    protected override void OnActivate() => roundWasRunning = Game_administrator.Instance is { Timer_bool: true };
 
     protected override void OnDeactivate()
     {
         var administrator = Game_administrator.Instance;
-        if (!round_was_running && administrator is not null && !administrator.IsDestroyPending)
+        if (!roundWasRunning && administrator is not null && !administrator.IsDestroyPending)
         {
             administrator.Player_control_activity(false);
         }

@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>On the pause canvas: the round stands still while the canvas shows, and runs on when it goes.</summary>
-public sealed class Pause_freeze : Component
+internal sealed class Pause_freeze : Component
 {
     public Time_game_change? Time_change;
 

@@ -4,7 +4,7 @@ using TreasureField.Game.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The pause menu of a playable scene and its game menu: Escape opens it over the round (which stands
 /// still meanwhile) with Continue, Restart, Settings, Main menu and Quit; the scene fades in at load.
 /// </summary>
-public static class Pause_menu_builder
+internal static class Pause_menu_builder
 {
     public static GameMenu Build()
     {

@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// menu's key is taken away, so Escape cancels the rebinding and leaves the tab open, as in the main
 /// menu; the menu gets its key back the frame after.
 /// </summary>
-public sealed class Pause_rebinding_guard : Component
+internal sealed class Pause_rebinding_guard : Component
 {
     public GameMenu? Menu;
 

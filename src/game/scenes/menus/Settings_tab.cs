@@ -1,7 +1,7 @@
 using System.Numerics;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Runtime;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Menus;
 
@@ -10,7 +10,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// (so the menu behind it does not show through), with a Back button in its corner. Built inactive;
 /// the menu opens it and lists it among its tabs.
 /// </summary>
-public static class Settings_tab
+internal static class Settings_tab
 {
     public static SceneObject Build(Menu_look look, Transform parent)
     {

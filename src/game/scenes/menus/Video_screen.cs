@@ -5,7 +5,7 @@ using TreasureField.Platform.Video;
 namespace TreasureField.Game.Scenes.Menus;
 
 /// <summary>Shows a video player's current frame in an image; the frame is copied only when it changes, into one buffer.</summary>
-public sealed class Video_screen : Component
+internal sealed class Video_screen : Component
 {
     public VideoPlayer? Player;
 

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Menus;
 /// The way back out of a scene that is not a menu itself (the engine showcase, the settings page):
 /// a Back button over the scene, Escape doing the same, and the fade of the menus on the way in and out.
 /// </summary>
-public static class Way_back
+internal static class Way_back
 {
     /// <param name="panel">A panel of the scene with key bindings, whose capture takes Escape first.</param>
     public static void Build(string back_scene, Vector2 anchor, Vector2 position, SceneObject? panel = null)

@@ -11,7 +11,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// of model: they move parts away from wherever the builder put them. Arms swing about their own
 /// X axis and tilt about Z, so an arm's pivot belongs at its shoulder.
 /// </summary>
-public static class Character_animations
+internal static class Character_animations
 {
     /// <summary>Strokes of the "Digging" state in one dig (<see cref="Animation_names.Dig_duration"/>); then it returns to idle.</summary>
     public const int Dig_strokes = 4;

@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>The characters' animation controller, made once per engine and shared by every character.</summary>
-public sealed class Character_controller
+internal sealed class Character_controller
 {
     private Character_controller() => Controller = Character_animations.Create_controller();
 

@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// take the colour, a bought hat replaces the standard one, a trail leaves particles behind at the feet. Only
 /// looks: no collider, no body and nothing that draws from the game's random numbers is added.
 /// </summary>
-public static class Character_look
+internal static class Character_look
 {
     public const string Trail_name = "Look_trail";
 

@@ -1,6 +1,6 @@
 using TreasureField.Game.Characters;
 using System.Numerics;
-using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
@@ -15,7 +15,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// a bag on the back that grows with its load, the weapon on the back when armed, a coloured ring
 /// on the ground, particles for a sale and a stun, and the animator with the character's states.
 /// </summary>
-public static class Character_model
+internal static class Character_model
 {
     /// <summary>The bag's local scale when empty; the character grows it from there.</summary>
     public const float Empty_bag_scale = 0.3f;

@@ -7,7 +7,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>The pieces of a built character model that the character's components are wired to.</summary>
-public sealed class Character_parts
+internal sealed class Character_parts
 {
     public required SceneObject Root { get; init; }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Scenes.Levels;
-using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
@@ -10,7 +10,7 @@ using static TreasureField.Game.Scenes.Models.Model_parts;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>Scenery of the field: rocks, trees and fences, each a static collider and a navigation obstacle.</summary>
-public static class Field_models
+internal static class Field_models
 {
     public static SceneObject Obstacle(Obstacle_definition obstacle, Transform parent, int index) => obstacle.Kind switch
     {

@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>Small helpers for models made of coloured meshes.</summary>
-public static class Model_parts
+internal static class Model_parts
 {
     /// <summary>A child object drawing <paramref name="mesh"/> in <paramref name="colour"/>.</summary>
     public static SceneObject Part(

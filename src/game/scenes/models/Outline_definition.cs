@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// the model's own space. The same values make the model's obstacle and the field's walkable area
 /// baked ahead of the scene.
 /// </summary>
-public readonly record struct Outline_definition(NavigationShape Shape, float Radius, Vector2 Size)
+internal readonly record struct Outline_definition(NavigationShape Shape, float Radius, Vector2 Size)
 {
     public static Outline_definition Circle(float _radius) => new(NavigationShape.Circle, _radius, Vector2.Zero);
 

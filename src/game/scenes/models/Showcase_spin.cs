@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>Turns a display model about its vertical axis and lets it bob, so it catches the eye.</summary>
-public sealed class Showcase_spin : Component
+internal sealed class Showcase_spin : Component
 {
     public float Degrees_per_second = 90f;
 

@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>Shows where a spot is buried and takes the mark away once the spot has been dug up.</summary>
-public sealed class Spot_marker : Component
+internal sealed class Spot_marker : Component
 {
     public Hidden_treasure? Spot;
 

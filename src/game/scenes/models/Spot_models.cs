@@ -1,6 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Field;
-using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -9,7 +9,7 @@ using static TreasureField.Game.Scenes.Models.Model_parts;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>Buried spots (a mound with a red cross until dug, then a hole) and the weapons lying in the field.</summary>
-public static class Spot_models
+internal static class Spot_models
 {
     private static readonly Color Cross = new(0.85f, 0.12f, 0.1f);
 

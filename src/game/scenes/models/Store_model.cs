@@ -1,7 +1,6 @@
 using System.Numerics;
 using TreasureField.Game.Field;
-using TreasureField.Game.Scenes.Round;
-using TreasureField.Platform.Navigation;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Rendering.Particles;
@@ -11,7 +10,7 @@ using static TreasureField.Game.Scenes.Models.Model_parts;
 namespace TreasureField.Game.Scenes.Models;
 
 /// <summary>The home store: a hut with a striped awning behind a glowing sale zone that sells the bag on entry.</summary>
-public static class Store_model
+internal static class Store_model
 {
     public const float Zone_size = 5f;
 

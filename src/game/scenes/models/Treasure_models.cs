@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using TreasureField.Game.Field;
-using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
@@ -13,7 +12,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// The treasures a spot can turn into: coins, gem, chalice, crown, chest and idol, each with its
 /// value. The same shapes make the field templates and the showcase's display models.
 /// </summary>
-public static class Treasure_models
+internal static class Treasure_models
 {
     public static readonly ImmutableArray<(string Name, int Value)> Kinds =
     [
@@ -49,28 +48,10 @@ public static class Treasure_models
     }
 
     /// <summary>
-    /// Copies of every kind for <paramref name="spots"/> dug spots, made now: the treasures of one round
-    /// (<paramref name="templates"/>, as <see cref="Templates"/> makes them).
+    /// Copies of every kind for <paramref name="spots"/> dug spots, made now by the templates themselves: the
+    /// treasures of one round (<paramref name="templates"/>, any templates a field gives).
     /// </summary>
-    public static Treasure_pool Pool(Template[] templates, int spots)
-    {
-        var values = new int[templates.Length];
-        for (var id = 0; id < values.Length; id++)
-        {
-            values[id] = Kinds[id].Value;
-        }
-
-        return new Treasure_pool(templates, values, Build_treasure_body, Build_shape, spots);
-    }
-
-    /// <summary>What every kind shares, before its kind is known: the body, the box collider and the treasure.</summary>
-    private static SceneObject Build_treasure_body()
-    {
-        var root = new SceneObject("Treasure");
-        var (body, collider) = Add_body(root);
-        Add_treasure(root, body, collider, 0);
-        return root;
-    }
+    public static Treasure_pool Pool(Template[] templates, int spots) => new(templates, spots);
 
     private static (RigidBody Body, BoxCollider Collider) Add_body(SceneObject root)
     {

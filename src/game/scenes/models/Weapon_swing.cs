@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Models;
 /// Brings the weapon's trigger into play only during the swing of a strike, between the attack
 /// clip's "Weapon_on" and "Weapon_off" events, and shows the tool in the hand meanwhile.
 /// </summary>
-public sealed class Weapon_swing : Component
+internal sealed class Weapon_swing : Component
 {
     public Animator? Anim;
 

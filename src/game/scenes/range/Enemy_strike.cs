@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// What an enemy's "Attack" does on this course: at the swing's "Strike" moment, a blow to its target's health when
 /// the target stands within <see cref="Reach"/> and the enemy still lives.
 /// </summary>
-public sealed class Enemy_strike : Component
+internal sealed class Enemy_strike : Component
 {
     public AI_enemy_standart? Enemy;
 

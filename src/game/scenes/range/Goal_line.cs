@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// The course's goal on the screen as it starts: shown for <see cref="Hold"/> seconds, then faded out over
 /// <see cref="Fade"/> seconds and switched off. It runs on the round's time, so a pause holds it.
 /// </summary>
-public sealed class Goal_line : Component
+internal sealed class Goal_line : Component
 {
     public Graphic[] Graphics_array = [];
 

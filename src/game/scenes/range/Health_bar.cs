@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>A bar over a damageable thing: its fill shrinks from the right as the health falls, and the bar hides at 0.</summary>
-public sealed class Health_bar : Component
+internal sealed class Health_bar : Component
 {
     public Health? Health;
 

@@ -5,7 +5,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>The player's health on the screen: a bar that empties with it.</summary>
-public sealed class Health_meter : Component
+internal sealed class Health_meter : Component
 {
     public Health? Health;
 

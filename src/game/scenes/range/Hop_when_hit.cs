@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>Makes a jumping target hop each time it is hit while it lives.</summary>
-public sealed class Hop_when_hit : Component
+internal sealed class Hop_when_hit : Component
 {
     public Character_fix_jump? Jumper;
 

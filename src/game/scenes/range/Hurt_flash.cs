@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// A red vignette over the view for a moment each time a hit takes some of the player's health: at its strongest
 /// as the hit lands, gone <see cref="Duration"/> seconds later. A heal or a hit that takes nothing shows nothing.
 /// </summary>
-public sealed class Hurt_flash : Component
+internal sealed class Hurt_flash : Component
 {
     public Health? Health;
 
@@ -21,7 +21,7 @@ public sealed class Hurt_flash : Component
     public float Peak_alpha = 0.75f;
 
     private Health.Killer_attack? listener;
-    private int last_health;
+    private int lastHealth;
     private float left;
 
     /// <summary>How strong the flash is now, 0 when none shows.</summary>
@@ -35,7 +35,7 @@ public sealed class Hurt_flash : Component
             return;
         }
 
-        last_health = Health.Health_active;
+        lastHealth = Health.Health_active;
         listener = Hit;
         Health.Killer_attack_delegate += listener;
     }
@@ -67,13 +67,13 @@ public sealed class Hurt_flash : Component
             return;
         }
 
-        if (Health.Health_active < last_health && Duration > 0f)
+        if (Health.Health_active < lastHealth && Duration > 0f)
         {
             left = Duration;
             Show();
         }
 
-        last_health = Health.Health_active;
+        lastHealth = Health.Health_active;
     }
 
     private void Show()

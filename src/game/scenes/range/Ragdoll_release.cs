@@ -7,7 +7,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// When its enemy dies: the ragdoll's parts leave the enemy's object (which its decisions may still walk on) and are
 /// pushed away from the player, so the body falls where it was shot.
 /// </summary>
-public sealed class Ragdoll_release : Component
+internal sealed class Ragdoll_release : Component
 {
     public Health? Health;
 

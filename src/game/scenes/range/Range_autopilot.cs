@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// keys (W, A, S and D unless rebound), turns and tilts the view with the mouse toward the nearest enemy or target in sight, and clicks when the
 /// crosshair is on it; it stands its ground against an enemy close by.
 /// </summary>
-public sealed class Range_autopilot : Component
+internal sealed class Range_autopilot : Component
 {
     public Player_control_FPS? Player;
 
@@ -49,7 +49,7 @@ public sealed class Range_autopilot : Component
     private int waypoint;
     private int trial;
     // Counted down rather than compared with the clock, whose float loses steps late in a long session.
-    private float shot_wait;
+    private float shotWait;
 
     protected override void OnFirstFrame()
     {
@@ -78,7 +78,7 @@ public sealed class Range_autopilot : Component
         }
 
         Release_keys(input);
-        shot_wait -= Time.DeltaTime;
+        shotWait -= Time.DeltaTime;
         if ((Round?.Find_out_Over ?? false) || Player.Health_script is { Find_out_Alive: false })
         {
             return;
@@ -99,10 +99,10 @@ public sealed class Range_autopilot : Component
         // A mouse move up raises the view, unless the player inverted the tilt.
         input.MovePointer(new Vector2(yaw / speed, (Player.Invert_mouse_Y ? -pitch : pitch) / speed));
 
-        if (aim is not null && MathF.Abs(yaw_error) < Aim_tolerance && MathF.Abs(pitch_error) < Aim_tolerance && shot_wait <= 0f)
+        if (aim is not null && MathF.Abs(yaw_error) < Aim_tolerance && MathF.Abs(pitch_error) < Aim_tolerance && shotWait <= 0f)
         {
             input.Tap(KeyCode.Mouse0);
-            shot_wait = Shot_interval;
+            shotWait = Shot_interval;
             if (trying)
             {
                 trial++;

@@ -2,6 +2,7 @@ using TreasureField.Game.Characters;
 using TreasureField.Game.Scenes.Models;
 using System.Numerics;
 using TreasureField.Game.Action_kit;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Physics;
@@ -12,7 +13,7 @@ using static TreasureField.Game.Scenes.Models.Model_parts;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>The course's characters: the first-person player with the pistol, and the enemies with heads, sight volumes and ragdolls.</summary>
-public static class Range_characters
+internal static class Range_characters
 {
     public const float Eye_height = 0.7f;
 
@@ -70,12 +71,12 @@ public static class Range_characters
         var health = enemy.AddComponent(new Health { Health_active = 40 });
 
         // The ragdoll: torso, head, arms and legs, each its own body, held to the torso by joints.
-        var torso = Limb(enemy.Transform, "Body", new Vector3(0f, 0.15f, 0f), new Vector3(0.6f, 0.8f, 0.35f), Range_models.Enemy_colour, 8f);
+        var torso = Limb(enemy.Transform, "Body", new Vector3(0f, 0.15f, 0f), new Vector3(0.6f, 0.8f, 0.35f), Range_colours.Enemy_colour, 8f);
         var head = Limb(enemy.Transform, "Head", new Vector3(0f, 0.8f, 0f), new Vector3(0.38f, 0.38f, 0.38f), Skin, 3f);
-        var arm_l = Limb(enemy.Transform, "ArmL", new Vector3(-0.42f, 0.2f, 0f), new Vector3(0.18f, 0.7f, 0.18f), Range_models.Enemy_colour, 2f);
-        var arm_r = Limb(enemy.Transform, "ArmR", new Vector3(0.42f, 0.2f, 0f), new Vector3(0.18f, 0.7f, 0.18f), Range_models.Enemy_colour, 2f);
-        var leg_l = Limb(enemy.Transform, "LegL", new Vector3(-0.16f, -0.62f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Darker(Range_models.Enemy_colour, 0.5f), 3f);
-        var leg_r = Limb(enemy.Transform, "LegR", new Vector3(0.16f, -0.62f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Darker(Range_models.Enemy_colour, 0.5f), 3f);
+        var arm_l = Limb(enemy.Transform, "ArmL", new Vector3(-0.42f, 0.2f, 0f), new Vector3(0.18f, 0.7f, 0.18f), Range_colours.Enemy_colour, 2f);
+        var arm_r = Limb(enemy.Transform, "ArmR", new Vector3(0.42f, 0.2f, 0f), new Vector3(0.18f, 0.7f, 0.18f), Range_colours.Enemy_colour, 2f);
+        var leg_l = Limb(enemy.Transform, "LegL", new Vector3(-0.16f, -0.62f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Darker(Range_colours.Enemy_colour, 0.5f), 3f);
+        var leg_r = Limb(enemy.Transform, "LegR", new Vector3(0.16f, -0.62f, 0f), new Vector3(0.22f, 0.75f, 0.22f), Darker(Range_colours.Enemy_colour, 0.5f), 3f);
         Part(head.Transform, "Eyes", Mesh.Box, new Color(0.1f, 0.1f, 0.1f), new Vector3(0f, 0.1f, 0.5f), new Vector3(0.7f, 0.15f, 0.05f));
         var torso_body = torso.GetComponent<RigidBody>()!;
         Joint(head, torso_body, new Vector3(0f, -0.5f, 0f), Vector3.UnitY, 35f);

@@ -9,14 +9,14 @@ namespace TreasureField.Game.Scenes.Range;
 /// particle of its effect (the fountain's drops), and when anything but a bullet touches its body (the pit's floor,
 /// which the lamp and the player fall onto).
 /// </summary>
-public sealed class Range_hazard_sound : Component
+internal sealed class Range_hazard_sound : Component, ITriggerEnterHandler, IContactEnterHandler
 {
     public Range_sounds? Sounds;
 
     /// <summary>The sound's place in <see cref="Range_sounds"/>.</summary>
     public int Sound;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.HasComponent<Health>())
         {
@@ -32,7 +32,7 @@ public sealed class Range_hazard_sound : Component
         }
     }
 
-    protected override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         if (contact.OtherObject.Layer != Range_models.Bullet_layer)
         {

@@ -8,13 +8,13 @@ namespace TreasureField.Game.Scenes.Range;
 /// Beside a bullet (and before it): the thud of its first contact with a surface that has no health, where it leaves a
 /// shot mark. A hit on something with health is heard through that health's own sound.
 /// </summary>
-public sealed class Range_impact_sound : Component
+internal sealed class Range_impact_sound : Component, IContactEnterHandler
 {
     public Range_sounds? Sounds;
 
     private bool spent;
 
-    protected override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         if (spent)
         {

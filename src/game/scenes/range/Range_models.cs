@@ -7,12 +7,13 @@ using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Rendering.Particles;
 using TreasureField.Platform.Runtime;
+using static TreasureField.Game.Scenes.Parts.Range_colours;
 using static TreasureField.Game.Scenes.Models.Model_parts;
 
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>The course's pieces: walls, crates, targets, enemies with their ragdolls, the player's rig and the effects.</summary>
-public static class Range_models
+internal static class Range_models
 {
     /// <summary>Walls that block an enemy's sight.</summary>
     public const int Sight_layer = AI_enemy_standart.Sight_layer;
@@ -21,12 +22,6 @@ public static class Range_models
 
     public const int Player_layer = 10;
 
-    public static readonly Color Wall_colour = new(0.62f, 0.6f, 0.56f);
-    public static readonly Color Crate_colour = new(0.66f, 0.45f, 0.22f);
-    public static readonly Color Target_colour = new(0.95f, 0.95f, 0.9f);
-    public static readonly Color Enemy_colour = new(0.75f, 0.2f, 0.18f);
-    public static readonly Color Bar_back = new(0.1f, 0.1f, 0.1f);
-    public static readonly Color Bar_fill = new(0.3f, 0.9f, 0.3f);
 
     /// <summary>A solid block (sight-blocking on layer 8 when it is a wall) that the enemies walk round.</summary>
     public static SceneObject Block(Transform parent, string name, Vector3 position, Vector3 size, Color colour, int layer)

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// cursor is freed and the end panel shows the time, the targets hit and the enemies down. On the panel: play again
 /// (R), the next level (N) or the main menu (M), through the scene's game menu.
 /// </summary>
-public sealed class Range_round : Component
+internal sealed class Range_round : Component
 {
     public Range_score? Score;
 
@@ -30,8 +30,8 @@ public sealed class Range_round : Component
 
     public TextLabel? Enemies_value;
 
-    private Health.Killer_attack? player_listener;
-    private System.Action? end_listener;
+    private Health.Killer_attack? playerListener;
+    private System.Action? endListener;
     private bool over;
 
     public bool Find_out_Over => over;
@@ -39,20 +39,20 @@ public sealed class Range_round : Component
     protected override void OnFirstFrame()
     {
         End_panel?.SetActive(false);
-        end_listener = Show_end;
-        Game_administrator.End_game_event.AddListener(end_listener);
-        player_listener = Player_hit;
+        endListener = Show_end;
+        Game_administrator.End_game_event.AddListener(endListener);
+        playerListener = Player_hit;
         if (Player?.Health_script is { } health)
         {
-            health.Killer_attack_delegate += player_listener;
+            health.Killer_attack_delegate += playerListener;
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (end_listener is not null)
+        if (endListener is not null)
         {
-            Game_administrator.End_game_event.RemoveListener(end_listener);
+            Game_administrator.End_game_event.RemoveListener(endListener);
         }
     }
 

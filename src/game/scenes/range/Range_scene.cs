@@ -4,6 +4,7 @@ using TreasureField.Game.Action_kit;
 using TreasureField.Game.Motion;
 using TreasureField.Game.Round;
 using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Navigation;
@@ -11,6 +12,7 @@ using TreasureField.Platform.Physics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Rendering.Particles;
 using TreasureField.Platform.Runtime;
+using static TreasureField.Game.Scenes.Parts.Range_colours;
 using static TreasureField.Game.Scenes.Models.Model_parts;
 using static TreasureField.Game.Scenes.Range.Range_models;
 
@@ -23,7 +25,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// </summary>
 public static class Range_scene
 {
-    public const string Name = "Shooting_range";
+    public const string Name = Scene_names.Shooting_range;
 
     public static SceneDefinition Definition { get; } = new(Name, _ => Build());
 

@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// hurt; the fanfare at the finish. Bullets and hazards ask for theirs (<see cref="Range_impact_sound"/>,
 /// <see cref="Range_hazard_sound"/>). One sound plays at most once per <see cref="Gap"/> of its own.
 /// </summary>
-public sealed class Range_sounds : Component
+internal sealed class Range_sounds : Component
 {
     // Places in the effects player's sound list (Build fills it by these).
     public const int Shot = 0;
@@ -40,11 +40,11 @@ public sealed class Range_sounds : Component
     /// </summary>
     public float[] Gap = [0f, 0.03f, 0.03f, 0f, 0.12f, 0f, 0.3f, 0.2f, 0.12f, 0.3f, 0f];
 
-    private readonly float[] last_played = new float[Effect_count];
+    private readonly float[] lastPlayed = new float[Effect_count];
     private readonly List<(Health Health, Health.Killer_attack Listener)> listeners = [];
-    private int last_shots;
-    private int last_player_health;
-    private bool finish_played;
+    private int lastShots;
+    private int lastPlayerHealth;
+    private bool finishPlayed;
 
     /// <summary>The course's "Audio" object with its players and sounds, and this component on it.</summary>
     public static Range_sounds Build(Range_score _score)
@@ -74,13 +74,13 @@ public sealed class Range_sounds : Component
 
         var now = Time.Now;
         var gap = _sound < Gap.Length ? Gap[_sound] : 0f;
-        if (last_played[_sound] > 0f && now - last_played[_sound] < gap)
+        if (lastPlayed[_sound] > 0f && now - lastPlayed[_sound] < gap)
         {
             return;
         }
 
         // Never 0, which stands for "not yet played".
-        last_played[_sound] = MathF.Max(now, float.Epsilon);
+        lastPlayed[_sound] = MathF.Max(now, float.Epsilon);
         Effects.Sound_PlayOneShot(_sound);
     }
 
@@ -108,16 +108,16 @@ public sealed class Range_sounds : Component
 
         if (Score.Player_health is { } player)
         {
-            last_player_health = player.Health_active;
+            lastPlayerHealth = player.Health_active;
             Listen(player, _ =>
             {
                 // A heal is told to the listeners as well; only a loss hurts.
-                if (player.Health_active < last_player_health)
+                if (player.Health_active < lastPlayerHealth)
                 {
                     Play(Player_hurt);
                 }
 
-                last_player_health = player.Health_active;
+                lastPlayerHealth = player.Health_active;
             });
         }
     }
@@ -129,15 +129,15 @@ public sealed class Range_sounds : Component
             return;
         }
 
-        if (Score.Shots_fired > last_shots)
+        if (Score.Shots_fired > lastShots)
         {
             Play(Shot);
         }
 
-        last_shots = Score.Shots_fired;
-        if (Score.Finish_reached && !finish_played)
+        lastShots = Score.Shots_fired;
+        if (Score.Finish_reached && !finishPlayed)
         {
-            finish_played = true;
+            finishPlayed = true;
             Play(Finish);
         }
     }

@@ -4,7 +4,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>The course's sprites made in code, once per engine: the painter keeps one texture per sprite.</summary>
-public sealed class Range_sprites
+internal sealed class Range_sprites
 {
     private const int Vignette_size = 64;
 

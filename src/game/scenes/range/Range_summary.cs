@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>Adds the course's tally to a headless run's summary.</summary>
-public sealed class Range_summary : Component, IRunSummarySource
+internal sealed class Range_summary : Component, IRunSummarySource
 {
     public Range_score? Score;
 

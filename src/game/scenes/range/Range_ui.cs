@@ -1,10 +1,11 @@
 using System.Numerics;
 using TreasureField.Game.Action_kit;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Range;
 
@@ -12,7 +13,7 @@ namespace TreasureField.Game.Scenes.Range;
 /// The course's screen: a red flash when the player is hurt, a crosshair, the player's health and the course's goal
 /// for its first seconds; the end panel with time, targets, enemies and three ways on.
 /// </summary>
-public static class Range_ui
+internal static class Range_ui
 {
     /// <summary>The text group of the course's labels in the language files.</summary>
     public const string Texts = "Range";
@@ -89,14 +90,7 @@ public static class Range_ui
         return Label(parent, text_name + "_value", "0", 30, Gold, TextAnchor.MiddleRight, new Vector2(0.5f, 1f), new Vector2(160f, y), new Vector2(180f, 48f));
     }
 
-    private static void Choice(Transform parent, string name, string text_name, float x, Action press)
-    {
-        // Raised clear of the health meter in the corner below.
-        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 130f), new Vector2(270f, 60f));
-        var image = Image(rect, Gold, raycast: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(press);
-        Localised.Text(Label(rect.Transform, "Label", string.Empty, 26, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(270f, 60f)), Texts, "End", text_name);
-    }
+    // Raised clear of the health meter in the corner below.
+    private static void Choice(Transform parent, string name, string text_name, float x, Action press) =>
+        Localised.Text(Ui_parts.Choice(parent, name, x, 130f, 270f, 26, press), Texts, "End", text_name);
 }

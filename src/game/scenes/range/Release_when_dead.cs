@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Range;
 
 /// <summary>Lets a held part fall when the thing holding it is shot to pieces.</summary>
-public sealed class Release_when_dead : Component
+internal sealed class Release_when_dead : Component
 {
     public Health? Holder;
 

@@ -5,11 +5,13 @@ using TreasureField.Game.Scenes.Models;
 using TreasureField.Game.Shop;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Rendering;
+using TreasureField.Platform.Runtime;
+using System.Numerics;
 
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>Puts the player's character and the bots on the field, each wired to its model, sensors and detector.</summary>
-public static class Character_builder
+internal static class Character_builder
 {
     /// <summary>Outer range of a detector: its sphere and the distance at which the gauge is empty.</summary>
     public const float Detector_range = 12f;
@@ -34,6 +36,30 @@ public static class Character_builder
         Character_feedback.Build(player, player: true);
         hud.Hud.SceneObject.AddComponent(new Weapon_icon { Player = player, Icon = hud.Weapon_icon });
         return player;
+    }
+
+    /// <summary>
+    /// A person of a round over the network: built the same on every machine, whoever's it is (the same parts in the
+    /// same order, so every machine's simulation holds the same objects), steered by that person's direction event.
+    /// Only the local one is the round's player script, fills this machine's gauge and shows its weapon icon.
+    /// </summary>
+    public static Player_control Person(Vector3 _start, string _name, Look _look, Hud_parts hud, Event<Vector2> _direction, bool _local)
+    {
+        var parts = Character_model.Build(_name, _look.Colour.Tint, player: true, _start);
+        parts.Root.Tag = _local ? "Player" : "Untagged";
+        Character_look.Wear(parts, _look);
+        var person = new Player_control { Local_bool = _local, Direction_source = _direction };
+        parts.Root.AddComponent(person);
+        Wire(person, parts, _name, _look.Colour.Tint);
+        person.Movement_speed = 0.085f;
+        Detector(parts, person, _local ? hud.Detector_gauge : null);
+        Character_feedback.Build(person, player: true);
+        if (_local)
+        {
+            hud.Hud.SceneObject.AddComponent(new Weapon_icon { Player = person, Icon = hud.Weapon_icon });
+        }
+
+        return person;
     }
 
     public static AI_bot Bot(Bot_definition definition)

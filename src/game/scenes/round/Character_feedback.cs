@@ -10,7 +10,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// What a character shows of its state over its head: the dig's bar (the player's longer and brighter) and
 /// the stars of a stun. Built on the character's root, which does not turn, so both stay level for the camera.
 /// </summary>
-public static class Character_feedback
+internal static class Character_feedback
 {
     public static void Build(Character character, bool player)
     {

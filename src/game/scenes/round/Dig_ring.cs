@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// A bar over a digging character that fills from the left over the dig's length and goes when the find
 /// comes up. It only shows the dig: it reads the character's dig clock and decides nothing.
 /// </summary>
-public sealed class Dig_ring : Component
+internal sealed class Dig_ring : Component
 {
     public Character? Character_script;
 

@@ -1,16 +1,17 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The end panel: the final rating with trophies for the first three, and the win and lose banners.</summary>
-public static class End_screen_builder
+internal static class End_screen_builder
 {
     private static readonly ImmutableArray<Color> Trophy_colours =
     [
@@ -25,9 +26,9 @@ public static class End_screen_builder
         Image(panel, new Color(0.05f, 0.07f, 0.1f, 0.6f));
         var board = Rect(panel.Transform, "Final_rating", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(560f, 440f));
         Image(board, Panel);
-        Localised.Text(Label(board.Transform, "Title", string.Empty, 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f)), Hud_builder.Texts, "End", "Final_rating");
+        Localised.Text(Label(board.Transform, "Title", string.Empty, 40, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(520f, 50f)), Localised.Round_texts, "End", "Final_rating");
         var rows = Rect(board.Transform, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 356f), new Vector2(0.5f, 1f));
-        rows.SceneObject.AddComponent<Vertical_stack>();
+        rows.SceneObject.AddComponent(new Vertical_stack { Gap = 4f });
 
         var rating = panel.SceneObject.AddComponent<End_game>();
         rating.Parent_transform = rows.Transform;
@@ -62,15 +63,8 @@ public static class End_screen_builder
         return strip.SceneObject.AddComponent(new Replay_message { Text = text });
     }
 
-    private static void Choice(Transform parent, string name, string text_name, float x, Action press)
-    {
-        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 42f), new Vector2(255f, 60f));
-        var image = Image(rect, Gold, raycast: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(press);
-        Localised.Text(Label(rect.Transform, "Label", string.Empty, 26, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(255f, 60f)), Hud_builder.Texts, "End", text_name);
-    }
+    private static void Choice(Transform parent, string name, string text_name, float x, Action press) =>
+        Localised.Text(Ui_parts.Choice(parent, name, x, 42f, 255f, 26, press), Localised.Round_texts, "End", text_name);
 
     /// <summary>
     /// An outcome's title on a dark backdrop of its own, so it reads over any field, bright or dark; the backdrop
@@ -81,7 +75,7 @@ public static class End_screen_builder
         var backdrop = Rect(parent, name, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(640f, 96f));
         Image(backdrop, new Color(0.03f, 0.04f, 0.06f, 0.88f));
         var label = Label(backdrop.Transform, "Title", string.Empty, 64, colour, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 90f));
-        Localised.Text(label, Hud_builder.Texts, "End", text_name);
+        Localised.Text(label, Localised.Round_texts, "End", text_name);
 
         // Left on: its text is looked up as the screen loads, and the outcome switches it off at its creation.
         return backdrop.SceneObject;
@@ -92,9 +86,9 @@ public static class End_screen_builder
     {
         var box = Rect(parent, "Round_money", new Vector2(0.5f), new Vector2(460f, 80f), new Vector2(300f, 200f));
         Image(box, Panel);
-        Localised.Text(Label(box.Transform, "Earned_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(290f, 32f)), Hud_builder.Texts, "End", "Earned");
+        Localised.Text(Label(box.Transform, "Earned_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(290f, 32f)), Localised.Round_texts, "End", "Earned");
         var earned = Label(box.Transform, "Earned_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(290f, 38f));
-        Localised.Text(Label(box.Transform, "Balance_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(290f, 30f)), Hud_builder.Texts, "End", "Balance");
+        Localised.Text(Label(box.Transform, "Balance_label", string.Empty, 24, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(290f, 30f)), Localised.Round_texts, "End", "Balance");
         var balance = Label(box.Transform, "Balance_text", string.Empty, 36, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(290f, 38f));
         box.SceneObject.AddComponent(new Round_money_lines { Earned_text = earned, Balance_text = balance, Box = box.Transform });
     }

@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>Turns a bot's model toward where its agent walks, leaving the body (and its sensors) unturned.</summary>
-public sealed class Face_travel : Component
+internal sealed class Face_travel : Component
 {
     public NavigationAgent? Agent;
 

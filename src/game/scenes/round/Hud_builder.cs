@@ -5,7 +5,7 @@ using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Round;
 
@@ -14,12 +14,9 @@ namespace TreasureField.Game.Scenes.Round;
 /// detector gauge, stick, action buttons and the live rating; the end panel with the final rating
 /// and the outcome panels.
 /// </summary>
-public static class Hud_builder
+internal static class Hud_builder
 {
     private const float Row_height = 40f;
-
-    /// <summary>The text group of the round's labels in the language files.</summary>
-    public const string Texts = "Round";
 
     /// <param name="level_name">The level's name, which is also the name of its title in the round's texts.</param>
     /// <param name="places">Rating places, one per character.</param>
@@ -74,12 +71,12 @@ public static class Hud_builder
         // texts and control: the titles stand above the character's marker, START and its hint below its feet.
         var start = Fill(root.Transform, "Start_panel");
         Image(start, new Color(0.05f, 0.07f, 0.1f, 0.45f));
-        Localised.Text(Label(start.Transform, "Title", string.Empty, 72, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 265f), new Vector2(900f, 100f)), Texts, "Start", "Title");
-        Localised.Text(Label(start.Transform, "Level", string.Empty, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 195f), new Vector2(900f, 50f)), Texts, "Levels", level_name);
-        Localised.Text(Label(start.Transform, "Hint", string.Empty, 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -305f), new Vector2(1100f, 40f)), Texts, "Start", "Hint");
+        Localised.Text(Label(start.Transform, "Title", string.Empty, 72, Gold, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 265f), new Vector2(900f, 100f)), Localised.Round_texts, "Start", "Title");
+        Localised.Text(Label(start.Transform, "Level", string.Empty, 36, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 195f), new Vector2(900f, 50f)), Localised.Round_texts, "Levels", level_name);
+        Localised.Text(Label(start.Transform, "Hint", string.Empty, 26, new Color(0.9f, 0.92f, 0.95f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -305f), new Vector2(1100f, 40f)), Localised.Round_texts, "Start", "Hint");
         var start_control = Rect(start.Transform, "Start_game", new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(300f, 110f));
         var start_image = Image(start_control, Gold, raycast: true);
-        Localised.Text(Label(start_control.Transform, "Label", string.Empty, 54, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f)), Texts, "Start", "Start");
+        Localised.Text(Label(start_control.Transform, "Label", string.Empty, 54, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f)), Localised.Round_texts, "Start", "Start");
         var start_game = start_control.SceneObject.AddComponent<Start_game>();
 
         // The keys and the pad press it as any button: it has the focus as soon as the panel shows.
@@ -183,7 +180,7 @@ public static class Hud_builder
             // Touch controls: the arrow keys steer in a round, they do not walk these.
             button.Navigable = false;
             button.OnClick.AddListener(buttons[i].Press);
-            Localised.Text(Label(rect.Transform, "Label", string.Empty, 22, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(112f, 112f)), Texts, "Hud", buttons[i].Text);
+            Localised.Text(Label(rect.Transform, "Label", string.Empty, 22, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(112f, 112f)), Localised.Round_texts, "Hud", buttons[i].Text);
             made[i] = rect.SceneObject;
         }
 

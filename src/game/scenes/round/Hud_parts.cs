@@ -6,7 +6,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The pieces of the round's screen that the rest of the scene is wired to.</summary>
-public sealed class Hud_parts
+internal sealed class Hud_parts
 {
     public required Player_interface_UI Hud { get; init; }
 

@@ -3,12 +3,12 @@ using TreasureField.Game.Characters;
 using TreasureField.Game.Characters.Desktop;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The on-screen stick in the lower left corner: a round base with a knob, steered by mouse or touch.</summary>
-public static class Joystick_builder
+internal static class Joystick_builder
 {
     public static Joystick Build(Transform parent)
     {

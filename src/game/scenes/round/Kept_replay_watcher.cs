@@ -1,4 +1,4 @@
-using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Analytics;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;
@@ -15,16 +15,16 @@ namespace TreasureField.Game.Scenes.Round;
 /// </summary>
 internal sealed class Kept_replay_watcher(Kept_replays _keeper, Round_launch_options _launch, string? _return_scene) : IReplayWatcher
 {
-    private SettingsStore? own_store;
-    private AnalyticsService? own_analytics;
-    private Round_launch_options? own_launch;
+    private SettingsStore? ownStore;
+    private AnalyticsService? ownAnalytics;
+    private Round_launch_options? ownLaunch;
     private SettingsStore? scratch;
 
     public void Begin(Engine engine, Recording recording)
     {
-        own_store = engine.GetService<SettingsStore>();
-        own_analytics = engine.GetService<AnalyticsService>();
-        own_launch = engine.GetService<Round_launch_options>();
+        ownStore = engine.GetService<SettingsStore>();
+        ownAnalytics = engine.GetService<AnalyticsService>();
+        ownLaunch = engine.GetService<Round_launch_options>();
         scratch = SettingsStore.FromContents(recording.Header.Settings);
         engine.SetService(scratch);
         engine.SetService(new AnalyticsService(null));
@@ -34,17 +34,17 @@ internal sealed class Kept_replay_watcher(Kept_replays _keeper, Round_launch_opt
 
     public string? End(Engine engine, ReplayException? problem, bool finished)
     {
-        if (own_store is not null)
+        if (ownStore is not null)
         {
-            engine.SetService(own_store);
+            engine.SetService(ownStore);
         }
 
-        if (own_analytics is not null)
+        if (ownAnalytics is not null)
         {
-            engine.SetService(own_analytics);
+            engine.SetService(ownAnalytics);
         }
 
-        engine.SetService(own_launch ?? new Round_launch_options());
+        engine.SetService(ownLaunch ?? new Round_launch_options());
         scratch?.Dispose();
         _keeper.Watching = false;
         _keeper.Notice = problem;
@@ -53,6 +53,6 @@ internal sealed class Kept_replay_watcher(Kept_replays _keeper, Round_launch_opt
             return null;
         }
 
-        return problem is null ? _return_scene ?? Extras_scene.Name : Extras_scene.Name;
+        return problem is null ? _return_scene ?? Scene_names.Extras : Scene_names.Extras;
     }
 }

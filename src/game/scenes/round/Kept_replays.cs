@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using TreasureField.Game.Scenes.Round;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;
 
@@ -23,7 +24,7 @@ public sealed partial class Kept_replays
     private const string Stamp_format = "yyyyMMdd'-'HHmmss'-'fff";
     private const string Score_word = "score";
 
-    private byte[]? last_bytes;
+    private byte[]? lastBytes;
     private Task writing = Task.CompletedTask;
 
     /// <summary>The folder the replays are kept in.</summary>
@@ -81,7 +82,7 @@ public sealed partial class Kept_replays
         };
         var bytes = _recorder.Encode(new ReplayHeader(Build_version, _start.Seed, _scene, _settings, words));
         var path = Path.Combine(Folder, _scene + "-" + Utc_now().ToString(Stamp_format, CultureInfo.InvariantCulture) + Extension);
-        last_bytes = bytes;
+        lastBytes = bytes;
         Last_kept = path;
         // A thread of its own that the process waits for at its end, so a round kept as the game closes is written whole.
         var before = writing;
@@ -179,7 +180,7 @@ public sealed partial class Kept_replays
     /// <summary>Reads a kept replay and checks that this session can play it; a refusal is a <see cref="ReplayException"/>.</summary>
     public Recording Read(string _path)
     {
-        var recording = _path == Last_kept && last_bytes is { } bytes
+        var recording = _path == Last_kept && lastBytes is { } bytes
             ? ReplayFile.Decode(bytes, Build_version, _path)
             : ReplayFile.Read(_path, Build_version);
         Launch_of(recording.Header);

@@ -1,4 +1,5 @@
 using TreasureField.Game.Characters;
+using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Settings;
 using TreasureField.Game.UI.Round;
 using TreasureField.Platform.Runtime;
@@ -11,7 +12,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// the first frame and at every language change, the character's name and its live rating row are
 /// renamed from the round's texts. The bots' names are names and stay as they are.
 /// </summary>
-public sealed class Player_name_text : Component
+internal sealed class Player_name_text : Component
 {
     public Character? Player;
 
@@ -27,7 +28,7 @@ public sealed class Player_name_text : Component
 
     private void Rename(int _index)
     {
-        if (Player is null || Language_files.Of(Engine).Find_text(Hud_builder.Texts, Language_names.File_name(_index), "Hud", "Player") is not { } name)
+        if (Player is null || Language_files.Of(Engine).Find_text(Localised.Round_texts, Language_names.File_name(_index), "Hud", "Player") is not { } name)
         {
             return;
         }

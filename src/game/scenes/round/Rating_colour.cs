@@ -6,7 +6,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>Tints a rating row's chip with the colour its character wears, so a row and a figure match at a glance.</summary>
-public sealed class Rating_colour : Component
+internal sealed class Rating_colour : Component
 {
     public Rating_slot? Slot;
 

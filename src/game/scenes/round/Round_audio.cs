@@ -5,7 +5,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The "Audio" object with its shared "Music" and "Effect" sources, and the round's sound players.</summary>
-public static class Round_audio
+internal static class Round_audio
 {
     public static void Build()
     {

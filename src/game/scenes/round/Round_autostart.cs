@@ -11,7 +11,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// pointer goes down on the control's centre and the interface's own dispatch delivers the press;
 /// with a person's input device attached, the press is handed to the control as the dispatch would.
 /// </summary>
-public sealed class Round_autostart : Component
+internal sealed class Round_autostart : Component
 {
     public Start_game? Control;
 

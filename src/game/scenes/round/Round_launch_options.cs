@@ -17,6 +17,9 @@ public sealed class Round_launch_options
     /// <summary>The rivals' difficulty for this run, over the stored choice; null plays the stored one.</summary>
     public Bot_difficulty? Difficulty { get; init; }
 
+    /// <summary>A round over the network: who plays where; null for a round on this machine alone.</summary>
+    public Net_round? Net { get; init; }
+
     /// <summary>The difficulty a round built now plays at: this run's, else the one stored on the field picker.</summary>
     public Bot_difficulty Round_difficulty => Difficulty ?? Difficulty_setting.Read();
 

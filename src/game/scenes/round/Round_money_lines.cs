@@ -11,7 +11,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// and the new balance, written and shown in the frame the round ends, after the last payment. Its box stands beside the end
 /// panel from the start, hidden by a scale of nothing, so showing it puts nothing new in the interface's lists then.
 /// </summary>
-public sealed class Round_money_lines : Component
+internal sealed class Round_money_lines : Component
 {
     public RichTextLabel? Earned_text;
 
@@ -19,18 +19,18 @@ public sealed class Round_money_lines : Component
 
     public Transform? Box;
 
-    private int money_before;
+    private int moneyBefore;
 
     private bool written;
 
     public bool Find_out_shown => Box is not null && Box.LocalScale.X > 0f;
 
-    public int Find_out_money_before => money_before;
+    public int Find_out_money_before => moneyBefore;
 
     /// <summary>Read on creation, before the round's first frame touches the balance.</summary>
     protected override void OnCreate()
     {
-        money_before = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
+        moneyBefore = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
 
         // A label's first text takes room for its layout: taken now, with the round's load, not as the round ends.
         if (Earned_text is not null)
@@ -40,7 +40,7 @@ public sealed class Round_money_lines : Component
 
         if (Balance_text is not null)
         {
-            Balance_text.Text = Number_texts.Of(money_before);
+            Balance_text.Text = Number_texts.Of(moneyBefore);
         }
 
         if (Box is not null)
@@ -60,7 +60,7 @@ public sealed class Round_money_lines : Component
         written = true;
 
         var balance = administrator.Money_active;
-        var earned = (int)Math.Clamp((long)balance - money_before, int.MinValue, int.MaxValue);
+        var earned = (int)Math.Clamp((long)balance - moneyBefore, int.MinValue, int.MaxValue);
         if (Earned_text is not null)
         {
             Earned_text.Text = earned >= 0 ? Sale_texts.Of(earned) : Number_texts.Of(earned);

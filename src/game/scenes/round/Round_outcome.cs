@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// Asks for the win banner when the player's character stands first in the final rating, the lose
 /// banner otherwise. It sits on the end panel, so its first frame comes after the round's last sale.
 /// </summary>
-public sealed class Round_outcome : Component
+internal sealed class Round_outcome : Component
 {
     public End_game_UI? Outcome;
 
@@ -25,6 +25,6 @@ public sealed class Round_outcome : Component
         Rating_order.Of(characters, order);
         var leader = order[0];
 
-        Outcome.Game_end(characters[leader].SceneObject.HasComponent<Player_control>());
+        Outcome.Game_end(Player_control.Is_local(characters[leader]));
     }
 }

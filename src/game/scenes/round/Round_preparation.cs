@@ -10,7 +10,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// its bar: the field's walkable area, baked from the level's own outlines (the same values its
 /// models get), reporting its progress as it goes.
 /// </summary>
-public static class Round_preparation
+internal static class Round_preparation
 {
     public static NavigationMesh Bake(Level_definition _level, IProgress<float> _progress)
     {

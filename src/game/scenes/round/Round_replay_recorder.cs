@@ -1,5 +1,6 @@
 using TreasureField.Game.Characters;
 using TreasureField.Game.Round;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Input;
 using TreasureField.Platform.Replay;
 using TreasureField.Platform.Runtime;

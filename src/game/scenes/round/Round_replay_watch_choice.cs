@@ -1,3 +1,4 @@
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Game.Scenes.Round;

@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// On the end panel: play the same field again (R, or its button) or go on to the next field (N, or
 /// its button), both through the scene's game menu.
 /// </summary>
-public sealed class Round_restart : Component
+internal sealed class Round_restart : Component
 {
     public void Play_again() => GameMenu.Instance?.Restart_scene();
 

@@ -7,14 +7,16 @@ using TreasureField.Game.Round;
 using TreasureField.Game.Scenes.Levels;
 using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Models;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Navigation;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
+using TreasureField.Platform.UI;
 
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>Builds a whole round scene from a level's definition.</summary>
-public static class Round_scene
+internal static class Round_scene
 {
     /// <summary>Where the round's camera sits relative to the player (it looks down at the field ahead).</summary>
     public static readonly Vector3 Camera_offset = new(0f, 16f, -12f);
@@ -88,8 +90,8 @@ public static class Round_scene
         camera.AddComponent(new Camera { FieldOfView = 50f, ClearColor = new Color(0.55f, 0.75f, 0.9f) });
         Showcase(camera.Transform);
 
-        var player = Character_builder.Player(level, hud);
-        for (var i = 0; i < level.Bots.Length; i++)
+        var player = launch.Net is { } net ? People(level, hud, net, referee) : Character_builder.Player(level, hud);
+        for (var i = launch.Net is null ? 0 : Math.Min(level.Bots.Length, launch.Net.Players - 1); i < level.Bots.Length; i++)
         {
             Character_builder.Bot(level.Bots[i]);
         }
@@ -101,9 +103,25 @@ public static class Round_scene
         tracking.Follow_Z_bool = true;
 
         Round_audio.Build();
-        Pause_menu_builder.Build();
+        // A round over the network cannot pause: time runs on for everyone, and a restart here would leave the others.
+        if (launch.Net is null)
+        {
+            Pause_menu_builder.Build();
+        }
 
-        if (launch.Autostart)
+        if (referee.GetComponent<Lockstep_round>() is { } lockstep)
+        {
+            // Every machine starts the round at the same frame, from the lockstep; no local press may start it.
+            lockstep.Start_control = hud.Start_control;
+            // On a dark plate above the field's middle, so it reads over any ground.
+            var plate = Ui_parts.Rect(hud.Canvas.SceneObject.Transform, "Net_notice", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(960f, 70f));
+            Ui_parts.Image(plate, Ui_parts.Panel);
+            lockstep.Notice = Ui_parts.Label(plate.Transform, "Net_notice_text", string.Empty, 32, Ui_parts.Gold, TextAnchor.MiddleCenter,
+                new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 64f));
+            lockstep.Notice_plate = plate.SceneObject;
+            plate.SceneObject.SetActive(false);
+        }
+        else if (launch.Autostart)
         {
             referee.AddComponent(new Round_autostart { Control = hud.Start_control });
         }
@@ -122,6 +140,25 @@ public static class Round_scene
         {
             surface.Use(walkable);
         }
+    }
+
+    /// <summary>
+    /// The people of a round over the network, in slot order: the host at the player's start, the others at the starts
+    /// of the level's first rivals, whose places they take. Returns this machine's person.
+    /// </summary>
+    private static Player_control People(Level_definition level, Hud_parts hud, Net_round net, SceneObject referee)
+    {
+        var people = new Player_control[Math.Min(net.Players, level.Bots.Length + 1)];
+        var directions = new Event<Vector2>[people.Length];
+        for (var slot = 0; slot < people.Length; slot++)
+        {
+            directions[slot] = new Event<Vector2>();
+            var start = slot == 0 ? level.Player_start : level.Bots[slot - 1].Start;
+            people[slot] = Character_builder.Person(start, net.Names[slot], Net_look.Decode(net.Looks[slot]), hud, directions[slot], slot == net.Local_slot);
+        }
+
+        referee.AddComponent(new Lockstep_round { Setup = net, People = people, Directions = directions });
+        return people[Math.Clamp(net.Local_slot, 0, people.Length - 1)];
     }
 
     /// <summary>The arrows that mark loose treasures, enough for every bag thrown at once in a crowded round.</summary>

@@ -9,7 +9,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// Plays the round's sounds: the music loop from the start, and for the player's character a dig,
 /// a pick-up and a sale as they happen; a hit whenever any character is stunned.
 /// </summary>
-public sealed class Round_sounds : Component
+internal sealed class Round_sounds : Component
 {
     // Places in the effects player's sound list (Round_audio fills it by these).
     public const int Dig = 0;
@@ -23,9 +23,9 @@ public sealed class Round_sounds : Component
     public Sound_control? Effects;
 
     private bool[] stunned = [];
-    private int last_score;
-    private int last_bag;
-    private bool was_digging;
+    private int lastScore;
+    private int lastBag;
+    private bool wasDigging;
 
     protected override void OnFirstFrame()
     {
@@ -67,26 +67,26 @@ public sealed class Round_sounds : Component
         }
 
         var score = player.Find_out_Score;
-        if (score > last_score)
+        if (score > lastScore)
         {
             Play(Sale);
         }
 
         var bag = player.Find_out_Treasure_list.Count;
-        if (bag > last_bag)
+        if (bag > lastBag)
         {
             Play(Pick_up);
         }
 
         var digging = player.Anim is not null && player.Anim.IsInState(Animation_names.Digging);
-        if (digging && !was_digging)
+        if (digging && !wasDigging)
         {
             Play(Dig);
         }
 
-        last_score = score;
-        last_bag = bag;
-        was_digging = digging;
+        lastScore = score;
+        lastBag = bag;
+        wasDigging = digging;
     }
 
     private void Play(int sound)

@@ -16,19 +16,19 @@ namespace TreasureField.Game.Scenes.Round;
 /// character's final place on the field is written at full precision, so two runs of one seed that
 /// drift apart anywhere show it even when the scores still agree.
 /// </summary>
-public sealed class Round_summary : Component, IRunSummarySource
+internal sealed class Round_summary : Component, IRunSummarySource
 {
     /// <summary>The rivals' difficulty the round was built at.</summary>
     public Bot_difficulty Difficulty = Bot_difficulty.Normal;
 
-    private int money_before;
-    private int reports_before;
+    private int moneyBefore;
+    private int reportsBefore;
 
     /// <summary>Read on creation, before the round's first frame touches the balance.</summary>
     protected override void OnCreate()
     {
-        money_before = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
-        reports_before = AnalyticsService.Of(Engine).ReportsWritten;
+        moneyBefore = Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value);
+        reportsBefore = AnalyticsService.Of(Engine).ReportsWritten;
     }
 
     public void WriteSummary(Utf8JsonWriter writer)
@@ -58,9 +58,21 @@ public sealed class Round_summary : Component, IRunSummarySource
         }
 
         writer.WriteEndArray();
-        writer.WriteNumber("money_before", money_before);
+        // In a round over the network the money is each person's own: it stands apart from what every machine shares.
+        var own = Round_launch_options.Of(Engine).Net is not null;
+        if (own)
+        {
+            writer.WriteStartObject("own");
+        }
+
+        writer.WriteNumber("money_before", moneyBefore);
         writer.WriteNumber("money_after", Save_Stowbox.Know_parameter(Type_parameter_value_int.Money_value));
-        writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reports_before);
+        if (own)
+        {
+            writer.WriteEndObject();
+        }
+
+        writer.WriteNumber("analytics_reports", AnalyticsService.Of(Engine).ReportsWritten - reportsBefore);
         writer.WriteString("difficulty", Difficulty_setting.Name_of(Difficulty));
         // How many spots lay buried at 30, 60 and 90 s of the round's clock (-1 for a mark the round did not reach).
         writer.WriteStartObject("buried_at");

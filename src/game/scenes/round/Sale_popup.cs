@@ -13,7 +13,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// added to its score (the player's in gold). It watches the scores; it takes no part in the sale.
 /// The sales at the round's end, wherever the bags are, show none.
 /// </summary>
-public sealed class Sale_popup : Component
+internal sealed class Sale_popup : Component
 {
     public const float Life = 1.4f;
     private const float Start_height = 3f;
@@ -29,7 +29,7 @@ public sealed class Sale_popup : Component
     public Color Rival_colour = Color.White;
 
     private float[] ages = [];
-    private int[] last_scores = [];
+    private int[] lastScores = [];
     private int next;
 
     public IReadOnlyList<RichTextLabel> Find_out_labels => Labels;
@@ -56,24 +56,24 @@ public sealed class Sale_popup : Component
         }
 
         var characters = administrator.Find_out_Character_list;
-        if (last_scores.Length != characters.Count)
+        if (lastScores.Length != characters.Count)
         {
-            last_scores = new int[characters.Count];
+            lastScores = new int[characters.Count];
             for (var i = 0; i < characters.Count; i++)
             {
-                last_scores[i] = characters[i].Find_out_Score;
+                lastScores[i] = characters[i].Find_out_Score;
             }
         }
 
         for (var i = 0; i < characters.Count; i++)
         {
             var score = characters[i].Find_out_Score;
-            if (score > last_scores[i] && !administrator.Find_out_Game_over_bool)
+            if (score > lastScores[i] && !administrator.Find_out_Game_over_bool)
             {
-                Show(score - last_scores[i], characters[i] == administrator.Player_script);
+                Show(score - lastScores[i], characters[i] == administrator.Player_script);
             }
 
-            last_scores[i] = score;
+            lastScores[i] = score;
         }
 
         Move();

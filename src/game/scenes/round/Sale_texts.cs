@@ -7,7 +7,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// The "+N" texts up to 4095 (a sale, or what a round paid in), made once, so showing one allocates nothing; larger ones are
 /// formatted when asked.
 /// </summary>
-public static class Sale_texts
+internal static class Sale_texts
 {
     private static readonly ImmutableArray<string> Texts = [.. Enumerable.Range(0, 4096).Select(Make)];
 

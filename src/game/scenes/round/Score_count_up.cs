@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// The figure a rating row shows: it counts up to the row's score over a moment after a sale. The row's own
 /// score label stays the record the rating reads (hidden under this one), so the order is never the shown figure's.
 /// </summary>
-public sealed class Score_count_up : Component
+internal sealed class Score_count_up : Component
 {
     /// <summary>Seconds a change takes to count through, however large.</summary>
     public const float Count_time = 0.6f;
@@ -17,7 +17,7 @@ public sealed class Score_count_up : Component
 
     public RichTextLabel? Shown;
 
-    private float shown_value;
+    private float shownValue;
     private int written = -1;
     private int target;
     private float rate;
@@ -36,16 +36,16 @@ public sealed class Score_count_up : Component
         if (value != target)
         {
             target = value;
-            rate = MathF.Max(MathF.Abs(target - shown_value) / Count_time, 1f);
+            rate = MathF.Max(MathF.Abs(target - shownValue) / Count_time, 1f);
         }
 
-        if (shown_value != target)
+        if (shownValue != target)
         {
             var step = rate * Time.DeltaTime;
-            shown_value = shown_value < target ? MathF.Min(shown_value + step, target) : MathF.Max(shown_value - step, target);
+            shownValue = shownValue < target ? MathF.Min(shownValue + step, target) : MathF.Max(shownValue - step, target);
         }
 
-        var whole = shown_value == target ? target : (int)shown_value;
+        var whole = shownValue == target ? target : (int)shownValue;
         if (whole != written)
         {
             written = whole;

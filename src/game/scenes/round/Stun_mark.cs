@@ -8,7 +8,7 @@ namespace TreasureField.Game.Scenes.Round;
 /// Stars circling over a stunned character's head for as long as the stun holds it. Only the stars move: the
 /// model's turn is the character's aim (a throw leaves along it), so it is not swayed.
 /// </summary>
-public sealed class Stun_mark : Component
+internal sealed class Stun_mark : Component
 {
     private const float Turns_per_second = 0.8f;
 

@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Round;
 
 /// <summary>The HUD's weapon icon: shown while the player's character is armed.</summary>
-public sealed class Weapon_icon : Component
+internal sealed class Weapon_icon : Component
 {
     public Character? Player;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Settings;
 
@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Settings;
 /// for an element in the upper left, below the element and to its right); where it finally lies, beside
 /// its element and clear of the other controls, is worked out on each hover (<see cref="Game.Settings.Hint_place"/>).
 /// </summary>
-public static class Hint_builder
+internal static class Hint_builder
 {
     public const int Sorting_order = 20000;
 

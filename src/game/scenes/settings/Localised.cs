@@ -4,7 +4,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Settings;
 
 /// <summary>Puts a label's text under the language files: one <see cref="Lang_manager"/> beside the label.</summary>
-public static class Localised
+internal static class Localised
 {
     public static Lang_manager Text(TextLabel label, string folder_name, string indificator, string text_name) =>
         label.SceneObject.AddComponent(new Lang_manager
@@ -17,6 +17,9 @@ public static class Localised
 
     /// <summary>The text group of the menus' labels.</summary>
     public const string Menu_texts = "Menus";
+
+    /// <summary>The text group of the round's labels, which the level picker and the shop's bests read too.</summary>
+    public const string Round_texts = "Round";
 
     /// <summary>
     /// A menu label, named in the "Menus" texts by its English wording ("Main menu" is Main_menu,

@@ -3,7 +3,7 @@ using TreasureField.Game.Settings;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 using static TreasureField.Game.Scenes.Settings.Settings_widgets;
 
 namespace TreasureField.Game.Scenes.Settings;
@@ -19,7 +19,7 @@ namespace TreasureField.Game.Scenes.Settings;
 /// active: sound players, texts and the steering follow its announcements from the scene's first
 /// frame, whether or not the panel has been opened.
 /// </remarks>
-public static class Settings_panel
+internal static class Settings_panel
 {
     public const string Texts = "Settings";
 

@@ -2,12 +2,12 @@ using System.Numerics;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Settings;
 
 /// <summary>The controls of the settings panel, each placed by its centre in the panel.</summary>
-public static class Settings_widgets
+internal static class Settings_widgets
 {
     public static readonly Color Control = new(0.24f, 0.3f, 0.42f);
     public static readonly Color Text = new(0.93f, 0.94f, 0.97f);

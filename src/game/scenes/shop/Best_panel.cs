@@ -1,13 +1,13 @@
 using System.Numerics;
 using TreasureField.Game.Characters;
 using TreasureField.Game.Round;
-using TreasureField.Game.Scenes.Round;
+using TreasureField.Game.Scenes.Menus;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Shop;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Shop;
 
@@ -16,7 +16,7 @@ namespace TreasureField.Game.Scenes.Shop;
 /// when the round beat one shows "New best!" with the bests now held. It sits on the end panel, so
 /// its first frame comes after the round's last sale; nothing of the round reads what it writes.
 /// </summary>
-public sealed class Best_panel : Component
+internal sealed class Best_panel : Component
 {
     public SceneObject? Shown;
 
@@ -47,7 +47,7 @@ public sealed class Best_panel : Component
         for (var place = 0; place < order.Length; place++)
         {
             var character = characters[order[place]];
-            if (!character.SceneObject.HasComponent<Player_control>())
+            if (!Player_control.Is_local(character))
             {
                 continue;
             }
@@ -75,14 +75,14 @@ public sealed class Best_panel : Component
         var badge = Rect(end_panel, "New_best", new Vector2(0.5f), new Vector2(-460f, 60f), new Vector2(300f, 200f));
         Image(badge, Panel);
         var title = Label(badge.Transform, "Title", "New best!", 36, new Color(0.4f, 1f, 0.45f), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(290f, 50f));
-        Localised.Text(title, Hud_builder.Texts, "Best", "New_best");
+        Localised.Text(title, Localised.Round_texts, "Best", "New_best");
         var lines = new TextLabel[2];
         string[] captions = ["Score", "Place"];
         for (var i = 0; i < 2; i++)
         {
             var position = new Vector2(0f, -95f - (i * 50f));
             var caption = Label(badge.Transform, "Best_" + i, captions[i], 24, Color.White, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), position, new Vector2(260f, 40f));
-            Localised.Text(caption, Hud_builder.Texts, "Best", captions[i]);
+            Localised.Text(caption, Localised.Round_texts, "Best", captions[i]);
             lines[i] = Label(badge.Transform, "Best_value_" + i, Best_lines.None, 28, Gold, TextAnchor.MiddleRight, new Vector2(0.5f, 1f), position, new Vector2(260f, 40f));
         }
 

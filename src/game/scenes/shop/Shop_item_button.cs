@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Shop;
 
 /// <summary>One look's button in the shop: under its name, the price while it is for sale, else "Owned" or "Worn".</summary>
-public sealed class Shop_item_button : Component
+internal sealed class Shop_item_button : Component
 {
     public Look_item? Item;
 

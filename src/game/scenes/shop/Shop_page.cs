@@ -12,7 +12,7 @@ namespace TreasureField.Game.Scenes.Shop;
 /// nothing) and puts on an owned one; the balance, the buttons' states and the character on the
 /// stand follow at once.
 /// </summary>
-public sealed class Shop_page : Component
+internal sealed class Shop_page : Component
 {
     /// <summary>Where the character stands: right of the shelves in the camera's view.</summary>
     public static readonly Vector3 Preview_place = new(2.95f, 0f, 0f);

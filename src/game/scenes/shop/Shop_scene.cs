@@ -3,12 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using TreasureField.Game.Menus;
 using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Game.Scenes.Settings;
 using TreasureField.Game.Shop;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 using TreasureField.Platform.UI;
-using static TreasureField.Game.Scenes.Round.Ui_parts;
+using static TreasureField.Game.Scenes.Parts.Ui_parts;
 
 namespace TreasureField.Game.Scenes.Shop;
 
@@ -18,9 +19,9 @@ namespace TreasureField.Game.Scenes.Shop;
 /// when the balance is short) and puts it on when it is, and the character turning on the right in
 /// the look worn. Back (or Escape) returns to the main menu.
 /// </summary>
-public static class Shop_scene
+internal static class Shop_scene
 {
-    public const string Name = "Shop";
+    public const string Name = Scene_names.Shop;
 
     /// <summary>The texts of the shop in the menus' language files.</summary>
     public const string Section = "Shop";

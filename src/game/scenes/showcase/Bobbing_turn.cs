@@ -4,7 +4,7 @@ using TreasureField.Platform.Runtime;
 namespace TreasureField.Game.Scenes.Showcase;
 
 /// <summary>Turns its object about the vertical axis and bobs it up and down around where it started.</summary>
-public sealed class Bobbing_turn : Component
+internal sealed class Bobbing_turn : Component
 {
     public float Degrees_per_second = 60f;
 
@@ -12,16 +12,16 @@ public sealed class Bobbing_turn : Component
 
     public float Bob_seconds = 2f;
 
-    private Vector3 Start_position;
+    private Vector3 startPosition;
 
-    private float Phase;
+    private float phase;
 
-    protected override void OnCreate() => Start_position = Transform.LocalPosition;
+    protected override void OnCreate() => startPosition = Transform.LocalPosition;
 
     protected override void OnFrame()
     {
-        Phase += Time.DeltaTime * 2f * MathF.PI / MathF.Max(Bob_seconds, 0.01f);
-        Transform.LocalPosition = Start_position + new Vector3(0f, MathF.Sin(Phase) * Bob_height, 0f);
+        phase += Time.DeltaTime * 2f * MathF.PI / MathF.Max(Bob_seconds, 0.01f);
+        Transform.LocalPosition = startPosition + new Vector3(0f, MathF.Sin(phase) * Bob_height, 0f);
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Degrees_per_second * Time.DeltaTime * MathF.PI / 180f);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TreasureField.Game.Scenes.Menus;
+using TreasureField.Game.Scenes.Parts;
 using TreasureField.Platform.Animation;
 using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Rendering.Particles;
@@ -11,9 +13,9 @@ namespace TreasureField.Game.Scenes.Showcase;
 /// with shadows, a turning and bobbing gem, a particle fountain, a camera and a light, under a strip
 /// of every UI widget and a greeting in each of the four languages. Back (or Escape) returns to the extras.
 /// </summary>
-public static class ShowcaseScene
+internal static class ShowcaseScene
 {
-    public const string Name = "Showcase";
+    public const string Name = Scene_names.Showcase;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -65,7 +67,7 @@ public static class ShowcaseScene
         });
 
         Showcase_canvas.Build();
-        Menus.Way_back.Build(Menus.Extras_scene.Name, Vector2.Zero, new Vector2(30f, 30f));
+        Way_back.Build(Scene_names.Extras, Vector2.Zero, new Vector2(30f, 30f));
     }
 
     private static SceneObject Place(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)

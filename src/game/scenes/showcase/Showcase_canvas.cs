@@ -6,7 +6,7 @@ using TreasureField.Platform.UI;
 namespace TreasureField.Game.Scenes.Showcase;
 
 /// <summary>A strip across the top of the screen with one of every widget and a line of text in each of the four languages.</summary>
-public static class Showcase_canvas
+internal static class Showcase_canvas
 {
     private static readonly Color Panel_color = new(0.08f, 0.1f, 0.14f, 0.78f);
     private static readonly Color Control_color = new(0.24f, 0.3f, 0.42f);

@@ -18,7 +18,7 @@ public class End_game : Component
 
     public Template? Rating_slot_prefab;
 
-    private readonly List<SceneObject> Rows_list = [];
+    private readonly List<SceneObject> rowsList = [];
 
     /// <summary>One more row, hidden until the rating is filled; the round calls it for each character it registers.</summary>
     public void Add_row()
@@ -27,7 +27,7 @@ public class End_game : Component
         if (copy is not null)
         {
             copy.SetActive(false);
-            Rows_list.Add(copy);
+            rowsList.Add(copy);
         }
     }
 
@@ -46,10 +46,10 @@ public class End_game : Component
         for (var place = 1; place <= order.Length; place++)
         {
             var best = characters[order[place - 1]];
-            var copy = place <= Rows_list.Count ? Rows_list[place - 1] : Rating_slot_prefab.Instantiate(Parent_transform);
+            var copy = place <= rowsList.Count ? rowsList[place - 1] : Rating_slot_prefab.Instantiate(Parent_transform);
             copy.SetActive(true);
             copy.GetComponent<End_Rating_slott>()?.Preparation(best, place);
-            if (!best.SceneObject.HasComponent<Player_control>())
+            if (!Player_control.Is_local(best))
             {
                 var image = copy.GetComponent<Image>();
                 if (image is not null)

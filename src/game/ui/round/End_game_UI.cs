@@ -10,13 +10,13 @@ public class End_game_UI : Component
 
     public SceneObject? Canvas_game_lose;
 
-    private readonly Action win_action;
-    private readonly Action lose_action;
+    private readonly Action winAction;
+    private readonly Action loseAction;
 
     public End_game_UI()
     {
-        win_action = Delay_End_game_win;
-        lose_action = Delay_End_game_lose;
+        winAction = Delay_End_game_win;
+        loseAction = Delay_End_game_lose;
     }
 
     // The banners are built on, so their texts are ready from the start; they wait hidden until asked for.
@@ -29,7 +29,7 @@ public class End_game_UI : Component
     /// <summary>No component asks for an outcome yet; a scene may bind a control or animation event to it.</summary>
     public void Game_end(bool _win)
     {
-        Invoke(_win ? win_action : lose_action, 0.5f);
+        Invoke(_win ? winAction : loseAction, 0.5f);
         Game_Player.Cursor_player(true);
     }
 

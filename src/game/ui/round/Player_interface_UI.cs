@@ -20,8 +20,8 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     // made with the first one shown, so a dig's pay writes the labels without allocating, whatever the balance.
     private const int Money_room = 2048;
 
-    private readonly Action<bool> activity_game_action;
-    private readonly Action end_game_action;
+    private readonly Action<bool> activityGameAction;
+    private readonly Action endGameAction;
 
     public SceneObject? Start_panel;
 
@@ -34,11 +34,11 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     public RichTextLabel[] Money_text_array = [];
 
     // The figure the money labels show, so a payment of nothing leaves them as they are.
-    private int? Money_shown;
+    private int? moneyShown;
 
-    private string[] Money_texts = [];
+    private string[] moneyTexts = [];
 
-    private int Money_first;
+    private int moneyFirst;
 
     public SceneObject? Digging_button;
 
@@ -61,8 +61,8 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     public Player_interface_UI()
     {
-        activity_game_action = Activity_game;
-        end_game_action = End_game;
+        activityGameAction = Activity_game;
+        endGameAction = End_game;
     }
 
     public List<Rating_slot> Find_out_rating_list => Rating_slot_list;
@@ -74,20 +74,20 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
         Pick_up_button?.SetActive(false);
         Throw_button?.SetActive(false);
         Attack_button?.SetActive(false);
-        Game_administrator.Instance?.Start_game_event.AddListener(activity_game_action);
+        Game_administrator.Instance?.Start_game_event.AddListener(activityGameAction);
     }
 
-    protected override void OnFirstFrame() => Game_administrator.End_game_event.AddListener(end_game_action);
+    protected override void OnFirstFrame() => Game_administrator.End_game_event.AddListener(endGameAction);
 
     public void Change_money(int _value)
     {
         // A dig pays nothing new most times: the labels already show the figure, so no text is made for it.
-        if (Money_shown == _value)
+        if (moneyShown == _value)
         {
             return;
         }
 
-        Money_shown = _value;
+        moneyShown = _value;
         var text = Money_text(_value);
         for (var i = 0; i < Money_text_array.Length; i++)
         {
@@ -105,14 +105,14 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     private string Money_text(int _value)
     {
-        if (Money_texts.Length == 0)
+        if (moneyTexts.Length == 0)
         {
-            Money_first = _value;
-            Money_texts = Number_texts.Make(_value, Money_room);
+            moneyFirst = _value;
+            moneyTexts = Number_texts.Make(_value, Money_room);
         }
 
-        var index = (long)_value - Money_first;
-        return index >= 0 && index < Money_texts.Length ? Money_texts[index] : Number_texts.Of(_value);
+        var index = (long)_value - moneyFirst;
+        return index >= 0 && index < moneyTexts.Length ? moneyTexts[index] : Number_texts.Of(_value);
     }
 
     public void Activity_Digging_button(bool _activity) => Digging_button?.SetActive(_activity);

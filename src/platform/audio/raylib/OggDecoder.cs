@@ -3,12 +3,11 @@ using Raylib_cs;
 namespace TreasureField.Platform.Audio.RaylibBackend;
 
 /// <summary>Ogg Vorbis to samples, by raylib's decoder (there is none in .NET itself).</summary>
-internal static class OggDecoder
+internal sealed class OggDecoder : IAudioDecoder
 {
     /// <exception cref="InvalidDataException">The bytes are not a readable Ogg Vorbis file, or would decode to too many samples.</exception>
-    public static unsafe (float[] Samples, int Channels, int SampleRate) Decode(string name, byte[] file)
+    public unsafe (float[] Samples, int Channels, int SampleRate) DecodeOgg(string name, byte[] file)
     {
-        OggHeader.Check(file, name);
         var wave = Raylib.LoadWaveFromMemory(".ogg", file);
         if (!Raylib.IsWaveValid(wave))
         {

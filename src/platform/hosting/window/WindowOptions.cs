@@ -50,6 +50,12 @@ public sealed class WindowOptions
     /// </summary>
     public IFrameClock? Clock { get; init; }
 
+    /// <summary>
+    /// Paces the frames from outside (a round over the network): each shown frame runs the frame it allows, or none;
+    /// once it lets go the window runs on its own clock.
+    /// </summary>
+    public IPacedClock? Paced { get; init; }
+
     /// <summary>With <see cref="Clock"/>: how far through its frames it is (0..1), shown as a bar along the bottom.</summary>
     public Func<float>? ClockProgress { get; init; }
 

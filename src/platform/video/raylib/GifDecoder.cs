@@ -7,10 +7,10 @@ namespace TreasureField.Platform.Video.RaylibBackend;
 /// Decodes every frame of a GIF held in memory. raylib has the call but Raylib-cs does not bind it;
 /// decoding the bytes already read (and checked) keeps raylib from opening the path a second time.
 /// </summary>
-internal static unsafe class GifDecoder
+internal sealed unsafe class GifDecoder : IVideoDecoder
 {
     /// <summary>The frames as RGBA bytes back to back; null when the bytes are no animated GIF raylib can read.</summary>
-    public static (byte[] Pixels, int Width, int Height, int Frames)? Decode(byte[] file)
+    public (byte[] Pixels, int Width, int Height, int Frames)? DecodeGif(byte[] file)
     {
         Image image;
         int frames;
