@@ -141,7 +141,7 @@ internal static class WindowBenchmark
                 using var painter = new FramePainter();
                 var engine = new Engine(GameBuildList.Create(bots), seed: 7) { RethrowComponentErrors = false };
                 services.Register(engine);
-                PoseDemand.ForView(engine).EveryFrame = everyPose;
+                PoseDemand.Install(engine, new CameraPoseView(engine)).EveryFrame = everyPose;
                 engine.AddStage(FrameStage.Draw, painter);
                 InputSystem.Install(engine, new ScriptedInput());
                 ScreenSize.Of(engine).Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TreasureField.Platform.Rendering;
 using TreasureField.Platform.Runtime;
 
 namespace TreasureField.Platform.Animation;
@@ -18,44 +17,22 @@ namespace TreasureField.Platform.Animation;
 /// </remarks>
 public sealed class PoseDemand
 {
-    /// <summary>Within this distance of the camera a seen pose is written every frame.</summary>
-    public const float NearDistance = 30f;
-
-    /// <summary>Past this distance a seen pose is written every fourth frame (between the two, every second).</summary>
-    public const float FarDistance = 60f;
-
-    /// <summary>How far round its object an animated figure may reach, for telling whether it shows.</summary>
-    public const float FigureRadius = 2.5f;
-
-    private readonly Engine engine;
-    private long viewFrame = -1;
-    private bool haveView;
-    private ViewFrustum frustum;
-    private Vector3 eye;
+    private readonly IPoseView? view;
     private int turns;
 
-    private PoseDemand(Engine engine, bool drawn)
-    {
-        this.engine = engine;
-        Drawn = drawn;
-    }
-
-    /// <summary>Frames are drawn: a pose is written when its figure shows on the main camera, thinner far away.</summary>
-    public bool Drawn { get; }
+    private PoseDemand(IPoseView? view) => this.view = view;
 
     /// <summary>Every pose every frame, whatever reads it (a replay of a recording whose checksum covers the poses).</summary>
     public bool EveryFrame { get; set; }
 
     /// <summary>Poses are written only for their readers: nothing is drawn (a headless host).</summary>
-    public static PoseDemand Undrawn(Engine engine) => Install(engine, drawn: false);
+    public static PoseDemand Undrawn(Engine engine) => Install(engine, null);
 
-    /// <summary>Poses are written for the main camera's view and for their other readers (a window).</summary>
-    public static PoseDemand ForView(Engine engine) => Install(engine, drawn: true);
-
-    private static PoseDemand Install(Engine engine, bool drawn)
+    /// <summary>Poses are written for what <paramref name="view"/> draws and for their other readers (a window).</summary>
+    public static PoseDemand Install(Engine engine, IPoseView? view)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var demand = new PoseDemand(engine, drawn);
+        var demand = new PoseDemand(view);
         engine.SetService(demand);
         return demand;
     }
@@ -63,41 +40,6 @@ public sealed class PoseDemand
     /// <summary>The next animator's turn among those written every few frames.</summary>
     internal int NextTurn() => turns++ & 3;
 
-    /// <summary>
-    /// Whether a figure at <paramref name="position"/> is drawn this frame: 0 when it is off screen (or nothing is
-    /// drawn), else every how many frames its pose is written.
-    /// </summary>
-    internal int ViewInterval(Vector3 position)
-    {
-        if (!Drawn)
-        {
-            return 0;
-        }
-
-        var frame = engine.Time.FrameCount;
-        if (frame != viewFrame)
-        {
-            viewFrame = frame;
-            var camera = RenderWorld.Of(engine).MainCamera;
-            haveView = camera is not null;
-            if (camera is not null)
-            {
-                frustum = new ViewFrustum(camera.ViewMatrix * camera.ProjectionMatrix);
-                eye = camera.Transform.Position;
-            }
-        }
-
-        if (!haveView)
-        {
-            return 0;
-        }
-
-        if (!frustum.Sees(position, FigureRadius))
-        {
-            return 0;
-        }
-
-        var distance = Vector3.Distance(position, eye);
-        return distance < NearDistance ? 1 : distance < FarDistance ? 2 : 4;
-    }
+    /// <summary>0 when a figure at <paramref name="position"/> is not drawn this frame, else every how many frames its pose is written.</summary>
+    internal int ViewInterval(Vector3 position) => view?.Interval(position) ?? 0;
 }

@@ -36,7 +36,7 @@ public sealed class WindowHost : Host
         this.buildList = buildList;
         this.options = options;
         Engine.RethrowComponentErrors = false;
-        Animation.PoseDemand.ForView(Engine);
+        Animation.PoseDemand.Install(Engine, new Rendering.CameraPoseView(Engine));
     }
 
     /// <summary>Whether the last <see cref="Run"/> drew its texts in the shipped font (false when Raylib's own stood in).</summary>
