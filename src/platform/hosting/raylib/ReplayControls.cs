@@ -18,27 +18,42 @@ internal sealed class ReplayControls
 
     public void Read()
     {
-        Leaving = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        // A tap shorter than a frame leaves no trace in the key states, only in the press queue of the last poll,
+        // which nothing else reads while a recording feeds the game.
+        bool leave = false, pause = false, one = false, two = false, four = false, next = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            leave |= key is KeyboardKey.Escape or KeyboardKey.Backspace;
+            pause |= key is KeyboardKey.Space;
+            one |= key is KeyboardKey.One or KeyboardKey.Kp1;
+            two |= key is KeyboardKey.Two or KeyboardKey.Kp2;
+            four |= key is KeyboardKey.Four or KeyboardKey.Kp4;
+            next |= key is KeyboardKey.Right;
+        }
+
+        Leaving = leave || Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace);
+        if (pause || Pressed(KeyboardKey.Space))
         {
             Paused = !Paused;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1))
+        if (one || Pressed(KeyboardKey.One) || Pressed(KeyboardKey.Kp1))
         {
             Speed = 1;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2))
+        else if (two || Pressed(KeyboardKey.Two) || Pressed(KeyboardKey.Kp2))
         {
             Speed = 2;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Kp4))
+        else if (four || Pressed(KeyboardKey.Four) || Pressed(KeyboardKey.Kp4))
         {
             Speed = 4;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Right))
+        else if (next || Pressed(KeyboardKey.Right))
         {
             Speed = Speed >= 4 ? 1 : Speed * 2;
         }
     }
+
+    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
 }
