@@ -19,8 +19,11 @@ namespace TreasureField.Platform.Network.LiteNetBackend;
 public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
 {
     private readonly LiteNetManager manager;
+    // Peers by numbers of this transport's own, never used twice: the library hands a departed peer's number to the
+    // next one, and a departure still on its way would then end the newcomer's connection.
     private readonly Dictionary<int, LiteNetPeer> peers = [];
-    private INetTransportEvents? events;
+    private readonly Dictionary<LiteNetPeer, int> numbers = new(ReferenceEqualityComparer.Instance);
+    private int nextNumber;
     private bool joining;
 
     private readonly Queue<Arrival> arrivals = new();
@@ -68,7 +71,7 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
         var host = transport.manager.Connect(new IPEndPoint(Resolve(address), port), request);
         if (host is not null)
         {
-            transport.peers[host.Id] = host;
+            transport.Number(host);
         }
 
         return transport;
@@ -87,31 +90,31 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
 
     public void Poll(INetTransportEvents sink)
     {
-        events = sink;
-        try
+        manager.PollEvents();
+        var now = clock.ElapsedMilliseconds;
+        while (arrivals.TryPeek(out var next) && next.Due <= now)
         {
-            manager.PollEvents();
-            var now = clock.ElapsedMilliseconds;
-            while (arrivals.TryPeek(out var next) && next.Due <= now)
+            arrivals.Dequeue();
+            switch (next.Kind)
             {
-                arrivals.Dequeue();
-                switch (next.Kind)
-                {
-                    case ArrivalKind.Connected:
-                        sink.OnConnected(next.Peer);
-                        break;
-                    case ArrivalKind.Message:
-                        sink.OnMessage(next.Peer, next.Data);
-                        break;
-                    default:
-                        sink.OnDisconnected(next.Peer, next.Data);
-                        break;
-                }
+                case ArrivalKind.JoinRequest:
+                    // Judged in its place among the rest: a departure that came before it has been heard.
+                    if (sink.OnJoinRequest(next.Peer, next.Data) is { } refusal)
+                    {
+                        Disconnect(next.Peer, refusal);
+                    }
+
+                    break;
+                case ArrivalKind.Connected:
+                    sink.OnConnected(next.Peer);
+                    break;
+                case ArrivalKind.Message:
+                    sink.OnMessage(next.Peer, next.Data);
+                    break;
+                default:
+                    sink.OnDisconnected(next.Peer, next.Data);
+                    break;
             }
-        }
-        finally
-        {
-            events = null;
         }
     }
 
@@ -144,7 +147,7 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
 
     void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
     {
-        if (request.Data.AvailableBytes > LockstepWire.MaxJoinRequest || events is null)
+        if (request.Data.AvailableBytes > LockstepWire.MaxJoinRequest)
         {
             request.RejectForce();
             return;
@@ -152,33 +155,32 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
 
         var bytes = request.Data.GetRemainingBytes();
         var peer = request.Accept();
-        if (peer is null)
+        if (peer is not null)
         {
-            return;
-        }
-
-        peers[peer.Id] = peer;
-        if (events.OnJoinRequest(peer.Id, bytes) is { } refusal)
-        {
-            Disconnect(peer.Id, refusal);
+            Arrive(ArrivalKind.JoinRequest, Number(peer), bytes);
         }
     }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
     {
-        peers[peer.Id] = peer;
+        var number = Number(peer);
         // A host hears of its peers through their requests; a joining end hears here that it is in.
         if (joining)
         {
-            Arrive(ArrivalKind.Connected, peer.Id, []);
+            Arrive(ArrivalKind.Connected, number, []);
         }
     }
 
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
     {
-        peers.Remove(peer.Id);
+        if (!numbers.Remove(peer, out var number))
+        {
+            return;
+        }
+
+        peers.Remove(number);
         var reason = info.AdditionalData is { AvailableBytes: > 0 and <= 16 } data ? data.GetRemainingBytes() : [];
-        Arrive(ArrivalKind.Gone, peer.Id, reason);
+        Arrive(ArrivalKind.Gone, number, reason);
     }
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
@@ -188,8 +190,13 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         // Anything larger than any message of the protocol is dropped unread (the session counts what it sees).
+        if (!numbers.TryGetValue(peer, out var number))
+        {
+            return;
+        }
+
         var bytes = reader.GetRemainingBytesSpan();
-        Arrive(ArrivalKind.Message, peer.Id, bytes[..Math.Min(bytes.Length, LockstepWire.MaxHostMessage + 1)].ToArray());
+        Arrive(ArrivalKind.Message, number, bytes[..Math.Min(bytes.Length, LockstepWire.MaxHostMessage + 1)].ToArray());
     }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
@@ -211,8 +218,22 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
     /// <summary>Keeps what arrived, in order, until the simulated latency has passed (at once without one).</summary>
     private void Arrive(ArrivalKind kind, int peer, byte[] data) => arrivals.Enqueue(new Arrival(clock.ElapsedMilliseconds + latency, kind, peer, data));
 
+    /// <summary>The number this transport knows a peer by, given at its first sight.</summary>
+    private int Number(LiteNetPeer peer)
+    {
+        if (!numbers.TryGetValue(peer, out var number))
+        {
+            number = nextNumber++;
+            numbers[peer] = number;
+            peers[number] = peer;
+        }
+
+        return number;
+    }
+
     private enum ArrivalKind
     {
+        JoinRequest,
         Connected,
         Message,
         Gone,
