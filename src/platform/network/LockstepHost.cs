@@ -218,6 +218,12 @@ public sealed class LockstepHost : ILockstepSession, INetTransportEvents
 
     byte[]? INetTransportEvents.OnJoinRequest(int peer, ReadOnlySpan<byte> request)
     {
+        // A peer already in asking again is in: judged again it would be refused as a full lobby and put out.
+        if (members.TryGetValue(peer, out var known) && !known.Gone)
+        {
+            return null;
+        }
+
         var refusal = Judge(request, out var name, out var look);
         if (refusal != JoinRefusal.None)
         {

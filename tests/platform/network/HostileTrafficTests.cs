@@ -91,6 +91,28 @@ public sealed class HostileTrafficTests
         Assert.All(table.Machines.Take(2), m => Assert.Equal(Frames, m.Taken.Count));
     }
 
+    /// <summary>
+    /// A connection's request raised twice (a network library may hand it over again) is the same peer asking again:
+    /// it stays in as it was, and is not refused as a full lobby, nor counted twice.
+    /// </summary>
+    [Fact]
+    public void A_peer_asking_to_join_again_stays_in_once()
+    {
+        var table = new LockstepTable(2);
+        var events = (INetTransportEvents)table.Host;
+        var peer = table.Host.Lobby[1];
+        Assert.True(table.Host.IsFull);
+
+        var again = events.OnJoinRequest(1, LockstepWire.JoinRequest(LockstepTable.Build, LockstepTable.Code, peer.Name, peer.Look));
+
+        Assert.Null(again);
+        Assert.Equal([table.Host.Lobby[0].Name, peer.Name], table.Host.Lobby.Select(m => m.Name));
+        table.Begin(Frames);
+        table.Run(Frames);
+        Assert.All(table.Machines, m => Assert.Equal(Frames, m.Taken.Count));
+        Assert.Empty(table.Host.Takeovers);
+    }
+
     private enum Kind
     {
         AtTheDoor,

@@ -155,7 +155,8 @@ public sealed class LiteNetTransport : INetTransport, ILiteNetEventListener
 
         var bytes = request.Data.GetRemainingBytes();
         var peer = request.Accept();
-        if (peer is not null)
+        // A connection already heard asks once: its request is judged once, whatever the library raises again.
+        if (peer is not null && !numbers.ContainsKey(peer))
         {
             Arrive(ArrivalKind.JoinRequest, Number(peer), bytes);
         }
